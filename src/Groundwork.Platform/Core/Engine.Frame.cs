@@ -1,0 +1,155 @@
+namespace Groundwork.Platform;
+
+/// <summary>
+/// The order of work inside one frame:
+/// <list type="number">
+/// <item>clocks advance (game time by real time × game speed);</item>
+/// <item>pending <c>Start</c> calls;</item>
+/// <item>fixed steps of 1/60 s game time owed so far (at most <see cref="MaxFixedStepsPerFrame"/>):
+///   every <c>FixedUpdate</c>, then sequences waiting a fixed step, then each system's
+///   <see cref="EngineSystem.FixedStep"/> (physics and its trigger and contact callbacks);</item>
+/// <item>pending <c>Start</c> calls (components enabled during the fixed steps);</item>
+/// <item>each system's <see cref="EngineSystem.BeforeUpdate"/> (pointer and button events);</item>
+/// <item>pending <c>Start</c> calls, then every <c>Update</c>;</item>
+/// <item>each system's <see cref="EngineSystem.AfterUpdate"/> (tweens, with their completion calls);</item>
+/// <item>delayed calls that have come due, then timed sequences whose wait is over;</item>
+/// <item>every <c>LateUpdate</c>, then each system's <see cref="EngineSystem.LateFrame"/>;</item>
+/// <item>destruction of objects and components asked for during the frame;</item>
+/// <item>a scene load asked for during the frame.</item>
+/// </list>
+/// Components added during a frame take part from the next one.
+/// </summary>
+public sealed partial class Engine
+{
+    /// <summary>A slow frame runs at most this many fixed steps; the rest of the debt is dropped.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 8;
+
+    /// <summary>True while fixed steps run (Time.DeltaTime is then the fixed step).</summary>
+    public bool InFixedStep { get; private set; }
+
+    /// <summary>Run one frame after <paramref name="realSeconds"/> of real time.</summary>
+    public void Frame(float realSeconds)
+    {
+        if (InFrame) throw new InvalidOperationException("Frame is not re-entrant.");
+        if (float.IsNaN(realSeconds) || realSeconds < 0f) realSeconds = 0f;
+        realSeconds = MathF.Min(realSeconds, 0.25f);
+        _current = this;
+        InFrame = true;
+        try
+        {
+            var clock = Clock;
+            clock.UnscaledDeltaTime = realSeconds;
+            clock.RealTime += realSeconds;
+            float dt = realSeconds * clock.Speed;
+            clock.DeltaTime = dt;
+            clock.GameTime += dt;
+
+            RunStarts();
+
+            clock.FixedAccumulator += dt;
+            int steps = 0;
+            float fdt = clock.FixedDeltaTime;
+            while (clock.FixedAccumulator >= fdt - 1e-7)
+            {
+                clock.FixedAccumulator -= fdt;
+                if (steps++ >= MaxFixedStepsPerFrame) { clock.FixedAccumulator = 0; break; }
+                FixedStep(fdt);
+            }
+            clock.DeltaTime = dt;
+
+            RunStarts();
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                try { _systems[i].BeforeUpdate(); }
+                catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.BeforeUpdate", ex); }
+            }
+
+            RunStarts();
+            var list = _updates;
+            int n = list.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if (b == null || !b.Started) continue;
+                try { b.Update(); }
+                catch (Exception ex) { Fault(b, "Update", ex); }
+            }
+            list.Compact();
+
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                try { _systems[i].AfterUpdate(); }
+                catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.AfterUpdate", ex); }
+            }
+
+            Scheduler.Run();
+            Sequences.Run(fixedStep: false);
+
+            list = _lateUpdates;
+            n = list.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var b = list[i];
+                if (b == null || !b.Started) continue;
+                try { b.LateUpdate(); }
+                catch (Exception ex) { Fault(b, "LateUpdate", ex); }
+            }
+            list.Compact();
+
+            for (int i = 0; i < _systems.Count; i++)
+            {
+                try { _systems[i].LateFrame(); }
+                catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.LateFrame", ex); }
+            }
+
+            ProcessDestroys();
+            Scenes.EndOfFrame();
+            ProcessDestroys();
+            clock.FrameCount++;
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    void FixedStep(float fdt)
+    {
+        InFixedStep = true;
+        Clock.DeltaTime = fdt;
+        Clock.FixedTime += fdt;
+        var list = _fixedUpdates;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b == null || !b.Started) continue;
+            try { b.FixedUpdate(); }
+            catch (Exception ex) { Fault(b, "FixedUpdate", ex); }
+        }
+        list.Compact();
+        Sequences.Run(fixedStep: true);
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            try { _systems[i].FixedStep(fdt); }
+            catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.FixedStep", ex); }
+        }
+        InFixedStep = false;
+    }
+
+    void RunStarts()
+    {
+        // Start may enable more components: they join this same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var b = _startQueue[i];
+            b.StartQueued = false;
+            if (b.Started || b.IsDestroyed) continue;
+            if (!b.Registered) { continue; } // disabled again before its first frame: starts when next enabled
+            b.Started = true;
+            try { b.Start(); }
+            catch (Exception ex) { Fault(b, "Start", ex); }
+        }
+        _startQueue.Clear();
+    }
+}

@@ -1,0 +1,68 @@
+namespace Groundwork;
+
+/// <summary>The executable's options.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen] [--level N]\n" +
+        "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
+        "                  [--autoplay] [--window WxH] [--fullscreen]";
+
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Level { get; private set; }
+    public string? LevelSelect { get; private set; }
+    public int? Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Report { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool Fullscreen { get; private set; }
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
+
+    public static CommandLine Parse(string[] args)
+    {
+        var o = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "-h" or "--help": o.Help = true; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (o.Scene is not ("menu" or "levelselection" or "playscreen"))
+                        throw new ArgumentException($"unknown scene '{o.Scene}'");
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), out var lv) || lv < 1 || lv > 8) throw new ArgumentException("--level takes 1 to 8");
+                    o.Level = lv;
+                    break;
+                case "--level-select":
+                    o.LevelSelect = Next();
+                    if (o.LevelSelect is not ("map" or "pages" or "list")) throw new ArgumentException("--level-select takes map, pages or list");
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), out var f) || f < 1) throw new ArgumentException("--frames takes a positive number");
+                    o.Frames = f;
+                    break;
+                case "--screenshot": o.Screenshot = Next(); break;
+                case "--report": o.Report = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--window":
+                    var parts = Next().Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
+                        throw new ArgumentException("--window takes WxH, at least 320x200");
+                    o.WindowWidth = w; o.WindowHeight = h;
+                    break;
+                default: throw new ArgumentException($"unknown option '{a}'");
+            }
+        }
+        if (o.Level != null && o.Scene == null) o.Scene = "playscreen";
+        return o;
+    }
+}
