@@ -159,21 +159,21 @@ public sealed class Sequences
             switch (top.Current)
             {
                 case null:
-                    s.ResumeFrame = clock.FrameCount + 1;
+                    s.ResumeFrame = NextFrame;
                     return;
                 case WaitForSeconds w:
                     if (!Valid(s, w.Seconds)) return;
                     s.WaitGameUntil = clock.GameTime + w.Seconds;
-                    s.ResumeFrame = clock.FrameCount + 1;
+                    s.ResumeFrame = NextFrame;
                     return;
                 case WaitForRealSeconds w:
                     if (!Valid(s, w.Seconds)) return;
                     s.WaitRealUntil = clock.RealTime + w.Seconds;
-                    s.ResumeFrame = clock.FrameCount + 1;
+                    s.ResumeFrame = NextFrame;
                     return;
                 case WaitUntil w:
                     s.WaitCondition = w.Condition;
-                    s.ResumeFrame = clock.FrameCount + 1;
+                    s.ResumeFrame = NextFrame;
                     return;
                 case WaitForFixedStep:
                     s.WaitFixed = true;
@@ -183,16 +183,19 @@ public sealed class Sequences
                     s.Stack.Push(nested);
                     continue;
                 case IPendingOperation op:
-                    if (op == s) { s.ResumeFrame = clock.FrameCount + 1; return; }
+                    if (op == s) { s.ResumeFrame = NextFrame; return; }
                     s.WaitOperation = op;
-                    s.ResumeFrame = clock.FrameCount + 1;
+                    s.ResumeFrame = NextFrame;
                     return;
                 default:
-                    s.ResumeFrame = clock.FrameCount + 1;
+                    s.ResumeFrame = NextFrame;
                     return;
             }
         }
     }
+
+    // The frame counter only moves at the end of a frame: outside one, the next frame still has the current number.
+    long NextFrame => _engine.InFrame ? _engine.Clock.FrameCount + 1 : _engine.Clock.FrameCount;
 
     bool Valid(Sequence s, float seconds)
     {
