@@ -6,7 +6,7 @@ namespace Groundwork.Game;
 public static class GameSetup
 {
     /// <summary>The scene names, in build order (the menu opens the game, at position 0).</summary>
-    public static readonly string[] SceneNames = { "menu", "levelselection", "playscreen" };
+    public static readonly string[] SceneNames = State.SceneNames.BuildOrder;
 
     public static void Register(Engine engine)
     {
