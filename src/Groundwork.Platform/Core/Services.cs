@@ -9,6 +9,8 @@ public sealed class Services
 
     public T? Get<T>() where T : class => _items.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    public void Remove<T>() where T : class => _items.Remove(typeof(T));
+
     public T GetOrAdd<T>(Func<T> create) where T : class
     {
         if (_items.TryGetValue(typeof(T), out var s)) return (T)s;
