@@ -291,4 +291,14 @@ public class TweenTests : EngineFixture
         Assert.Equal(lines, Engine.LogLines.Count);
         Assert.Empty(Engine.Faults);
     }
+    [Fact]
+    public void An_inactive_object_is_still_tweened()
+    {
+        var parent = new GameObject("HudCamera");
+        var go = new GameObject("pause_screen", parent.Transform);
+        parent.SetActive(false);
+        Tween.MoveTo(go, new TweenArgs { Y = 15f, Time = 0.11f, IsLocal = true, Ease = "linear" });
+        Assert.Equal(FramesFor(0.11f), FramesUntilDone(go));
+        Assert.Equal(15f, go.Transform.LocalPosition.Y);
+    }
 }
