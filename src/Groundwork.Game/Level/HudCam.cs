@@ -1,0 +1,85 @@
+using Groundwork.Game.State;
+using Groundwork.Platform;
+using Groundwork.Platform.Ads;
+using Groundwork.Platform.Tweening;
+
+namespace Groundwork.Game.Level;
+
+/// <summary>
+/// On "HudCamera": pause, the second chance, the freeze after an advertisement and the forklift arm;
+/// it also holds the level's time budget.
+/// </summary>
+public sealed class HudCam : Behaviour
+{
+    /// <summary>The level's time budget in seconds.</summary>
+    public float count = 200f;
+
+    /// <summary>The text of the scene object "Timer".</summary>
+    public Behaviour? timer;
+
+    public GameObject? arm;
+    public GameObject? errorImg;
+    public bool forArmUp;
+
+    static GameManager Gm => GameManager.Instance;
+    static play? Play => play.playScript;
+
+    protected override void Start()
+    {
+        timer = MachineOps.TextOf(GameObject.Find("Timer"));
+        count = 200f;
+    }
+
+    public void pause_game()
+    {
+        var gm = Gm;
+        if (gm.gameOver || gm.levelComplete) return;
+        gm.pause = true;
+        var p = Play;
+        if (p == null) return;
+        if (p.driveCam != null && p.driveCam.ActiveInHierarchy) MachineOps.SetKinematic(p.mainPlayer, true);
+        p.HideControlles();
+        MachineOps.PauseAllAudio();
+        var screen = Transform.Find("pause_screen")?.GameObject;
+        if (screen == null) return;
+        screen.SetActive(true);
+        // The slide-in names "TimeZero" on this object; nothing answers it, the game time keeps running.
+        Tween.MoveTo(screen, new TweenArgs { Y = 0f, Time = 0.1f, IsLocal = true, Ease = "linear", OnComplete = "TimeZero", OnCompleteTarget = GameObject });
+    }
+
+    /// <summary>The second chance: the game-over screen goes, the run goes on with 60 s.</summary>
+    public void Assign10Seconds()
+    {
+        var gm = Gm;
+        gm.gameOver = false;
+        var p = Play;
+        p?.ShowControlles();
+        Time.Speed = 1f;
+        var screen = GameObject.Find("game_over_screen");
+        if (screen != null)
+            Tween.MoveTo(screen, new TweenArgs { Y = 15f, Time = 0.3f, IsLocal = true, Ease = "easeOutElastic" });
+        if (p != null && p.driveCam != null && p.driveCam.ActiveInHierarchy) MachineOps.SetKinematic(p.mainPlayer, false);
+        MachineOps.ResumeAllAudio();
+        count = 60f;
+    }
+
+    public void blixAdd()
+    {
+        Advertising.Instance?.ShowInterstitial();
+        Invoke(nameof(stuck), 0.1f);
+    }
+
+    public void stuck()
+    {
+        Time.Speed = 0f;
+        MachineOps.PauseAllAudio();
+    }
+
+    public void forkLifterArm()
+    {
+        if (arm == null) return;
+        float y = forArmUp ? 13.5f : 28f;
+        forArmUp = !forArmUp;
+        Tween.MoveTo(arm, new TweenArgs { Y = y, Time = 2f, IsLocal = true, Ease = "linear" });
+    }
+}

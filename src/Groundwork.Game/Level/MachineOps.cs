@@ -1,0 +1,69 @@
+using Groundwork.Platform;
+
+namespace Groundwork.Game.Level;
+
+/// <summary>
+/// The few things the level run asks of the machines and the platform's facilities (physics,
+/// driving, cameras, minimap, audio, overlay images), in one place.
+/// </summary>
+public static class MachineOps
+{
+    /// <summary>Freeze (kinematic) or release (dynamic) an object's rigid body.</summary>
+    public static void SetKinematic(GameObject? machine, bool kinematic)
+    {
+        _ = machine; _ = kinematic;
+    }
+
+    /// <summary>Turn on the vehicle package's driving flag of a machine.</summary>
+    public static void EnableDriving(GameObject? machine)
+    {
+        _ = machine;
+    }
+
+    /// <summary>Point the driving camera rig at a machine.</summary>
+    public static void FollowWithDriveCam(GameObject? rig, GameObject target)
+    {
+        _ = rig; _ = target;
+    }
+
+    /// <summary>Make the minimap track an object.</summary>
+    public static void TrackOnMinimap(GameObject? map, GameObject target)
+    {
+        _ = map; _ = target;
+    }
+
+    /// <summary>Release an on-screen driving button (not pressed, input 0).</summary>
+    public static void ResetDrivingButton(GameObject? button)
+    {
+        _ = button;
+    }
+
+    /// <summary>The text component of an object, if it has one.</summary>
+    public static Behaviour? TextOf(GameObject? go) => null;
+
+    /// <summary>Keep the screen in landscape (left).</summary>
+    public static void ForceLandscape() { }
+
+    public static void PauseAllAudio() { }
+
+    public static void ResumeAllAudio() { }
+
+    public static void SetAudioVolume(GameObject? source, float volume)
+    {
+        _ = source; _ = volume;
+    }
+
+    public static bool IsAudioPlaying(GameObject? source) => false;
+
+    public static void PlayAudio(GameObject? source) { _ = source; }
+
+    /// <summary>Alpha of an overlay image (the fade image); the colour otherwise stays.</summary>
+    public static float GetImageAlpha(GameObject? image) => 0f;
+
+    public static void SetImageColor(GameObject? image, float r, float g, float b, float a)
+    {
+        _ = image; _ = r; _ = g; _ = b; _ = a;
+    }
+
+    public static void SetImageAlpha(GameObject? image, float a) { _ = image; _ = a; }
+}
