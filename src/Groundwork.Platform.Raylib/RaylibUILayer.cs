@@ -88,7 +88,7 @@ public sealed class RaylibUILayer : IHostLayer
 
     void DrawText(in UIDrawCommand c, Color color)
     {
-        float size = MathF.Max(1f, c.FontSize), spacing = size / 20f;
+        float size = MathF.Max(1f, c.FontSize), spacing = size / 48f;
         var text = c.Text!;
         if (!text.Contains('\n'))
         {

@@ -152,6 +152,21 @@ public sealed class UISystem : EngineSystem
         return null;
     }
 
+    /// <summary>Something on a shown canvas catches pointers at this window position (3D pointer handling should then ignore the press).</summary>
+    public bool IsOverUI(Vector2 windowPosition, int windowWidth, int windowHeight)
+    {
+        Flatten();
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item.Rect.Contains(item.Canvas.FromWindow(windowPosition, windowWidth, windowHeight)) && IsTarget(item.Obj)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A UI button holds this finger (−1 the mouse) since it pressed it.</summary>
+    public bool IsCaptured(int fingerId) => _pressed.ContainsKey(fingerId);
+
     static bool IsTarget(GameObject obj)
     {
         foreach (var c in obj.Components)

@@ -86,9 +86,13 @@ public class TapButtonTests : EngineFixture
     public void The_button_looks_pressed_only_while_held_over_it()
     {
         Host.Step();
+        var ui = UISystem.Of(Engine);
+        Assert.True(ui.IsOverUI(Inside, 1280, 720));
+        Assert.False(ui.IsOverUI(Outside, 1280, 720));
         In.PressMouse(Inside);
         Host.Step();
         Assert.True(_button.IsPressed);
+        Assert.True(ui.IsCaptured(Platform.Input.Input.MouseFingerId));
         Assert.Equal(_button.PressedColor, _button.StateColor);
         In.MoveMouse(Outside);
         Host.Step();
