@@ -29,7 +29,7 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop { get; set; }
 
-    /// <summary>Play <see cref="Clip"/> whenever the source becomes enabled and active.</summary>
+    /// <summary>Play <see cref="Clip"/> when the source starts and whenever it is enabled again.</summary>
     public bool PlayOnStart { get; set; }
 
     public bool Mute { get; set; }
@@ -106,9 +106,16 @@ public sealed class AudioSource : Behaviour
         if (v == _voice) { _voice = null; PausedInternal = false; }
     }
 
+    // A builder sets the clip after adding the component, so the first play waits for Start;
+    // later re-enables play at once.
     protected internal override void OnEnable()
     {
-        if (PlayOnStart) Play();
+        if (PlayOnStart && Started) Play();
+    }
+
+    protected internal override void Start()
+    {
+        if (PlayOnStart && !IsPlaying && !IsPaused) Play();
     }
 
     protected internal override void OnDisable() => Stop();

@@ -64,6 +64,21 @@ public class AudioSourceTests : EngineFixture
     }
 
     [Fact]
+    public void Play_on_start_plays_the_clip_set_after_adding_and_again_on_each_enable()
+    {
+        var s = new GameObject("BgSound").AddComponent<AudioSource>();
+        s.Clip = ClipSynth.Get("music");
+        s.PlayOnStart = true;
+        Assert.False(s.IsPlaying);
+        Host.Step(30);
+        Assert.True(s.IsPlaying);
+        s.Enabled = false;
+        Assert.False(s.IsPlaying);
+        s.Enabled = true;
+        Assert.Equal((true, 0f), (s.IsPlaying, s.Time));
+    }
+
+    [Fact]
     public void One_shots_sound_over_the_own_clip_and_vanish_when_done()
     {
         var s = Source("button", "engine", loop: true);
