@@ -71,8 +71,11 @@ public sealed class InputState
     /// <summary>Engine frames that have applied input so far.</summary>
     public long FramesApplied { get; private set; }
 
+    /// <summary>The key is held this frame.</summary>
     public bool GetKey(Key key) => _keyHeld[(int)key];
+    /// <summary>The key went down this frame.</summary>
     public bool GetKeyDown(Key key) => _keyDown[(int)key];
+    /// <summary>The key went up this frame.</summary>
     public bool GetKeyUp(Key key) => _keyUp[(int)key];
 
     /// <summary>Any key is held.</summary>
@@ -81,8 +84,11 @@ public sealed class InputState
     /// <summary>Any key went down this frame.</summary>
     public bool AnyKeyDown => _anyKeyDown;
 
+    /// <summary>The mouse button (0 left, 1 right, 2 middle) is held this frame.</summary>
     public bool GetMouseButton(int button) => (uint)button < MouseButtonCount && _mouseHeld[button];
+    /// <summary>The mouse button went down this frame.</summary>
     public bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && _mouseDown[button];
+    /// <summary>The mouse button went up this frame.</summary>
     public bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && _mouseUp[button];
 
     /// <summary>The gamepad in a slot (0…3); an out-of-range slot reads as a disconnected pad.</summary>
@@ -115,7 +121,9 @@ public sealed class InputState
 
     // ---- what hosts and tests write (next frame) ----
 
+    /// <summary>The key goes down (next frame).</summary>
     public void PressKey(Key key) { if (key != Key.None) _pending.Add(new(InputEventKind.KeyDown, (int)key, default)); }
+    /// <summary>The key goes up (next frame, or the one after if it also went down in this batch).</summary>
     public void ReleaseKey(Key key) { if (key != Key.None) _pending.Add(new(InputEventKind.KeyUp, (int)key, default)); }
 
     /// <summary>The pointer moves to <paramref name="position"/> (window pixels).</summary>
@@ -127,6 +135,7 @@ public sealed class InputState
     /// <summary>Move the pointer, then press a mouse button there.</summary>
     public void PressMouse(Vector2 position, int button = 0) { MoveMouse(position); PressMouse(button); }
 
+    /// <summary>Release a mouse button where the pointer is.</summary>
     public void ReleaseMouse(int button = 0) { if ((uint)button < MouseButtonCount) _pending.Add(new(InputEventKind.MouseUp, button, default)); }
 
     /// <summary>Move the pointer, then release a mouse button there.</summary>
@@ -135,16 +144,22 @@ public sealed class InputState
     /// <summary>Add scroll wheel movement for the next frame.</summary>
     public void Scroll(Vector2 delta) => _pendingScroll += delta;
 
+    /// <summary>A finger lands (finger ids ≥ 0; −1 is the mouse's).</summary>
     public void BeginTouch(int fingerId, Vector2 position) => _pending.Add(new(InputEventKind.TouchBegin, fingerId, position));
+    /// <summary>A finger moves.</summary>
     public void MoveTouch(int fingerId, Vector2 position) => _pending.Add(new(InputEventKind.TouchMove, fingerId, position));
+    /// <summary>A finger lifts where it last was.</summary>
     public void EndTouch(int fingerId) => _pending.Add(new(InputEventKind.TouchEnd, fingerId, default));
 
     /// <summary>End a touch where it lifted.</summary>
     public void EndTouch(int fingerId, Vector2 position) { MoveTouch(fingerId, position); EndTouch(fingerId); }
 
+    /// <summary>The system takes a touch away (no click, no release on a button).</summary>
     public void CancelTouch(int fingerId) => _pending.Add(new(InputEventKind.TouchCancel, fingerId, default));
 
+    /// <summary>A pad button goes down (next frame).</summary>
     public void PressGamepadButton(int pad, GamepadButton button) { if ((uint)pad < GamepadCount) _pending.Add(new(InputEventKind.PadDown, pad << 8 | (int)button, default)); }
+    /// <summary>A pad button goes up (next frame).</summary>
     public void ReleaseGamepadButton(int pad, GamepadButton button) { if ((uint)pad < GamepadCount) _pending.Add(new(InputEventKind.PadUp, pad << 8 | (int)button, default)); }
 
     /// <summary>Plug or unplug a pad (takes effect at once; a pad unplugged releases its buttons next frame).</summary>
