@@ -1,0 +1,45 @@
+namespace Groundwork.Platform.Audio;
+
+/// <summary>
+/// One clip sounding from one source: the source's own clip or a one-shot. The engine advances
+/// <see cref="Time"/> with real time; an audio host mixes voices and resyncs its read position
+/// whenever <see cref="Generation"/> changes (a restart or a seek).
+/// </summary>
+public sealed class AudioVoice
+{
+    internal AudioVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        Source = source;
+        Clip = clip;
+        IsOneShot = oneShot;
+        VolumeScale = volumeScale;
+    }
+
+    public AudioSource Source { get; }
+    public AudioClip Clip { get; internal set; }
+    public bool IsOneShot { get; }
+
+    /// <summary>Extra factor of a one-shot (1 for the source's own clip).</summary>
+    public float VolumeScale { get; }
+
+    /// <summary>Play position in seconds.</summary>
+    public float Time { get; internal set; }
+
+    /// <summary>Changes whenever the position jumps (play from the start, seek).</summary>
+    public int Generation { get; internal set; }
+
+    /// <summary>Loops at the end (one-shots never do).</summary>
+    public bool Loop => !IsOneShot && Source.Loop;
+
+    /// <summary>Stopped by the engine: an audio host drops it.</summary>
+    public bool Finished { get; internal set; }
+
+    /// <summary>Paused by <see cref="AudioSource.Pause"/>.</summary>
+    public bool Paused => Source.PausedInternal;
+
+    /// <summary>The position advances now (not paused, not held by the global pause).</summary>
+    public bool Audible(bool globalPause) => !Finished && !Paused && (!globalPause || Source.IgnoreListenerPause);
+
+    /// <summary>Output gain with the source volume, the one-shot factor and the volume settings.</summary>
+    public float Gain(AudioSettings settings) => Source.Mute ? 0f : Source.Volume * VolumeScale * settings.For(Source.Channel);
+}

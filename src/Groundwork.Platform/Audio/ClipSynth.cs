@@ -1,0 +1,131 @@
+namespace Groundwork.Platform.Audio;
+
+/// <summary>
+/// Every sound of the game, made in code at first use (the game ships no sound files).
+/// Clips are mono at <see cref="SampleRate"/>, peak-normalised inside −1…1; the loop clips end
+/// where they begin, so they repeat without a click.
+/// </summary>
+public static partial class ClipSynth
+{
+    /// <summary>Sample rate of every synthesized clip.</summary>
+    public const int SampleRate = 22050;
+
+    static readonly Dictionary<string, Func<float[]>> Makers = new()
+    {
+        ["click"] = Click,
+        ["press"] = Press,
+        ["engine"] = EngineHum,
+        ["hydraulic"] = Hydraulic,
+        ["impact"] = Impact,
+        ["crash"] = Crash,
+        ["demolition"] = Demolition,
+        ["success"] = Success,
+        ["gameover"] = GameOver,
+        ["crunch"] = Crunch,
+        ["rotor"] = Rotor,
+        ["music"] = Music,
+    };
+
+    static readonly HashSet<string> LoopSet = new() { "engine", "hydraulic", "rotor", "music" };
+    static readonly Dictionary<string, AudioClip> Cache = new();
+    static readonly object Gate = new();
+
+    /// <summary>The names <see cref="Get"/> knows: "click", "press", "engine", "hydraulic", "impact", "crash",
+    /// "demolition", "success", "gameover", "crunch", "rotor", "music".</summary>
+    public static IReadOnlyList<string> Names { get; } = Makers.Keys.ToArray();
+
+    /// <summary>The names meant to be played with looping on (engine, hydraulic, rotor, music).</summary>
+    public static IReadOnlyList<string> Loops { get; } = LoopSet.ToArray();
+
+    public static bool IsLoop(string name) => LoopSet.Contains(name);
+
+    /// <summary>The clip of a name, made once per process.</summary>
+    /// <exception cref="ArgumentException">An unknown name.</exception>
+    public static AudioClip Get(string name)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(name, out var clip)) return clip;
+            if (!Makers.TryGetValue(name, out var make))
+                throw new ArgumentException($"no synthesized clip \"{name}\" (known: {string.Join(", ", Names)})", nameof(name));
+            var samples = make();
+            Normalise(samples, name == "music" ? 0.7f : 0.85f);
+            clip = new AudioClip(name, samples, SampleRate);
+            Cache[name] = clip;
+            return clip;
+        }
+    }
+
+    /// <summary>The clip of a name, or null for an unknown one.</summary>
+    public static AudioClip? TryGet(string name) => Makers.ContainsKey(name) ? Get(name) : null;
+
+    // ---- shared pieces ----
+
+    static int Samples(float seconds) => (int)(seconds * SampleRate);
+
+    static void Normalise(float[] s, float peak)
+    {
+        float max = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (!float.IsFinite(s[i])) s[i] = 0f;
+            max = MathF.Max(max, MathF.Abs(s[i]));
+        }
+        if (max < 1e-9f) return;
+        float k = peak / max;
+        for (int i = 0; i < s.Length; i++) s[i] *= k;
+    }
+
+    /// <summary>A fade-in and fade-out of a few milliseconds, so one-shots neither start nor end with a click.</summary>
+    static float[] Edges(float[] s, float fadeIn = 0.002f, float fadeOut = 0.01f)
+    {
+        int a = Math.Min(Samples(fadeIn), s.Length), b = Math.Min(Samples(fadeOut), s.Length);
+        for (int i = 0; i < a; i++) s[i] *= (float)i / a;
+        for (int i = 0; i < b; i++) s[s.Length - 1 - i] *= (float)i / b;
+        return s;
+    }
+
+    /// <summary>
+    /// Make a loop of <paramref name="length"/> samples from a longer render: the part past the end
+    /// is faded into the start, so the last sample leads into the first as it did in the render.
+    /// </summary>
+    static float[] CrossfadeLoop(float[] raw, int length)
+    {
+        int fade = raw.Length - length;
+        var s = new float[length];
+        Array.Copy(raw, s, length);
+        for (int i = 0; i < fade; i++)
+        {
+            float w = (float)i / fade;
+            s[i] = raw[i] * w + raw[length + i] * (1f - w);
+        }
+        return s;
+    }
+
+    static float Midi(float note) => 440f * MathF.Pow(2f, (note - 69f) / 12f);
+
+    /// <summary>A small deterministic noise source (xorshift), so every run makes the same clips.</summary>
+    struct Noise
+    {
+        uint _state;
+        public Noise(uint seed) => _state = seed == 0 ? 0x9E3779B9u : seed;
+
+        /// <summary>White noise in −1…1.</summary>
+        public float Next()
+        {
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return (_state & 0xFFFFFF) / (float)0x800000 - 1f;
+        }
+    }
+
+    /// <summary>A one-pole low-pass filter.</summary>
+    struct LowPass
+    {
+        float _y, _a;
+        public LowPass(float cutoffHz) => _a = 1f - MathF.Exp(-2f * MathF.PI * cutoffHz / SampleRate);
+        public float Cutoff { set => _a = 1f - MathF.Exp(-2f * MathF.PI * value / SampleRate); }
+        public float Next(float x) => _y += _a * (x - _y);
+    }
+}
