@@ -1,4 +1,8 @@
+using System.Numerics;
 using Groundwork.Platform;
+using Groundwork.Platform.Audio;
+using Groundwork.Platform.Input;
+using Groundwork.Platform.UI;
 
 namespace Groundwork.Game.Level;
 
@@ -39,31 +43,37 @@ public static class MachineOps
     }
 
     /// <summary>The text component of an object, if it has one.</summary>
-    public static Behaviour? TextOf(GameObject? go) => null;
+    public static Behaviour? TextOf(GameObject? go) => go?.GetComponent<UIText>();
 
     /// <summary>Keep the screen in landscape (left).</summary>
-    public static void ForceLandscape() { }
+    public static void ForceLandscape() => Screen.Orientation = ScreenOrientation.LandscapeLeft;
 
-    public static void PauseAllAudio() { }
+    public static void PauseAllAudio() => AudioListener.Pause = true;
 
-    public static void ResumeAllAudio() { }
+    public static void ResumeAllAudio() => AudioListener.Pause = false;
 
     public static void SetAudioVolume(GameObject? source, float volume)
     {
-        _ = source; _ = volume;
+        var a = source?.GetComponent<AudioSource>();
+        if (a != null) a.Volume = volume;
     }
 
-    public static bool IsAudioPlaying(GameObject? source) => false;
+    public static bool IsAudioPlaying(GameObject? source) => source?.GetComponent<AudioSource>()?.IsPlaying ?? false;
 
-    public static void PlayAudio(GameObject? source) { _ = source; }
+    public static void PlayAudio(GameObject? source) => source?.GetComponent<AudioSource>()?.Play();
 
     /// <summary>Alpha of an overlay image (the fade image); the colour otherwise stays.</summary>
-    public static float GetImageAlpha(GameObject? image) => 0f;
+    public static float GetImageAlpha(GameObject? image) => image?.GetComponent<UIGraphic>()?.Color.W ?? 0f;
 
     public static void SetImageColor(GameObject? image, float r, float g, float b, float a)
     {
-        _ = image; _ = r; _ = g; _ = b; _ = a;
+        var g0 = image?.GetComponent<UIGraphic>();
+        if (g0 != null) g0.Color = new Vector4(r, g, b, a);
     }
 
-    public static void SetImageAlpha(GameObject? image, float a) { _ = image; _ = a; }
+    public static void SetImageAlpha(GameObject? image, float a)
+    {
+        var g = image?.GetComponent<UIGraphic>();
+        if (g != null) g.Color = g.Color with { W = a };
+    }
 }
