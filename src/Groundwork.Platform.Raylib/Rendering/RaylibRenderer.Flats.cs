@@ -7,17 +7,14 @@ namespace Groundwork.Platform.Raylib.Rendering;
 
 public sealed unsafe partial class RaylibRenderer
 {
-    sealed class FlatOrder : IComparer<Flat>
-    {
-        public static readonly FlatOrder Instance = new();
-        public int Compare(Flat a, Flat b)
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate every frame.
+    static readonly Comparison<Flat> FlatOrder = static (a, b) =>
         {
             int c = b.Depth.CompareTo(a.Depth);
             if (c != 0) return c;
             c = a.Drawable.SortingOrder.CompareTo(b.Drawable.SortingOrder);
             return c != 0 ? c : a.Drawable.DrawSequence.CompareTo(b.Drawable.DrawSequence);
-        }
-    }
+        };
 
     /// <summary>Sprites and texts the camera sees, far to near, blended, through raylib's quad batch.</summary>
     void DrawFlats(RenderWorld world, in Matrix4x4 view, in Frustum frustum, int mask)
@@ -33,7 +30,7 @@ public sealed unsafe partial class RaylibRenderer
             _flats[_flatCount++] = new Flat { Drawable = d, Depth = Vector3.Transform(p, view).Z };
         }
         if (_flatCount == 0) return;
-        Array.Sort(_flats, 0, _flatCount, FlatOrder.Instance);
+        _flats.AsSpan(0, _flatCount).Sort(FlatOrder);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

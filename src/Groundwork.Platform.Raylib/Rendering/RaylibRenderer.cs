@@ -104,7 +104,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (shadowCam == null || shadowCam.TargetTexture != null || !shadowCam.DrawShadows)
         {
             shadowCam = null;
-            foreach (var c in cameras) if (c.TargetTexture == null && c.DrawShadows) { shadowCam = c; break; }
+            for (int i = 0; i < cameras.Count; i++) if (cameras[i].TargetTexture == null && cameras[i].DrawShadows) { shadowCam = cameras[i]; break; }
         }
         _shadowValid = false;
         if (quality.Shadows && light != null && light.Shadows && shadowCam != null)
@@ -273,7 +273,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // Transparent meshes, far to near, without writing depth.
         if (_transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, _transparentCount, TransparentOrder.Instance);
+            _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _transparentCount; i++)
             {
@@ -310,11 +310,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     float _lastLightStrength = 0.85f;
 
-    sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public static readonly TransparentOrder Instance = new();
-        public int Compare(Transparent a, Transparent b) => b.Depth.CompareTo(a.Depth);
-    }
+    static readonly Comparison<Transparent> TransparentOrder = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     public void Dispose()
     {

@@ -40,7 +40,7 @@ sealed class StaticBatches : IDisposable
     int _signature;
     bool _built;
 
-    public IReadOnlyList<Batch> Batches => _batches;
+    public List<Batch> Batches => _batches;
     public int RebuildCount { get; private set; }
     public int MergedRenderers { get; private set; }
 
