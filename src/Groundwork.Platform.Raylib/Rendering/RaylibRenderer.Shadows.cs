@@ -49,7 +49,30 @@ public sealed unsafe partial class RaylibRenderer
         EnsureShadowTarget(quality.ShadowMapSize);
         if (_shadowTarget.Id == 0) return;
         int size = _shadowSize;
+        var (lightView, proj) = LightBox(world, light, cam, quality, screenW, screenH);
+        _lightVP = lightView * proj;
+        var frustum = Frustum.From(_lightVP);
+        int mask = cam.CullingMask;
 
+        BeginTextureMode(_shadowTarget);
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.ClearScreenBuffers();
+        BeginMatrices(lightView, proj);
+        Rlgl.DisableBackfaceCulling();
+
+        DrawShadowCasters(world, quality, frustum, mask);
+        EndMatrices();
+        EndTextureMode();
+
+        _shadowValid = true;
+        _shadowTexel = 1f / size;
+        _lastLightStrength = Math.Clamp(light.ShadowStrength, 0, 1);
+    }
+
+    /// <summary>The sun's view and orthographic projection for this frame.</summary>
+    (Matrix4x4 View, Matrix4x4 Projection) LightBox(RenderWorld world, Light light, Camera cam, RenderQuality quality, int screenW, int screenH)
+    {
+        int size = _shadowSize;
         var pos = cam.Transform.Position;
         var fwd = cam.Transform.Forward;
         float aspect = screenH > 0 ? (float)screenW / screenH : 1f;
@@ -103,15 +126,13 @@ public sealed unsafe partial class RaylibRenderer
             0, 1 / radius, 0, 0,
             0, 0, 2 / (zFar - zNear), 0,
             0, 0, -(zFar + zNear) / (zFar - zNear), 1);
-        _lightVP = lightView * proj;
-        var frustum = Frustum.From(_lightVP);
+        return (lightView, proj);
+    }
 
-        BeginTextureMode(_shadowTarget);
-        Rlgl.Viewport(0, 0, size, size);
-        Rlgl.ClearScreenBuffers();
-        BeginMatrices(lightView, proj);
-        Rlgl.DisableBackfaceCulling();
-
+    void DrawShadowCasters(RenderWorld world, RenderQuality quality, in Frustum frustum, int mask)
+    {
+        var list = world.MeshRenderers;
+        bool merge = quality.MergeStatic;
         foreach (var b in _statics.Batches)
         {
             if (!b.Cast || (mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;
@@ -142,12 +163,6 @@ public sealed unsafe partial class RaylibRenderer
             b.Count = 0;
         }
         _activeCasters.Clear();
-        EndMatrices();
-        EndTextureMode();
-
-        _shadowValid = true;
-        _shadowTexel = 1f / size;
-        _lastLightStrength = Math.Clamp(light.ShadowStrength, 0, 1);
     }
 
     static bool HasOpaque(Groundwork.Platform.Rendering.Material[] mats)

@@ -27,15 +27,15 @@ public static class PrimitiveMeshes
     public static Mesh Cube() => Box(Vector3.One);
 
     /// <summary>An upright cylinder (axis Y), centred: from −height/2 to +height/2.</summary>
-    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 24) =>
+    public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 16) =>
         Cached($"cyl{radius},{height},{segments}", () => BuildCylinder(radius, radius, height, segments, "cylinder"));
 
     /// <summary>An upright cone, centred: base at −height/2, tip at +height/2.</summary>
-    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 24) =>
+    public static Mesh Cone(float radius = 0.5f, float height = 1f, int segments = 16) =>
         Cached($"cone{radius},{height},{segments}", () => BuildCylinder(radius, 0f, height, segments, "cone"));
 
     /// <summary>A UV sphere, centred.</summary>
-    public static Mesh Sphere(float radius = 0.5f, int rings = 16, int segments = 24) =>
+    public static Mesh Sphere(float radius = 0.5f, int rings = 10, int segments = 16) =>
         Cached($"sph{radius},{rings},{segments}", () => BuildSphere(radius, rings, segments));
 
     /// <summary>A flat plane in XZ facing up (+Y), centred, split into cells for fog and lighting.</summary>
