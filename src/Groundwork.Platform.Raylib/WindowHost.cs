@@ -66,7 +66,12 @@ public sealed class WindowHost : IDisposable
     public int Run()
     {
         if (!_open && !Open()) return 2;
-        if (_options.Frames is int f) Report.Reserve(f);
+        int warmup = _options.WarmupFrames;
+        if (_options.Frames is int f)
+        {
+            Report.Reserve(f);
+            warmup = Math.Min(warmup, f / 4); // short runs still measure their last three quarters
+        }
         var sw = Stopwatch.StartNew();
         double last = sw.Elapsed.TotalSeconds;
         int frame = 0;
@@ -90,7 +95,7 @@ public sealed class WindowHost : IDisposable
             bool lastFrame = _options.Frames is int limit && frame >= limit;
             if (lastFrame && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
             EndDrawing();
-            Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > _options.WarmupFrames);
+            Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > warmup);
             if (lastFrame) break;
         }
         return 0;

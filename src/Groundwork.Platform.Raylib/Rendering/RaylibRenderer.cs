@@ -113,6 +113,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         SetFrameUniforms(_lit, light, env);
         SetFrameUniforms(_litInst, light, env);
 
+        // A window no camera clears would show last frame's leftovers (or garbage): black instead.
+        bool cleared = false;
+        for (int i = 0; i < cameras.Count && !cleared; i++)
+            cleared = cameras[i].TargetTexture == null && cameras[i].Clear == CameraClear.Sky && cameras[i].Viewport == Groundwork.Platform.Rendering.Rect.Unit;
+        if (!cleared) ClearBackground(RColor.Black);
+
         // Texture cameras first, so screen cameras can show what they drew this frame.
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < cameras.Count; i++)

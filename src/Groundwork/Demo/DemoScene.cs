@@ -196,8 +196,8 @@ public static class DemoScene
         var label = TextMesh.Create("BarLabel", "30 %", 0.4f, Color.White, hud.Transform);
         label.Transform.LocalPosition = BarCentre + new Vector3(0, 0.65f, 0);
 
-        Sprite("MapFrame", "tile", new Vector3(-7.3f, -3.0f, 1), new Vector2(3.4f, 3.4f), new Color(0.05f, 0.05f, 0.05f, 0.8f));
-        Sprite("map", "minimap", new Vector3(-7.3f, -3.0f, 1), new Vector2(3.1f, 3.1f), Color.White, 1);
+        Sprite("MapFrame", "tile", new Vector3(-7.0f, -3.0f, 1), new Vector2(3.4f, 3.4f), new Color(0.05f, 0.05f, 0.05f, 0.8f));
+        Sprite("map", "minimap", new Vector3(-7.0f, -3.0f, 1), new Vector2(3.1f, 3.1f), Color.White, 1);
 
         var hint = TextMesh.Create("Hint", "left-handed: +X is right", 0.3f, new Color(1, 1, 0.85f), hud.Transform);
         hint.Anchor = TextAnchor.UpperLeft;
