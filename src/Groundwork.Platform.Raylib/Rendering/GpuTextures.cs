@@ -37,12 +37,18 @@ sealed unsafe class GpuTextures : IDisposable
             var pixels = Flipped(t2);
             fixed (byte* p = pixels)
             {
-                if (e.Texture.Id != 0 && e.Texture.Width == t2.Width && e.Texture.Height == t2.Height) UpdateTexture(e.Texture, p);
+                if (e.Texture.Id != 0 && e.Texture.Width == t2.Width && e.Texture.Height == t2.Height)
+                {
+                    UpdateTexture(e.Texture, p);
+                    if (e.Texture.Mipmaps > 1) GenTextureMipmaps(ref e.Texture);
+                }
                 else
                 {
                     if (e.Texture.Id != 0) UnloadTexture(e.Texture);
                     var img = new Raylib_cs.Image { Data = p, Width = t2.Width, Height = t2.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
                     e.Texture = LoadTextureFromImage(img);
+                    // Mipmaps keep sprites and textures drawn smaller than their pixels from shimmering.
+                    GenTextureMipmaps(ref e.Texture);
                     e.Filter = (TextureFilter)(-1);
                 }
             }
@@ -69,7 +75,8 @@ sealed unsafe class GpuTextures : IDisposable
     static void ApplySampling(Entry e, Texture t)
     {
         if (e.Filter == t.Filter && e.Wrap == t.Wrap) return;
-        SetTextureFilter(e.Texture, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        SetTextureFilter(e.Texture, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
+            : e.Texture.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         SetTextureWrap(e.Texture, t.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
         e.Filter = t.Filter; e.Wrap = t.Wrap;
     }

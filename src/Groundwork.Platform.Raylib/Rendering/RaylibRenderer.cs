@@ -36,13 +36,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     Matrix4x4 _lightVP = Matrix4x4.Identity;
     float _shadowTexel;
 
-    readonly record struct BatchKey(Mesh Mesh, Material Material, bool Receive);
+    readonly record struct BatchKey(Mesh Mesh, Material Material, bool Receive, bool Mirrored);
 
     sealed class Batch
     {
         public Mesh Mesh = null!;
         public Material Material = null!;
-        public bool Receive;
+        public bool Receive, Mirrored;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public void Add(in Matrix4x4 m)
@@ -248,9 +248,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                     continue;
                 }
                 if (merged) continue;
-                var key = new BatchKey(mesh, mat, r.ReceiveShadows);
+                // A mirroring transform turns the winding over: such objects cull the other face.
+                bool mirrored = wm.GetDeterminant() < 0;
+                var key = new BatchKey(mesh, mat, r.ReceiveShadows, mirrored);
                 if (!_batches.TryGetValue(key, out var batch))
-                    _batches[key] = batch = new Batch { Mesh = mesh, Material = mat, Receive = r.ReceiveShadows };
+                    _batches[key] = batch = new Batch { Mesh = mesh, Material = mat, Receive = r.ReceiveShadows, Mirrored = mirrored };
                 if (batch.Count == 0) _activeBatches.Add(batch);
                 batch.Add(Matrix4x4.Transpose(wm));
             }
@@ -259,6 +261,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var b in _activeBatches)
         {
             var parts = _meshes.Get(b.Mesh);
+            Rlgl.SetCullFace(b.Mirrored ? CullBack : CullFront);
             if (b.Count >= threshold)
             {
                 ApplyMaterial(_litInst, b.Material, b.Receive && shadows, fog);
@@ -275,6 +278,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             b.Count = 0;
         }
         _activeBatches.Clear();
+        Rlgl.SetCullFace(CullFront);
 
         // Transparent meshes, far to near, without writing depth.
         if (_transparentCount > 0)
@@ -285,11 +289,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 var t = _transparent[i];
                 ApplyMaterial(_lit, t.Material, t.Renderer.ReceiveShadows && shadows, fog);
-                var m = Matrix4x4.Transpose(t.Renderer.Transform.WorldMatrix);
+                var wm = t.Renderer.Transform.WorldMatrix;
+                Rlgl.SetCullFace(wm.GetDeterminant() < 0 ? CullBack : CullFront);
+                var m = Matrix4x4.Transpose(wm);
                 foreach (var part in _meshes.Get(t.Renderer.Mesh!)) { DrawMesh(part, _lit.Material, m); Stats.DrawCalls++; }
                 Stats.MeshesDrawn++;
             }
             Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullFront);
         }
 
         DrawFlats(world, view, frustum, mask);

@@ -81,8 +81,6 @@ void main()
     // flags: x lit, y receives shadows (and the shadow map is valid), z fog on, w shadow strength
     if (flags.x < 0.5) { finalColor = base; return; }
     vec3 n = normalize(fragNormal);
-    // The world is left-handed: faces seen from the front are clockwise, which GL calls back faces.
-    if (gl_FrontFacing) n = -n;
     float diffuse = max(dot(n, -lightDir), 0.0);
     float shade = 1.0;
     if (flags.y > 0.5 && diffuse > 0.0) shade = 1.0 - flags.w * shadowAt(n);

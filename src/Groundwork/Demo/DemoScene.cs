@@ -90,6 +90,10 @@ public static class DemoScene
 
         var pyramid = MeshRenderer.Create("Pyramid", ColouredPyramid(), new Material(Color.White, "vertex colours"));
         pyramid.Transform.Position = new Vector3(9f, 0f, 6f);
+        // Its mirror image (negative scale): must not show its inside.
+        var mirrored = MeshRenderer.Create("MirroredPyramid", pyramid.Mesh!, pyramid.SharedMaterial);
+        mirrored.Transform.Position = new Vector3(12f, 0f, 9f);
+        mirrored.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
 
         var checker = new Texture2D(64, 64, "checker");
         var p = new TexturePainter(checker).Clear(new Color(0.95f, 0.95f, 0.95f));
