@@ -17,8 +17,9 @@ public sealed unsafe partial class RaylibRenderer
         };
 
     /// <summary>Sprites and texts the camera sees, far to near, blended, through raylib's quad batch.</summary>
-    void DrawFlats(RenderWorld world, in Matrix4x4 view, in Frustum frustum, int mask)
+    void DrawFlats(RenderWorld world, in Matrix4x4 view, in Frustum frustum, int mask, Quaternion cameraRotation)
     {
+        _cameraRotation = cameraRotation;
         _flatCount = 0;
         var list = world.Drawables;
         for (int i = 0; i < list.Count; i++)
@@ -46,6 +47,15 @@ public sealed unsafe partial class RaylibRenderer
         Array.Clear(_flats, 0, _flatCount);
     }
 
+    Quaternion _cameraRotation = Quaternion.Identity;
+
+    /// <summary>Where a flat drawable's quad lies: its object's pose, or turned to the camera.</summary>
+    Matrix4x4 FlatMatrix(Drawable2D d)
+    {
+        if (!d.FaceCamera) return d.Transform.WorldMatrix;
+        return Matrix4x4.CreateScale(d.Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(_cameraRotation) * Matrix4x4.CreateTranslation(d.Transform.Position);
+    }
+
     void DrawSprite(OverlaySprite s)
     {
         var sp = s.CurrentSprite;
@@ -66,7 +76,7 @@ public sealed unsafe partial class RaylibRenderer
         var size = s.Size; var pivot = s.Pivot;
         float x0 = (fx0 - pivot.X) * size.X, x1 = (fx1 - pivot.X) * size.X;
         float y0 = (fy0 - pivot.Y) * size.Y, y1 = (fy1 - pivot.Y) * size.Y;
-        var wm = s.Transform.WorldMatrix;
+        var wm = FlatMatrix(s);
         var c = s.Color;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
@@ -134,7 +144,7 @@ public sealed unsafe partial class RaylibRenderer
             };
         }
 
-        var wm = t.Transform.WorldMatrix;
+        var wm = FlatMatrix(t);
         var c = t.Color;
         var tex = font.Texture;
         float fw = tex.Width, fh = tex.Height;

@@ -299,7 +299,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.SetCullFace(CullFront);
         }
 
-        DrawFlats(world, view, frustum, mask);
+        DrawFlats(world, view, frustum, mask, cam.Transform.Rotation);
         EndMatrices();
         if (toTexture) EndTextureMode();
         else Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());

@@ -17,6 +17,9 @@ public abstract class Drawable2D : Behaviour
     /// <summary>False hides it without disabling the component.</summary>
     public bool Visible { get; set; } = true;
 
+    /// <summary>Turn towards each camera that draws it (a label over a 3D object); otherwise it keeps its object's rotation.</summary>
+    public bool FaceCamera { get; set; }
+
     /// <summary>Creation order: the last tie-break of the back-to-front sort.</summary>
     public long DrawSequence => Sequence;
 

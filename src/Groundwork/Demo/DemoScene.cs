@@ -79,6 +79,9 @@ public static class DemoScene
         var red = new Material(new Color(0.85f, 0.12f, 0.1f), "marker red");
         var marker = MeshRenderer.Create("PlusXMarker", PrimitiveMeshes.Box(new Vector3(1, 2, 1)), red);
         marker.Transform.Position = MarkerPosition;
+        var tag = TextMesh.Create("MarkerLabel", "+X", 0.6f, Color.White, marker.Transform);
+        tag.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
+        tag.FaceCamera = true;
 
         var yellow = new Material(new Color(0.95f, 0.75f, 0.1f), "machine yellow");
         var spinner = MeshRenderer.Create("Spinner", PrimitiveMeshes.Box(new Vector3(1.5f, 1.5f, 1.5f)), yellow);
