@@ -12,7 +12,7 @@ namespace Groundwork.Platform.Raylib.Rendering;
 /// </summary>
 sealed unsafe class GpuMeshes : IDisposable
 {
-    sealed class Entry { public int Version; public RMesh[] Parts = Array.Empty<RMesh>(); public long LastUsed; }
+    sealed class Entry { public int Version; public RMesh[][] SubMeshes = Array.Empty<RMesh[]>(); public long LastUsed; }
 
     readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> _stale = new();
@@ -20,18 +20,21 @@ sealed unsafe class GpuMeshes : IDisposable
 
     public int UploadCount { get; private set; }
 
-    /// <summary>The GPU parts of a mesh (empty for an empty mesh).</summary>
-    public RMesh[] Get(Mesh mesh)
+    /// <summary>The GPU parts of a mesh's sub-mesh (a number past the last gives the last; empty for an empty mesh).</summary>
+    public RMesh[] Get(Mesh mesh, int subMesh = 0)
     {
         if (!_entries.TryGetValue(mesh, out var e)) _entries[mesh] = e = new Entry { Version = int.MinValue };
         e.LastUsed = _frame;
         if (e.Version != mesh.Version)
         {
-            Unload(e.Parts);
-            e.Parts = Upload(mesh.Vertices, mesh.Normals, mesh.UV, mesh.Colors, mesh.Indices);
+            Unload(e);
+            int n = mesh.SubMeshCount;
+            e.SubMeshes = new RMesh[n][];
+            for (int i = 0; i < n; i++)
+                e.SubMeshes[i] = Upload(mesh.Vertices, mesh.Normals, mesh.UV, mesh.Colors, n == 1 ? mesh.Indices : mesh.GetSubMeshIndices(i).ToArray(), remap: n > 1);
             e.Version = mesh.Version;
         }
-        return e.Parts;
+        return e.SubMeshes[Math.Clamp(subMesh, 0, e.SubMeshes.Length - 1)];
     }
 
     /// <summary>Once per frame: forget meshes unused for ten seconds or so.</summary>
@@ -40,15 +43,16 @@ sealed unsafe class GpuMeshes : IDisposable
         _frame++;
         if (_frame % 120 != 0) return;
         foreach (var kv in _entries) if (_frame - kv.Value.LastUsed > 600) _stale.Add(kv.Key);
-        foreach (var m in _stale) { Unload(_entries[m].Parts); _entries.Remove(m); }
+        foreach (var m in _stale) { Unload(_entries[m]); _entries.Remove(m); }
         _stale.Clear();
     }
 
-    public RMesh[] Upload(Vector3[] v, Vector3[] n, Vector2[] uv, Color[]? colors, int[] idx)
+    /// <summary>Upload triangles; with <paramref name="remap"/> only the vertices they use go up.</summary>
+    public RMesh[] Upload(Vector3[] v, Vector3[] n, Vector2[] uv, Color[]? colors, int[] idx, bool remap = false)
     {
         if (v.Length == 0 || idx.Length < 3) return Array.Empty<RMesh>();
         UploadCount++;
-        if (v.Length <= 65535) return new[] { UploadPart(v, n, uv, colors, idx, null) };
+        if (v.Length <= 65535 && !remap) return new[] { UploadPart(v, n, uv, colors, idx, null) };
         // Split by triangles, remapping each part's vertices.
         var parts = new List<RMesh>();
         var map = new Dictionary<int, int>();
@@ -99,14 +103,15 @@ sealed unsafe class GpuMeshes : IDisposable
         return m;
     }
 
-    static void Unload(RMesh[] parts)
+    static void Unload(Entry e)
     {
-        foreach (var p in parts) UnloadMesh(p);
+        foreach (var parts in e.SubMeshes) foreach (var p in parts) UnloadMesh(p);
+        e.SubMeshes = Array.Empty<RMesh[]>();
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Unload(e.Parts);
+        foreach (var e in _entries.Values) Unload(e);
         _entries.Clear();
     }
 }

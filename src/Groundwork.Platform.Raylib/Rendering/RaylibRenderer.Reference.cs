@@ -40,7 +40,8 @@ public sealed unsafe partial class RaylibRenderer
                 var r = list[i];
                 if (!r.CastShadows || !r.Visible || r.Mesh == null) continue;
                 var m = Matrix4x4.Transpose(r.Transform.WorldMatrix);
-                foreach (var part in _meshes.Get(r.Mesh)) DrawMesh(part, _depth.Material, m);
+                for (int sub = 0; sub < r.Mesh.SubMeshCount; sub++)
+                    foreach (var part in _meshes.Get(r.Mesh, sub)) DrawMesh(part, _depth.Material, m);
             }
             EndMatrices();
             EndTextureMode();
@@ -63,11 +64,11 @@ public sealed unsafe partial class RaylibRenderer
             var r = list[i];
             if (r.Mesh == null || !r.Visible || (mask & (1 << r.GameObject.Layer)) == 0) continue;
             var m = Matrix4x4.Transpose(r.Transform.WorldMatrix);
-            var parts = _meshes.Get(r.Mesh);
-            foreach (var mat in r.SharedMaterials)
+            var mats = r.SharedMaterials;
+            for (int k = 0; k < mats.Length; k++)
             {
-                ApplyMaterial(_lit, mat, r.ReceiveShadows && _shadowValid, env.Fog);
-                foreach (var part in parts) DrawMesh(part, _lit.Material, m);
+                ApplyMaterial(_lit, mats[k], r.ReceiveShadows && _shadowValid, env.Fog);
+                foreach (var part in _meshes.Get(r.Mesh, k)) DrawMesh(part, _lit.Material, m);
             }
         }
         EndMatrices();

@@ -153,12 +153,15 @@ public sealed unsafe partial class RaylibRenderer
         int threshold = Math.Max(2, quality.InstancingThreshold);
         foreach (var b in _activeCasters)
         {
-            var parts = _meshes.Get(b.Mesh);
-            if (b.Count >= threshold)
-                foreach (var part in parts) { DrawMeshInstanced(part, _depthInst.Material, b.Transforms, b.Count); Stats.DrawCalls++; }
-            else
-                for (int k = 0; k < b.Count; k++)
-                    foreach (var part in parts) { DrawMesh(part, _depth.Material, b.Transforms[k]); Stats.DrawCalls++; }
+            for (int sub = 0; sub < b.Mesh.SubMeshCount; sub++)
+            {
+                var parts = _meshes.Get(b.Mesh, sub);
+                if (b.Count >= threshold)
+                    foreach (var part in parts) { DrawMeshInstanced(part, _depthInst.Material, b.Transforms, b.Count); Stats.DrawCalls++; }
+                else
+                    for (int k = 0; k < b.Count; k++)
+                        foreach (var part in parts) { DrawMesh(part, _depth.Material, b.Transforms[k]); Stats.DrawCalls++; }
+            }
             Stats.ShadowCasters += b.Count;
             b.Count = 0;
         }

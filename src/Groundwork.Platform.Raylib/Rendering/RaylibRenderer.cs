@@ -36,11 +36,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     Matrix4x4 _lightVP = Matrix4x4.Identity;
     float _shadowTexel;
 
-    readonly record struct BatchKey(Mesh Mesh, Material Material, bool Receive, bool Mirrored);
+    readonly record struct BatchKey(Mesh Mesh, int SubMesh, Material Material, bool Receive, bool Mirrored);
 
     sealed class Batch
     {
         public Mesh Mesh = null!;
+        public int SubMesh;
         public Material Material = null!;
         public bool Receive, Mirrored;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
@@ -57,7 +58,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly Dictionary<Mesh, Batch> _casterBatches = new(ReferenceEqualityComparer.Instance);
     readonly List<Batch> _activeCasters = new();
 
-    struct Transparent { public MeshRenderer Renderer; public Material Material; public float Depth; }
+    struct Transparent { public MeshRenderer Renderer; public Material Material; public int SubMesh; public float Depth; }
     Transparent[] _transparent = new Transparent[64];
     int _transparentCount;
 
@@ -244,15 +245,16 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 if (mat.Mode == RenderMode.Transparent)
                 {
                     if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
-                    _transparent[_transparentCount++] = new Transparent { Renderer = r, Material = mat, Depth = Vector3.Transform(bounds.Center, view).Z };
+                    _transparent[_transparentCount++] = new Transparent { Renderer = r, Material = mat, SubMesh = m, Depth = Vector3.Transform(bounds.Center, view).Z };
                     continue;
                 }
                 if (merged) continue;
                 // A mirroring transform turns the winding over: such objects cull the other face.
                 bool mirrored = wm.GetDeterminant() < 0;
-                var key = new BatchKey(mesh, mat, r.ReceiveShadows, mirrored);
+                int sub = Math.Min(m, mesh.SubMeshCount - 1);
+                var key = new BatchKey(mesh, sub, mat, r.ReceiveShadows, mirrored);
                 if (!_batches.TryGetValue(key, out var batch))
-                    _batches[key] = batch = new Batch { Mesh = mesh, Material = mat, Receive = r.ReceiveShadows, Mirrored = mirrored };
+                    _batches[key] = batch = new Batch { Mesh = mesh, SubMesh = sub, Material = mat, Receive = r.ReceiveShadows, Mirrored = mirrored };
                 if (batch.Count == 0) _activeBatches.Add(batch);
                 batch.Add(Matrix4x4.Transpose(wm));
             }
@@ -260,7 +262,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         int threshold = Math.Max(2, quality.InstancingThreshold);
         foreach (var b in _activeBatches)
         {
-            var parts = _meshes.Get(b.Mesh);
+            var parts = _meshes.Get(b.Mesh, b.SubMesh);
             Rlgl.SetCullFace(b.Mirrored ? CullBack : CullFront);
             if (b.Count >= threshold)
             {
@@ -292,7 +294,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 var wm = t.Renderer.Transform.WorldMatrix;
                 Rlgl.SetCullFace(wm.GetDeterminant() < 0 ? CullBack : CullFront);
                 var m = Matrix4x4.Transpose(wm);
-                foreach (var part in _meshes.Get(t.Renderer.Mesh!)) { DrawMesh(part, _lit.Material, m); Stats.DrawCalls++; }
+                foreach (var part in _meshes.Get(t.Renderer.Mesh!, t.SubMesh)) { DrawMesh(part, _lit.Material, m); Stats.DrawCalls++; }
                 Stats.MeshesDrawn++;
             }
             Rlgl.EnableDepthMask();

@@ -89,12 +89,14 @@ sealed class StaticBatches : IDisposable
             var centre = Vector3.Transform(mesh.Bounds.Center, m);
             int cx = (int)MathF.Floor(centre.X / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
             bool merged = false;
-            foreach (var mat in r.SharedMaterials)
+            var mats = r.SharedMaterials;
+            for (int k = 0; k < mats.Length; k++)
             {
+                var mat = mats[k];
                 if (mat.Mode == RenderMode.Transparent) continue;
                 var key = new Key(mat, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, cx, cz);
                 if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
-                Append(b, mesh, m, nm);
+                Append(b, mesh, mesh.GetSubMeshIndices(k), m, nm);
                 merged = true;
             }
             if (merged) MergedRenderers++;
@@ -111,7 +113,7 @@ sealed class StaticBatches : IDisposable
         }
     }
 
-    static void Append(Builder b, Mesh mesh, in Matrix4x4 m, in Matrix4x4 nm)
+    static void Append(Builder b, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm)
     {
         int baseIndex = b.V.Count;
         var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.UV; var c = mesh.Colors;
@@ -132,7 +134,6 @@ sealed class StaticBatches : IDisposable
         }
         // A mirroring transform (negative scale) turns the triangles inside out: swap two corners.
         bool mirrored = m.GetDeterminant() < 0;
-        var idx = mesh.Indices;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
             b.I.Add(baseIndex + idx[t]);

@@ -16,6 +16,7 @@ public sealed class Mesh
     Vector2[] _uv = Array.Empty<Vector2>();
     Color[]? _colors;
     int[] _indices = Array.Empty<int>();
+    (int Start, int Count)[]? _subMeshes;
 
     public Mesh(string name = "mesh") { Name = name; }
 
@@ -37,8 +38,40 @@ public sealed class Mesh
     /// <summary>Per-vertex colours multiplied with the material colour; null for none.</summary>
     public Color[]? Colors { get => _colors; set { _colors = value; Version++; } }
 
-    /// <summary>Three indices per triangle.</summary>
-    public int[] Indices { get => _indices; set { _indices = value ?? Array.Empty<int>(); Version++; } }
+    /// <summary>Three indices per triangle (all sub-meshes one after the other); setting them makes one sub-mesh.</summary>
+    public int[] Indices { get => _indices; set { _indices = value ?? Array.Empty<int>(); _subMeshes = null; Version++; } }
+
+    /// <summary>Index ranges drawn with different materials: material i of a renderer draws sub-mesh i.</summary>
+    public int SubMeshCount => _subMeshes?.Length ?? 1;
+
+    /// <summary>Split the triangles into sub-meshes, one index list each (the vertices stay shared).</summary>
+    public Mesh SetSubMeshes(params int[][] indexLists)
+    {
+        if (indexLists.Length == 0) throw new ArgumentException("At least one sub-mesh is needed.");
+        var all = new List<int>();
+        var ranges = new (int, int)[indexLists.Length];
+        for (int i = 0; i < indexLists.Length; i++)
+        {
+            var list = indexLists[i];
+            if (list.Length % 3 != 0) throw new ArgumentException($"Sub-mesh {i}: indices come in threes.");
+            foreach (var ix in list)
+                if ((uint)ix >= (uint)_vertices.Length) throw new ArgumentException($"Sub-mesh {i}: index {ix} is outside the {_vertices.Length} vertices.");
+            ranges[i] = (all.Count, list.Length);
+            all.AddRange(list);
+        }
+        _indices = all.ToArray();
+        _subMeshes = indexLists.Length == 1 ? null : ranges;
+        Version++;
+        return this;
+    }
+
+    /// <summary>The indices of one sub-mesh (a number past the last gives the last).</summary>
+    public ReadOnlySpan<int> GetSubMeshIndices(int subMesh)
+    {
+        if (_subMeshes == null) return _indices;
+        var (start, count) = _subMeshes[Math.Clamp(subMesh, 0, _subMeshes.Length - 1)];
+        return _indices.AsSpan(start, count);
+    }
 
     /// <summary>Set every array at once (one version bump).</summary>
     public Mesh Set(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color[]? colors = null)
@@ -48,6 +81,7 @@ public sealed class Mesh
             if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"Index {i} is outside the {vertices.Length} vertices.");
         _vertices = vertices;
         _indices = indices;
+        _subMeshes = null;
         _uv = uv ?? new Vector2[vertices.Length];
         _colors = colors;
         if (normals != null) _normals = normals; else RecalculateNormalsCore();

@@ -23,7 +23,7 @@ public abstract class Renderer : Behaviour
         set { _materials = new[] { value ?? DefaultMaterial }; _ownsCopies = false; MaterialsChanged(); }
     }
 
-    /// <summary>Every material as assigned; material i draws sub-mesh i (extra materials draw the whole mesh again on top).</summary>
+    /// <summary>Every material as assigned; material i draws sub-mesh i (materials past the last sub-mesh draw it again, on top).</summary>
     public Material[] SharedMaterials
     {
         get => _materials;

@@ -84,7 +84,13 @@ public static class DemoScene
         tag.FaceCamera = true;
 
         var yellow = new Material(new Color(0.95f, 0.75f, 0.1f), "machine yellow");
-        var spinner = MeshRenderer.Create("Spinner", PrimitiveMeshes.Box(new Vector3(1.5f, 1.5f, 1.5f)), yellow);
+        // Two materials on one mesh: the box's top face is its second sub-mesh.
+        var box = PrimitiveMeshes.Box(new Vector3(1.5f, 1.5f, 1.5f));
+        var twoTone = new Mesh("two-tone box").Set(box.Vertices, box.Indices, box.Normals, box.UV);
+        var all = box.Indices;
+        twoTone.SetSubMeshes(all.Take(12).Concat(all.Skip(18)).ToArray(), all.Skip(12).Take(6).ToArray());
+        var spinner = MeshRenderer.Create("Spinner", twoTone, yellow);
+        spinner.SharedMaterials = new[] { yellow, new Material(new Color(0.15f, 0.15f, 0.18f), "cab roof") };
         spinner.Transform.Position = new Vector3(2.5f, 0.75f, 6f);
         spinner.AddComponent<Spinner>();
         MeshRenderer.Create("Sphere", PrimitiveMeshes.Sphere(0.9f), new Material(new Color(0.2f, 0.45f, 0.85f), "blue")).Transform.Position = new Vector3(0, 0.9f, 9);

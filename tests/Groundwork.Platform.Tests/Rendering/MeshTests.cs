@@ -74,6 +74,25 @@ public class MeshTests
     }
 
     [Fact]
+    public void Sub_meshes_split_the_triangles_and_setting_indices_joins_them_again()
+    {
+        var quad = PrimitiveMeshes.Quad();
+        var m = new Mesh().Set(quad.Vertices, quad.Indices, quad.Normals, quad.UV);
+        int v = m.Version;
+        m.SetSubMeshes(new[] { 0, 3, 2 }, new[] { 0, 2, 1 });
+        Assert.True(m.Version > v);
+        Assert.Equal(2, m.SubMeshCount);
+        Assert.Equal(new[] { 0, 3, 2 }, m.GetSubMeshIndices(0).ToArray());
+        Assert.Equal(new[] { 0, 2, 1 }, m.GetSubMeshIndices(1).ToArray());
+        Assert.Equal(new[] { 0, 2, 1 }, m.GetSubMeshIndices(5).ToArray()); // past the last: the last
+        Assert.Equal(new[] { 0, 3, 2, 0, 2, 1 }, m.Indices);
+        Assert.Throws<ArgumentException>(() => m.SetSubMeshes(new[] { 0, 1, 9 }));
+        m.Indices = new[] { 0, 1, 2 };
+        Assert.Equal(1, m.SubMeshCount);
+        Assert.Equal(new[] { 0, 1, 2 }, m.GetSubMeshIndices(0).ToArray());
+    }
+
+    [Fact]
     public void World_bounds_follow_rotation_and_scale()
     {
         var local = new Bounds(Vector3.Zero, new Vector3(2, 0.5f, 1));
