@@ -57,7 +57,17 @@ public sealed class WindowHost : IDisposable
         if (_options.Fullscreen) ToggleFullscreenMode();
         Engine.Services.GetOrAdd(() => new RenderQuality()).Shadows = _options.Shadows;
         _renderer = new RaylibRenderer();
-        _renderer.Init();
+        try { _renderer.Init(); }
+        catch (InvalidOperationException e)
+        {
+            // A GL driver that cannot build our shaders: say so instead of drawing nothing.
+            Console.Error.WriteLine($"groundwork cannot draw here: {e.Message}");
+            _renderer.Dispose();
+            _renderer = null;
+            CloseWindow();
+            _open = false;
+            return false;
+        }
         foreach (var l in _layers) l.Init(Engine);
         return true;
     }
