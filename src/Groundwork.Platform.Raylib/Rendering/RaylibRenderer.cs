@@ -200,7 +200,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
 
         var view = cam.ViewMatrix;
-        var proj = cam.ProjectionMatrix(px.Width / px.Height);
+        cam.Aspect = px.Width / px.Height;
+        var proj = cam.ProjectionMatrix(cam.Aspect);
         var vp = view * proj;
         var frustum = Frustum.From(vp);
         var camPos = cam.Transform.Position;

@@ -45,6 +45,12 @@ public sealed class Camera : Behaviour
     /// <summary>Draw this camera's view into the shadow-receiving pass (off for overlay cameras).</summary>
     public bool DrawShadows { get; set; } = true;
 
+    /// <summary>Width over height of the picture this camera drew last (16:9 until it has drawn, and headless).</summary>
+    public float Aspect { get; internal set; } = 16f / 9f;
+
+    /// <summary>Half the visible width in world units of an orthographic camera, at <see cref="Aspect"/>.</summary>
+    public float OrthographicHalfWidth => OrthographicSize * Aspect;
+
     /// <summary>The first enabled camera tagged "MainCamera" in the current engine.</summary>
     public static Camera? Main => Engine.Current?.System<RenderWorld>().MainCamera;
 

@@ -177,9 +177,19 @@ public static class DemoScene
         sprites.AddShape("arrowRight", SpriteShape.ArrowRight, Color.White);
         sprites.Add("minimap", minimap);
 
-        OverlaySprite Sprite(string name, string sprite, Vector3 at, Vector2 size, Color color, int order = 0)
+        // Holders kept at the window's left and right edges, whatever its shape.
+        Transform Edge(string name, float side)
         {
             var go = new GameObject(name, hud.Transform);
+            go.AddComponent<ScreenAnchor>().Horizontal = side;
+            return go.Transform;
+        }
+        var left = Edge("LeftEdge", -1);
+        var right = Edge("RightEdge", 1);
+
+        OverlaySprite Sprite(string name, string sprite, Vector3 at, Vector2 size, Color color, int order = 0, Transform? parent = null)
+        {
+            var go = new GameObject(name, parent ?? hud.Transform);
             go.Transform.LocalPosition = at;
             var s = go.AddComponent<OverlaySprite>().Show(sprites, sprite, size);
             s.Color = color;
@@ -192,10 +202,10 @@ public static class DemoScene
         var shadowText = TextMesh.Create("TitleShadow", "Groundwork renderer demo", 0.5f, new Color(0, 0, 0, 0.5f), hud.Transform);
         shadowText.Transform.LocalPosition = new Vector3(0.04f, 4.26f, 1.01f);
 
-        Sprite("pause_button", "circle", new Vector3(7.9f, 4.1f, 1), new Vector2(1.2f, 1.2f), new Color(0.1f, 0.1f, 0.1f, 0.6f));
-        Sprite("pause_icon", "pause", new Vector3(7.9f, 4.1f, 1), new Vector2(0.7f, 0.7f), Color.White, 1);
-        Sprite("Left", "arrowLeft", new Vector3(6.4f, -3.9f, 1), new Vector2(1.3f, 1.3f), new Color(1, 1, 1, 0.85f));
-        Sprite("Right", "arrowRight", new Vector3(8.0f, -3.9f, 1), new Vector2(1.3f, 1.3f), new Color(1, 1, 1, 0.85f));
+        Sprite("pause_button", "circle", new Vector3(-1f, 4.1f, 1), new Vector2(1.2f, 1.2f), new Color(0.1f, 0.1f, 0.1f, 0.6f), 0, right);
+        Sprite("pause_icon", "pause", new Vector3(-1f, 4.1f, 1), new Vector2(0.7f, 0.7f), Color.White, 1, right);
+        Sprite("Left", "arrowLeft", new Vector3(-2.5f, -3.9f, 1), new Vector2(1.3f, 1.3f), new Color(1, 1, 1, 0.85f), 0, right);
+        Sprite("Right", "arrowRight", new Vector3(-0.9f, -3.9f, 1), new Vector2(1.3f, 1.3f), new Color(1, 1, 1, 0.85f), 0, right);
 
         // The hold bar: a dark back and a green fill cut to 30 %.
         Sprite("BarBack", "panel", BarCentre, new Vector2(BarWidth, 0.55f), new Color(0.1f, 0.1f, 0.12f, 0.85f));
@@ -209,13 +219,13 @@ public static class DemoScene
         var label = TextMesh.Create("BarLabel", "30 %", 0.4f, Color.White, hud.Transform);
         label.Transform.LocalPosition = BarCentre + new Vector3(0, 0.65f, 0);
 
-        Sprite("MapFrame", "tile", new Vector3(-7.0f, -3.0f, 1), new Vector2(3.4f, 3.4f), new Color(0.05f, 0.05f, 0.05f, 0.8f));
-        Sprite("map", "minimap", new Vector3(-7.0f, -3.0f, 1), new Vector2(3.1f, 3.1f), Color.White, 1);
+        Sprite("MapFrame", "tile", new Vector3(1.9f, -3.0f, 1), new Vector2(3.4f, 3.4f), new Color(0.05f, 0.05f, 0.05f, 0.8f), 0, left);
+        Sprite("map", "minimap", new Vector3(1.9f, -3.0f, 1), new Vector2(3.1f, 3.1f), Color.White, 1, left);
 
-        var hint = TextMesh.Create("Hint", "left-handed: +X is right", 0.3f, new Color(1, 1, 0.85f), hud.Transform);
+        var hint = TextMesh.Create("Hint", "left-handed: +X is right", 0.3f, new Color(1, 1, 0.85f), left);
         hint.Anchor = TextAnchor.UpperLeft;
         hint.Alignment = TextAlignment.Left;
-        hint.Transform.LocalPosition = new Vector3(-8.6f, 4.7f, 1);
+        hint.Transform.LocalPosition = new Vector3(0.3f, 4.7f, 1);
 
         RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
     }

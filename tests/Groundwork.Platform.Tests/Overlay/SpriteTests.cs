@@ -71,4 +71,22 @@ public class SpriteTests : EngineFixture
         Assert.Contains(text, Engine.System<RenderWorld>().Drawables);
         Assert.Equal(0.5f, text.LineHeight, 4);
     }
+
+    [Theory]
+    [InlineData(16f / 9f, 1, 1, 8.889f - 0.5f, 5f - 0.5f)]
+    [InlineData(4f / 3f, 1, 1, 6.667f - 0.5f, 5f - 0.5f)]
+    [InlineData(4f / 3f, -1, 0, -6.667f - 0.5f, -0.5f)]
+    public void A_screen_anchor_follows_the_overlay_width(float aspect, float h, float v, float x, float y)
+    {
+        var hud = OverlayCamera.Create("HudCamera", 5f);
+        hud.Aspect = aspect;
+        var corner = new GameObject("TopRight", hud.Transform);
+        corner.Transform.LocalPosition = new Vector3(0, 0, 1);
+        var a = corner.AddComponent<ScreenAnchor>();
+        a.Horizontal = h; a.Vertical = v; a.Offset = new Vector2(-0.5f, -0.5f);
+        Host.Step();
+        Assert.Equal(x, corner.Transform.LocalPosition.X, 2);
+        Assert.Equal(y, corner.Transform.LocalPosition.Y, 2);
+        Assert.Equal(1f, corner.Transform.LocalPosition.Z);
+    }
 }
