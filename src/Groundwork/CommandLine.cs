@@ -4,9 +4,12 @@ namespace Groundwork;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen] [--level N]\n" +
+        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--autoplay] [--window WxH] [--fullscreen]";
+        "                  [--autoplay] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
+
+    /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
@@ -18,6 +21,8 @@ public sealed class CommandLine
     public bool Report { get; private set; }
     public bool Autoplay { get; private set; }
     public bool Fullscreen { get; private set; }
+    public bool NoShadows { get; private set; }
+    public bool BenchRender { get; private set; }
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
 
@@ -34,7 +39,7 @@ public sealed class CommandLine
                 case "-h" or "--help": o.Help = true; break;
                 case "--scene":
                     o.Scene = Next();
-                    if (o.Scene is not ("menu" or "levelselection" or "playscreen"))
+                    if (Array.IndexOf(SceneChoices, o.Scene) < 0)
                         throw new ArgumentException($"unknown scene '{o.Scene}'");
                     break;
                 case "--level":
@@ -53,6 +58,8 @@ public sealed class CommandLine
                 case "--report": o.Report = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
+                case "--no-shadows": o.NoShadows = true; break;
+                case "--bench-render": o.BenchRender = true; break;
                 case "--window":
                     var parts = Next().Split('x', 'X');
                     if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)

@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
+using Groundwork.Demo;
 using Groundwork.Game;
 using Groundwork.Platform;
+using Groundwork.Platform.Raylib;
 
 namespace Groundwork;
 
@@ -19,18 +22,62 @@ public static class Program
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 
         if (options.Headless) return RunHeadless(options);
-        Console.Error.WriteLine("The window host is not built yet; run with --headless.");
-        return 2;
+        if (!DisplayCheck.DisplayAvailable())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+        if (options.BenchRender) return RenderBench.Run(options);
+        return RunWindow(options);
+    }
+
+    static void RegisterScenes(Engine engine)
+    {
+        GameSetup.Register(engine);
+        DemoScene.Register(engine);
     }
 
     static int RunHeadless(CommandLine options)
     {
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
-        GameSetup.Register(host.Engine);
-        host.Engine.Scenes.Load(options.Scene ?? "menu");
+        RegisterScenes(host.Engine);
+        host.Engine.Scenes.Load(options.Scene ?? GameSetup.SceneNames[0]);
         var sw = Stopwatch.StartNew();
         host.Step(options.Frames ?? 1);
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
         return 0;
+    }
+
+    static int RunWindow(CommandLine options)
+    {
+        using var engine = new Engine();
+        engine.Services.Set(SettingsStore.OpenDefault());
+        RegisterScenes(engine);
+        var scene = options.Scene ?? GameSetup.SceneNames[0];
+        var hostOptions = new WindowHostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+            TargetFps = options.Report ? 0 : 60,
+            Shadows = !options.NoShadows,
+        };
+        using var host = new WindowHost(engine, hostOptions);
+        if (!host.Open()) return 2;
+        engine.Scenes.Load(scene);
+        int code = host.Run();
+        if (options.Report) Console.WriteLine(ReportLine(scene, options.Level, host.Report));
+        return code;
+    }
+
+    /// <summary>The one JSON line of --report.</summary>
+    public static string ReportLine(string scene, int? level, FrameReport r)
+    {
+        var ci = CultureInfo.InvariantCulture;
+        return string.Create(ci,
+            $"{{\"scene\":\"{scene}\",\"level\":{(level is int l ? l.ToString(ci) : "null")},\"frames\":{r.Frames}," +
+            $"\"frame_ms_p50\":{r.P50:F3},\"frame_ms_p99\":{r.P99:F3},\"bytes_per_frame\":{r.BytesPerFrame:F0}}}");
     }
 }

@@ -1,0 +1,103 @@
+using Groundwork.Platform.Rendering;
+using RTexture = Raylib_cs.Texture2D;
+using RRenderTexture = Raylib_cs.RenderTexture2D;
+using static Raylib_cs.Raylib;
+
+namespace Groundwork.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Textures on the GPU keyed by object. Pixel textures are uploaded bottom row first, like the
+/// render targets GL draws, so texture coordinate (0, 0) is the bottom-left of every picture.
+/// </summary>
+sealed unsafe class GpuTextures : IDisposable
+{
+    sealed class Entry { public int Version = int.MinValue; public RTexture Texture; public RRenderTexture Target; public bool IsTarget; public TextureFilter Filter; public TextureWrap Wrap; }
+
+    readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    byte[] _flip = Array.Empty<byte>();
+
+    public RTexture White { get; private set; }
+
+    public void Init()
+    {
+        var img = GenImageColor(2, 2, Raylib_cs.Color.White);
+        White = LoadTextureFromImage(img);
+        UnloadImage(img);
+    }
+
+    /// <summary>The GPU texture of a texture (white for null).</summary>
+    public RTexture Get(Texture? texture)
+    {
+        if (texture == null) return White;
+        if (texture is RenderTexture rt) return Target(rt).Texture;
+        var t2 = (Texture2D)texture;
+        if (!_entries.TryGetValue(texture, out var e)) _entries[texture] = e = new Entry();
+        if (e.Version != t2.Version)
+        {
+            var pixels = Flipped(t2);
+            fixed (byte* p = pixels)
+            {
+                if (e.Texture.Id != 0 && e.Texture.Width == t2.Width && e.Texture.Height == t2.Height)
+                {
+                    UpdateTexture(e.Texture, p);
+                    if (e.Texture.Mipmaps > 1) GenTextureMipmaps(ref e.Texture);
+                }
+                else
+                {
+                    if (e.Texture.Id != 0) UnloadTexture(e.Texture);
+                    var img = new Raylib_cs.Image { Data = p, Width = t2.Width, Height = t2.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                    e.Texture = LoadTextureFromImage(img);
+                    // Mipmaps keep sprites and textures drawn smaller than their pixels from shimmering.
+                    GenTextureMipmaps(ref e.Texture);
+                    e.Filter = (TextureFilter)(-1);
+                }
+            }
+            e.Version = t2.Version;
+        }
+        ApplySampling(e, texture);
+        return e.Texture;
+    }
+
+    /// <summary>The GPU render target of a render texture, made on first use.</summary>
+    public RRenderTexture Target(RenderTexture rt)
+    {
+        if (!_entries.TryGetValue(rt, out var e))
+        {
+            _entries[rt] = e = new Entry { IsTarget = true, Version = 0 };
+            e.Target = LoadRenderTexture(rt.Width, rt.Height);
+            e.Texture = e.Target.Texture;
+            e.Filter = (TextureFilter)(-1);
+        }
+        ApplySampling(e, rt);
+        return e.Target;
+    }
+
+    static void ApplySampling(Entry e, Texture t)
+    {
+        if (e.Filter == t.Filter && e.Wrap == t.Wrap) return;
+        SetTextureFilter(e.Texture, t.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
+            : e.Texture.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        SetTextureWrap(e.Texture, t.Wrap == TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        e.Filter = t.Filter; e.Wrap = t.Wrap;
+    }
+
+    byte[] Flipped(Texture2D t)
+    {
+        int row = t.Width * 4, n = row * t.Height;
+        if (_flip.Length < n) _flip = new byte[n];
+        var src = t.Pixels;
+        for (int y = 0; y < t.Height; y++) Buffer.BlockCopy(src, y * row, _flip, (t.Height - 1 - y) * row, row);
+        return _flip;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+        {
+            if (e.IsTarget) UnloadRenderTexture(e.Target);
+            else if (e.Texture.Id != 0) UnloadTexture(e.Texture);
+        }
+        _entries.Clear();
+        if (White.Id != 0) UnloadTexture(White);
+    }
+}

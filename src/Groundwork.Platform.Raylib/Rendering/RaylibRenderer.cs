@@ -1,0 +1,344 @@
+using System.Numerics;
+using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using Camera = Groundwork.Platform.Rendering.Camera;
+using Color = Groundwork.Platform.Rendering.Color;
+using Material = Groundwork.Platform.Rendering.Material;
+using Mesh = Groundwork.Platform.Rendering.Mesh;
+using Texture2D = Raylib_cs.Texture2D;
+using RMesh = Raylib_cs.Mesh;
+using RColor = Raylib_cs.Color;
+
+namespace Groundwork.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Draws an engine's <see cref="RenderWorld"/>: a shadow map from the sun, then every enabled camera
+/// in depth order (render-texture cameras first), each with opaque meshes (static ones merged,
+/// repeats instanced, all frustum-culled), transparent meshes and the flat sprites and texts back to
+/// front. The world is left-handed (camera space +Z forward) and drawn with its own view and
+/// projection matrices; front faces are clockwise on screen, so the cull face is GL's "front".
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IDisposable
+{
+    const int CullFront = 0, CullBack = 1;
+
+    readonly GpuMeshes _meshes = new();
+    readonly GpuTextures _textures = new();
+    readonly FontAtlas _font = new();
+    readonly StaticBatches _statics = new();
+    LitShader _lit = null!, _litInst = null!, _depth = null!, _depthInst = null!;
+
+    RenderTexture2D _shadowTarget;
+    int _shadowSize;
+    bool _shadowValid;
+    Matrix4x4 _lightVP = Matrix4x4.Identity;
+    float _shadowTexel;
+
+    readonly record struct BatchKey(Mesh Mesh, int SubMesh, Material Material, bool Receive, bool Mirrored);
+
+    sealed class Batch
+    {
+        public Mesh Mesh = null!;
+        public int SubMesh;
+        public Material Material = null!;
+        public bool Receive, Mirrored;
+        public Matrix4x4[] Transforms = new Matrix4x4[8];
+        public int Count;
+        public void Add(in Matrix4x4 m)
+        {
+            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
+            Transforms[Count++] = m;
+        }
+    }
+
+    readonly Dictionary<BatchKey, Batch> _batches = new();
+    readonly List<Batch> _activeBatches = new();
+    readonly Dictionary<Mesh, Batch> _casterBatches = new(ReferenceEqualityComparer.Instance);
+    readonly List<Batch> _activeCasters = new();
+
+    struct Transparent { public MeshRenderer Renderer; public Material Material; public int SubMesh; public float Depth; }
+    Transparent[] _transparent = new Transparent[64];
+    int _transparentCount;
+
+    struct Flat { public Drawable2D Drawable; public float Depth; }
+    Flat[] _flats = new Flat[64];
+    int _flatCount;
+    readonly List<float> _lineWidths = new();
+
+    /// <summary>Counters of the last frame, for reports and tests.</summary>
+    public RenderStats Stats { get; } = new();
+
+    public bool IsDejaVuFont => _font.IsDejaVu;
+
+    /// <summary>After the window is open.</summary>
+    public void Init()
+    {
+        _textures.Init();
+        _font.Load(64);
+        _lit = LitShader.Compile(ShaderSources.LitVertex(false), ShaderSources.LitFragment, false, "lit");
+        _litInst = LitShader.Compile(ShaderSources.LitVertex(true), ShaderSources.LitFragment, true, "instanced lit");
+        _depth = LitShader.Compile(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment, false, "shadow depth");
+        _depthInst = LitShader.Compile(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, true, "instanced shadow depth");
+    }
+
+    /// <summary>GPU meshes for tools that draw the same geometry another way (the render benchmark).</summary>
+    internal RMesh[] GpuMesh(Mesh mesh) => _meshes.Get(mesh);
+    internal LitShader LitProgram => _lit;
+    internal LitShader DepthProgram => _depth;
+
+    /// <summary>Draw every camera of the engine into the window (inside BeginDrawing).</summary>
+    public void Render(Engine engine, int screenWidth, int screenHeight)
+    {
+        Stats.Reset();
+        var world = engine.System<RenderWorld>();
+        var quality = engine.Services.GetOrAdd(() => new RenderQuality());
+        var env = RenderEnvironment.Of(engine.Scenes.ActiveScene);
+        _statics.Update(world, quality.MergeStatic, _meshes);
+        Stats.StaticBatches = _statics.Batches.Count;
+        Stats.StaticRenderersMerged = _statics.MergedRenderers;
+
+        var light = world.MainLight;
+        var cameras = world.Cameras;
+        Camera? shadowCam = world.MainCamera;
+        if (shadowCam == null || shadowCam.TargetTexture != null || !shadowCam.DrawShadows)
+        {
+            shadowCam = null;
+            for (int i = 0; i < cameras.Count; i++) if (cameras[i].TargetTexture == null && cameras[i].DrawShadows) { shadowCam = cameras[i]; break; }
+        }
+        _shadowValid = false;
+        if (quality.Shadows && light != null && light.Shadows && shadowCam != null)
+            RenderShadowMap(world, light, shadowCam, quality, screenWidth, screenHeight);
+
+        SetFrameUniforms(_lit, light, env);
+        SetFrameUniforms(_litInst, light, env);
+
+        // A window no camera clears would show last frame's leftovers (or garbage): black instead.
+        bool cleared = false;
+        for (int i = 0; i < cameras.Count && !cleared; i++)
+            cleared = cameras[i].TargetTexture == null && cameras[i].Clear == CameraClear.Sky && cameras[i].Viewport == Groundwork.Platform.Rendering.Rect.Unit;
+        if (!cleared) ClearBackground(RColor.Black);
+
+        // Texture cameras first, so screen cameras can show what they drew this frame.
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < cameras.Count; i++)
+            {
+                var cam = cameras[i];
+                if ((cam.TargetTexture != null) != (pass == 0)) continue;
+                RenderCamera(world, cam, env, quality, screenWidth, screenHeight);
+            }
+        _meshes.EndFrame();
+    }
+
+    void SetFrameUniforms(LitShader s, Light? light, RenderEnvironment env)
+    {
+        var dir = light?.Direction ?? new Vector3(0, -1, 0);
+        var col = light != null ? light.Color * light.Intensity : Color.Black;
+        s.Set(s.LightDir, dir);
+        s.Set(s.LightColor, new Vector3(col.R, col.G, col.B));
+        s.Set(s.Ambient, new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B));
+        s.Set(s.FogColor, env.FogColor.ToVector4());
+        s.Set(s.FogRange, new Vector2(env.FogStart, env.FogEnd));
+        s.Set(s.LightVP, Matrix4x4.Transpose(_lightVP));
+        s.Set(s.ShadowTexel, _shadowTexel);
+    }
+
+    static void BeginMatrices(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    static void EndMatrices()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void RenderCamera(RenderWorld world, Camera cam, RenderEnvironment env, RenderQuality quality, int screenW, int screenH)
+    {
+        bool toTexture = cam.TargetTexture != null;
+        int tw = toTexture ? cam.TargetTexture!.Width : screenW;
+        int th = toTexture ? cam.TargetTexture!.Height : screenH;
+        if (toTexture) BeginTextureMode(_textures.Target(cam.TargetTexture!));
+        else Rlgl.DrawRenderBatchActive();
+
+        var px = cam.PixelRect(tw, th);
+        int x = (int)px.X, w = (int)px.Width, h = (int)px.Height, glY = th - (int)px.Y - h;
+        Rlgl.Viewport(x, glY, w, h);
+        if (cam.Clear != CameraClear.Nothing)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, glY, w, h);
+            if (cam.Clear == CameraClear.Sky)
+            {
+                var c = cam.BackgroundColor ?? env.SkyColor;
+                Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+                Rlgl.ClearScreenBuffers();
+            }
+            else
+            {
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+            }
+            Rlgl.DisableScissorTest();
+        }
+
+        var view = cam.ViewMatrix;
+        cam.Aspect = px.Width / px.Height;
+        var proj = cam.ProjectionMatrix(cam.Aspect);
+        var vp = view * proj;
+        var frustum = Frustum.From(vp);
+        var camPos = cam.Transform.Position;
+        BeginMatrices(view, proj);
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+
+        bool shadows = _shadowValid && cam.DrawShadows;
+        bool fog = env.Fog;
+        _lit.Set(_lit.ViewPos, camPos);
+        _litInst.Set(_litInst.ViewPos, camPos);
+        int mask = cam.CullingMask;
+
+        // Merged static geometry.
+        var statics = _statics.Batches;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var b = statics[i];
+            if ((mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;
+            ApplyMaterial(_lit, b.Material, b.Receive && shadows, fog);
+            foreach (var part in b.Parts) { DrawMesh(part, _lit.Material, Matrix4x4.Identity); Stats.DrawCalls++; }
+            Stats.StaticBatchesDrawn++;
+        }
+
+        // Dynamic renderers grouped by mesh and material.
+        _transparentCount = 0;
+        var list = world.MeshRenderers;
+        bool merge = quality.MergeStatic;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.Mesh;
+            if (mesh == null || !r.Visible || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            var wm = r.Transform.WorldMatrix;
+            var bounds = mesh.Bounds.Transform(wm);
+            if (!frustum.Intersects(bounds)) { Stats.Culled++; continue; }
+            bool merged = StaticBatches.IsMerged(r, merge);
+            var mats = r.SharedMaterials;
+            for (int m = 0; m < mats.Length; m++)
+            {
+                var mat = mats[m];
+                if (mat.Mode == RenderMode.Transparent)
+                {
+                    if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparentCount * 2);
+                    _transparent[_transparentCount++] = new Transparent { Renderer = r, Material = mat, SubMesh = m, Depth = Vector3.Transform(bounds.Center, view).Z };
+                    continue;
+                }
+                if (merged) continue;
+                // A mirroring transform turns the winding over: such objects cull the other face.
+                bool mirrored = wm.GetDeterminant() < 0;
+                int sub = Math.Min(m, mesh.SubMeshCount - 1);
+                var key = new BatchKey(mesh, sub, mat, r.ReceiveShadows, mirrored);
+                if (!_batches.TryGetValue(key, out var batch))
+                    _batches[key] = batch = new Batch { Mesh = mesh, SubMesh = sub, Material = mat, Receive = r.ReceiveShadows, Mirrored = mirrored };
+                if (batch.Count == 0) _activeBatches.Add(batch);
+                batch.Add(Matrix4x4.Transpose(wm));
+            }
+        }
+        int threshold = Math.Max(2, quality.InstancingThreshold);
+        foreach (var b in _activeBatches)
+        {
+            var parts = _meshes.Get(b.Mesh, b.SubMesh);
+            Rlgl.SetCullFace(b.Mirrored ? CullBack : CullFront);
+            if (b.Count >= threshold)
+            {
+                ApplyMaterial(_litInst, b.Material, b.Receive && shadows, fog);
+                foreach (var part in parts) { DrawMeshInstanced(part, _litInst.Material, b.Transforms, b.Count); Stats.DrawCalls++; }
+                Stats.Instanced += b.Count;
+            }
+            else
+            {
+                ApplyMaterial(_lit, b.Material, b.Receive && shadows, fog);
+                for (int k = 0; k < b.Count; k++)
+                    foreach (var part in parts) { DrawMesh(part, _lit.Material, b.Transforms[k]); Stats.DrawCalls++; }
+            }
+            Stats.MeshesDrawn += b.Count;
+            b.Count = 0;
+        }
+        _activeBatches.Clear();
+        Rlgl.SetCullFace(CullFront);
+
+        // Transparent meshes, far to near, without writing depth.
+        if (_transparentCount > 0)
+        {
+            _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                var t = _transparent[i];
+                ApplyMaterial(_lit, t.Material, t.Renderer.ReceiveShadows && shadows, fog);
+                var wm = t.Renderer.Transform.WorldMatrix;
+                Rlgl.SetCullFace(wm.GetDeterminant() < 0 ? CullBack : CullFront);
+                var m = Matrix4x4.Transpose(wm);
+                foreach (var part in _meshes.Get(t.Renderer.Mesh!, t.SubMesh)) { DrawMesh(part, _lit.Material, m); Stats.DrawCalls++; }
+                Stats.MeshesDrawn++;
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullFront);
+        }
+
+        DrawFlats(world, view, frustum, mask, cam.Transform.Rotation);
+        EndMatrices();
+        if (toTexture) EndTextureMode();
+        else Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Stats.Cameras++;
+    }
+
+    void ApplyMaterial(LitShader s, Material mat, bool shadows, bool fog)
+    {
+        var tex = mat.MainTexture;
+        s.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(tex);
+        var c = mat.Color;
+        s.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
+        s.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows
+            ? new Texture2D { Id = _shadowTarget.Depth.Id, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1 }
+            : _textures.White;
+        var scale = mat.MainTextureScale; var offset = mat.MainTextureOffset;
+        s.Set(s.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        var light = _lastLightStrength;
+        s.Set(s.Flags, new Vector4(mat.Lit ? 1 : 0, shadows ? 1 : 0, fog ? 1 : 0, light));
+    }
+
+    float _lastLightStrength = 0.85f;
+
+    static readonly Comparison<Transparent> TransparentOrder = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    public void Dispose()
+    {
+        _statics.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+        _font.Dispose();
+        if (_shadowTarget.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(_shadowTarget.Id);
+            Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
+        }
+        _lit?.Dispose(); _litInst?.Dispose(); _depth?.Dispose(); _depthInst?.Dispose();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Groundwork.Platform.Rendering;
+using RMesh = Raylib_cs.Mesh;
+using static Raylib_cs.Raylib;
+
+namespace Groundwork.Platform.Raylib.Rendering;
+
+/// <summary>
+/// Static renderers merged into world-space meshes, one group per material, shadow flags, layer and
+/// 64-unit ground cell (so frustum culling still removes far cells). Rebuilt when the set of
+/// static renderers or any of their transforms, meshes or visibility changes.
+/// </summary>
+sealed class StaticBatches : IDisposable
+{
+    public const float CellSize = 64f;
+
+    public sealed class Batch
+    {
+        public Material Material = null!;
+        public bool Receive, Cast;
+        public int Layer;
+        public RMesh[] Parts = Array.Empty<RMesh>();
+        public Bounds Bounds;
+    }
+
+    readonly record struct Key(Material Material, bool Receive, bool Cast, int Layer, int CellX, int CellZ);
+
+    sealed class Builder
+    {
+        public readonly List<Vector3> V = new(), N = new();
+        public readonly List<Vector2> UV = new();
+        public readonly List<Color> C = new();
+        public readonly List<int> I = new();
+        public bool AnyColors;
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+    }
+
+    readonly List<Batch> _batches = new();
+    int _signature;
+    bool _built;
+
+    public List<Batch> Batches => _batches;
+    public int RebuildCount { get; private set; }
+    public int MergedRenderers { get; private set; }
+
+    public void Update(RenderWorld world, bool enabled, GpuMeshes gpu)
+    {
+        var sig = new HashCode();
+        sig.Add(world.MeshSetVersion);
+        sig.Add(enabled);
+        var list = world.MeshRenderers;
+        if (enabled)
+            for (int i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                if (!r.IsStatic || r.Mesh == null) continue;
+                sig.Add(RuntimeHelpers.GetHashCode(r));
+                sig.Add(r.Transform.Version);
+                sig.Add(r.Mesh.Version);
+                sig.Add(r.Visible);
+                sig.Add(r.GameObject.Layer);
+            }
+        int s = sig.ToHashCode();
+        if (_built && s == _signature) return;
+        _signature = s;
+        _built = true;
+        Rebuild(list, enabled, gpu);
+    }
+
+    /// <summary>Whether a renderer's opaque materials are drawn through the merged meshes.</summary>
+    public static bool IsMerged(MeshRenderer r, bool enabled) => enabled && r.IsStatic;
+
+    void Rebuild(IReadOnlyList<MeshRenderer> list, bool enabled, GpuMeshes gpu)
+    {
+        Clear();
+        RebuildCount++;
+        MergedRenderers = 0;
+        if (!enabled) return;
+        var groups = new Dictionary<Key, Builder>();
+        foreach (var r in list)
+        {
+            if (!r.IsStatic || r.Mesh == null || !r.Visible) continue;
+            var mesh = r.Mesh;
+            if (mesh.VertexCount == 0) continue;
+            var m = r.Transform.WorldMatrix;
+            Matrix4x4.Invert(m, out var inv);
+            var nm = Matrix4x4.Transpose(inv);
+            var centre = Vector3.Transform(mesh.Bounds.Center, m);
+            int cx = (int)MathF.Floor(centre.X / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
+            bool merged = false;
+            var mats = r.SharedMaterials;
+            for (int k = 0; k < mats.Length; k++)
+            {
+                var mat = mats[k];
+                if (mat.Mode == RenderMode.Transparent) continue;
+                var key = new Key(mat, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, cx, cz);
+                if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
+                Append(b, mesh, mesh.GetSubMeshIndices(k), m, nm);
+                merged = true;
+            }
+            if (merged) MergedRenderers++;
+        }
+        foreach (var (key, b) in groups)
+        {
+            var colors = b.AnyColors ? b.C.ToArray() : null;
+            var parts = gpu.Upload(b.V.ToArray(), b.N.ToArray(), b.UV.ToArray(), colors, b.I.ToArray());
+            _batches.Add(new Batch
+            {
+                Material = key.Material, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer,
+                Parts = parts, Bounds = Bounds.FromMinMax(b.Min, b.Max),
+            });
+        }
+    }
+
+    static void Append(Builder b, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm)
+    {
+        int baseIndex = b.V.Count;
+        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.UV; var c = mesh.Colors;
+        if (c != null && !b.AnyColors)
+        {
+            b.AnyColors = true;
+            for (int i = 0; i < b.V.Count; i++) b.C.Add(Color.White);
+        }
+        for (int i = 0; i < v.Length; i++)
+        {
+            var p = Vector3.Transform(v[i], m);
+            b.V.Add(p);
+            b.Min = Vector3.Min(b.Min, p); b.Max = Vector3.Max(b.Max, p);
+            var nn = i < n.Length ? Vector3.TransformNormal(n[i], nm) : Vector3.UnitY;
+            b.N.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
+            b.UV.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+            if (b.AnyColors) b.C.Add(c != null && i < c.Length ? c[i] : Color.White);
+        }
+        // A mirroring transform (negative scale) turns the triangles inside out: swap two corners.
+        bool mirrored = m.GetDeterminant() < 0;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            b.I.Add(baseIndex + idx[t]);
+            b.I.Add(baseIndex + (mirrored ? idx[t + 2] : idx[t + 1]));
+            b.I.Add(baseIndex + (mirrored ? idx[t + 1] : idx[t + 2]));
+        }
+    }
+
+    void Clear()
+    {
+        foreach (var b in _batches) foreach (var p in b.Parts) UnloadMesh(p);
+        _batches.Clear();
+    }
+
+    public void Dispose() => Clear();
+}

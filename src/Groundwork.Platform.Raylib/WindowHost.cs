@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using Groundwork.Platform.Raylib.Rendering;
+using Groundwork.Platform.Rendering;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Groundwork.Platform.Raylib;
+
+/// <summary>
+/// The engine in a native window. Each loop iteration: layers' BeforeFrame (input, audio) →
+/// <see cref="Engine.Frame"/> with the real time passed → the renderer draws every camera →
+/// layers' Draw (screen-space UI) → screenshot when asked → present. Escape is not an exit key
+/// (the game reads it as "back"); the window's close button quits; F11 or Alt+Enter toggles fullscreen.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    readonly WindowHostOptions _options;
+    readonly List<IHostLayer> _layers;
+    RaylibRenderer? _renderer;
+    bool _open;
+    int _windowedW, _windowedH;
+
+    public WindowHost(Engine engine, WindowHostOptions options, List<IHostLayer>? layers = null)
+    {
+        Engine = engine;
+        _options = options;
+        _layers = layers ?? HostLayers.CreateDefault();
+    }
+
+    public Engine Engine { get; }
+    public FrameReport Report { get; } = new();
+    public RaylibRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>Runs after the engine frame and before drawing (benchmarks swap the drawing path here).</summary>
+    public Func<WindowHost, bool>? DrawOverride { get; set; }
+
+    /// <summary>Open the window; false (with the sentence printed) when there is no display.</summary>
+    public bool Open()
+    {
+        if (!DisplayCheck.DisplayAvailable())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return false;
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow);
+        InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return false;
+        }
+        _open = true;
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(_options.TargetFps);
+        _windowedW = _options.Width; _windowedH = _options.Height;
+        if (_options.Fullscreen) ToggleFullscreenMode();
+        Engine.Services.GetOrAdd(() => new RenderQuality()).Shadows = _options.Shadows;
+        _renderer = new RaylibRenderer();
+        try { _renderer.Init(); }
+        catch (InvalidOperationException e)
+        {
+            // A GL driver that cannot build our shaders: say so instead of drawing nothing.
+            Console.Error.WriteLine($"groundwork cannot draw here: {e.Message}");
+            _renderer.Dispose();
+            _renderer = null;
+            CloseWindow();
+            _open = false;
+            return false;
+        }
+        foreach (var l in _layers) l.Init(Engine);
+        return true;
+    }
+
+    /// <summary>Loop until the window closes or the frame count is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!_open && !Open()) return 2;
+        int warmup = _options.WarmupFrames;
+        if (_options.Frames is int f)
+        {
+            Report.Reserve(f);
+            warmup = Math.Min(warmup, f / 4); // short runs still measure their last three quarters
+        }
+        var sw = Stopwatch.StartNew();
+        double last = sw.Elapsed.TotalSeconds;
+        int frame = 0;
+        while (!WindowShouldClose())
+        {
+            double start = sw.Elapsed.TotalSeconds;
+            float dt = (float)(start - last);
+            if (frame == 0) dt = 1f / 60f;
+            last = start;
+            Engine.MakeCurrent();
+            HandleFullscreenKeys();
+            foreach (var l in _layers) l.BeforeFrame(Engine, dt);
+            Engine.Frame(dt);
+
+            int w = GetScreenWidth(), h = GetScreenHeight();
+            BeginDrawing();
+            if (DrawOverride == null || !DrawOverride(this))
+                _renderer!.Render(Engine, w, h);
+            foreach (var l in _layers) l.Draw(Engine, w, h);
+            frame++;
+            bool lastFrame = _options.Frames is int limit && frame >= limit;
+            if (lastFrame && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
+            EndDrawing();
+            Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > warmup);
+            if (lastFrame) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Write what has been drawn so far this frame to a PNG file.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = LoadImageFromScreen();
+        bool ok = ExportImage(img, full);
+        UnloadImage(img);
+        if (!ok) Log.Warning($"screenshot could not be written to {full}");
+    }
+
+    void HandleFullscreenKeys()
+    {
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreenMode();
+    }
+
+    void ToggleFullscreenMode()
+    {
+        if (!IsWindowFullscreen())
+        {
+            _windowedW = GetScreenWidth(); _windowedH = GetScreenHeight();
+            int m = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            ToggleFullscreen();
+        }
+        else
+        {
+            ToggleFullscreen();
+            SetWindowSize(_windowedW, _windowedH);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        foreach (var l in _layers)
+        {
+            try { l.Shutdown(Engine); } catch (Exception e) { Log.Error($"host layer shutdown: {e.Message}"); }
+        }
+        _renderer?.Dispose();
+        CloseWindow();
+        _open = false;
+    }
+}

@@ -1,0 +1,49 @@
+namespace Groundwork.Platform.Rendering;
+
+/// <summary>
+/// Draws a <see cref="Mesh"/> at its object's transform with one or more materials, lit by the
+/// scene's light. Static renderers (<see cref="IsStatic"/>) are merged with the other static ones
+/// of the same material into a few large meshes: mark things that never move.
+/// </summary>
+public sealed class MeshRenderer : Renderer
+{
+    Mesh? _mesh;
+    bool _static;
+    bool _castShadows = true;
+    internal int WorldIndex = -1;
+
+    /// <summary>The mesh drawn (null draws nothing).</summary>
+    public Mesh? Mesh { get => _mesh; set { if (_mesh == value) return; _mesh = value; StaticChanged(); } }
+
+    /// <summary>Drawn into the shadow map.</summary>
+    public bool CastShadows { get => _castShadows; set { if (_castShadows == value) return; _castShadows = value; StaticChanged(); } }
+
+    /// <summary>Darkened by other objects' shadows.</summary>
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>Never moves, so it may be merged with other static geometry (changes while static rebuild the merge).</summary>
+    public bool IsStatic { get => _static; set { if (_static == value) return; _static = value; Engine.System<RenderWorld>().MeshChanged(); } }
+
+    /// <summary>World bounds of the mesh.</summary>
+    public override Bounds Bounds => _mesh == null ? new Bounds(Transform.Position, default) : _mesh.Bounds.Transform(Transform.WorldMatrix);
+
+    /// <summary>Builds an object with a mesh and a material in one call.</summary>
+    public static MeshRenderer Create(string name, Mesh mesh, Material material, Transform? parent = null)
+    {
+        var go = new GameObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    void StaticChanged()
+    {
+        if (_static && GameObjectOrNull != null) Engine.System<RenderWorld>().MeshChanged();
+    }
+
+    protected override void MaterialsChanged() => StaticChanged();
+
+    protected internal override void OnEnable() => Engine.System<RenderWorld>().Add(this);
+    protected internal override void OnDisable() => Engine.System<RenderWorld>().Remove(this);
+}
