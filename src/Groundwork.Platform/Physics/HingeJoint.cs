@@ -83,8 +83,15 @@ public sealed class HingeJoint : Behaviour
         Remove();
     }
 
+    internal void Forget()
+    {
+        _joint = null;
+        _b1 = _b2 = null;
+    }
+
     void Remove()
     {
+        if (_system is { IsShutDown: true }) { Forget(); return; }
         if (_joint != null && _joint.HingeAngle.IsValid) _joint.Remove();
         _joint = null;
         _b1 = _b2 = null;
@@ -174,7 +181,9 @@ public sealed class HingeJoint : Behaviour
         float ieff = 1f / ((dyn1 ? 1f / i1 : 0f) + (dyn2 ? 1f / i2 : 0f));
         if (!float.IsFinite(ieff) || ieff <= 0f) return;
 
-        float err = CurrentAngle() - spring.TargetPosition * MathF.PI / 180f;
+        float target = spring.TargetPosition;
+        if (_useLimits) target = Math.Clamp(target, MathF.Min(_limits.Min, _limits.Max), MathF.Max(_limits.Min, _limits.Max));
+        float err = CurrentAngle() - target * MathF.PI / 180f;
         while (err > MathF.PI) err -= 2f * MathF.PI;
         while (err < -MathF.PI) err += 2f * MathF.PI;
         float w = RelativeSpin();

@@ -12,11 +12,14 @@ internal sealed class PairInfo
     public readonly ContactPoint[] Points = new ContactPoint[4];   // normals push B (along +n)
     public Vector3 Normal;                                        // pushes B
     public Vector3 RelativeVelocity;                               // A relative to B
+    // Velocities of both bodies before the step the pair began in (for sharing a hit after the fact).
+    public Vector3 PreVelA, PreAngA, PreVelB, PreAngB;
+    public bool HasPre;
 
     public void Reset(Collider a, Collider b, int step)
     {
         A = a; B = b; Stamp = -1; Began = step; Count = 0;
-        Normal = Vector3.Zero; RelativeVelocity = Vector3.Zero;
+        Normal = Vector3.Zero; RelativeVelocity = Vector3.Zero; HasPre = false;
     }
 
     public static long Key(Collider a, Collider b)

@@ -23,6 +23,80 @@ public sealed partial class PhysicsSystem
     int _step;
     bool _delivering;
 
+    /// <summary>A pair Jitter reported as beginning, with both bodies' velocities from before that step.</summary>
+    struct Primed
+    {
+        public int Step;
+        public Collider A, B;
+        public Vector3 VA, WA, VB, WB;
+    }
+
+    readonly Dictionary<long, Primed> _primed = new();
+    readonly List<(ulong, ulong)> _begun = new();
+    readonly List<long> _stale = new();
+    Action<Arbiter>? _onBegin;
+
+    internal Action<Arbiter> OnBegin => _onBegin ??= arbiter =>
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (MultiThreaded) { lock (_recordLock) _begun.Add((cd.Key.Key1, cd.Key.Key2)); }
+        else _begun.Add((cd.Key.Key1, cd.Key.Key2));
+    };
+
+    /// <summary>
+    /// With continuous collision a fast body is stopped by a predicted contact a step or two before
+    /// the pair shows among the contacts: remember its velocities from the step the pair began in.
+    /// </summary>
+    void PrimeBegun()
+    {
+        lock (_recordLock)
+        {
+            for (int i = 0; i < _begun.Count; i++)
+            {
+                var (k1, k2) = _begun[i];
+                if (!ShapeMap.TryGetValue(k1, out var ca) || !ShapeMap.TryGetValue(k2, out var cb)) continue;
+                if (ca.Body == null || cb.Body == null || ca == cb) continue;
+                long key = PairInfo.Key(ca, cb);
+                if (_primed.ContainsKey(key) || _contacts.ContainsKey(key)) continue;
+                _primed[key] = new Primed
+                {
+                    Step = _step, A = ca, B = cb,
+                    VA = ca.Body.PreVelocity, WA = ca.Body.PreAngular, VB = cb.Body.PreVelocity, WB = cb.Body.PreAngular,
+                };
+            }
+            _begun.Clear();
+        }
+    }
+
+    void UsePrimed(PairInfo info, long key)
+    {
+        var a = info.A.Body!; var b = info.B.Body!;
+        if (_primed.TryGetValue(key, out var p))
+        {
+            _primed.Remove(key);
+            bool same = p.A == info.A;
+            info.PreVelA = same ? p.VA : p.VB; info.PreAngA = same ? p.WA : p.WB;
+            info.PreVelB = same ? p.VB : p.VA; info.PreAngB = same ? p.WB : p.WA;
+        }
+        else
+        {
+            info.PreVelA = a.PreVelocity; info.PreAngA = a.PreAngular;
+            info.PreVelB = b.PreVelocity; info.PreAngB = b.PreAngular;
+        }
+        info.HasPre = true;
+        var pt = info.Count > 0 ? info.Points[0].Point : Conv.N(a.Body.Position);
+        info.RelativeVelocity = info.PreVelA + Vector3.Cross(info.PreAngA, pt - Conv.N(a.Body.Position))
+                              - info.PreVelB - Vector3.Cross(info.PreAngB, pt - Conv.N(b.Body.Position));
+    }
+
+    void DropStalePrimed()
+    {
+        if (_primed.Count == 0) return;
+        foreach (var kv in _primed) if (_step - kv.Value.Step > 6) _stale.Add(kv.Key);
+        foreach (var k in _stale) _primed.Remove(k);
+        _stale.Clear();
+    }
+
     /// <summary>Solid contacts being tracked (for tools and tests).</summary>
     public int ContactPairCount => _contacts.Count;
 
@@ -44,6 +118,7 @@ public sealed partial class PhysicsSystem
 
     void CollectContacts()
     {
+        PrimeBegun();
         var span = World.RawData.Contacts;
         for (int i = 0; i < span.Length; i++)
         {
@@ -72,10 +147,15 @@ public sealed partial class PhysicsSystem
         {
             if (info.Stamp != _step) { _exit.Add(info); continue; }
             if (info.Count > 0) info.Normal = info.Points[0].Normal;
-            info.RelativeVelocity = PointVelocity(info.A.Body!, info.Points[0].Point) - PointVelocity(info.B.Body!, info.Points[0].Point);
-            (info.Began == _step ? _enter : _stay).Add(info);
+            if (info.Began == _step) { UsePrimed(info, PairInfo.Key(info.A, info.B)); _enter.Add(info); }
+            else
+            {
+                info.RelativeVelocity = PointVelocity(info.A.Body!, info.Points[0].Point) - PointVelocity(info.B.Body!, info.Points[0].Point);
+                _stay.Add(info);
+            }
         }
         foreach (var info in _exit) _contacts.Remove(PairInfo.Key(info.A, info.B));
+        DropStalePrimed();
     }
 
     static void AddPoint(PairInfo info, in ContactData.Contact c, in JVector p1, in JVector p2, float sign)
@@ -315,8 +395,9 @@ public sealed partial class PhysicsSystem
             if (other == null || other == piece || !other.IsDynamic || info.Count == 0) continue;
             if (other.RestoredStep != _step)
             {
-                other.Body.Velocity = Conv.J(other.PreVelocity);
-                other.Body.AngularVelocity = Conv.J(other.PreAngular);
+                bool otherIsA = info.A.Body == other;
+                other.Body.Velocity = Conv.J(otherIsA ? info.PreVelA : info.PreVelB);
+                other.Body.AngularVelocity = Conv.J(otherIsA ? info.PreAngA : info.PreAngB);
                 other.RestoredStep = _step;
             }
             var n = info.Normal * toPiece;

@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem
 
     void BeginQuery(int layerMask, bool includeTriggers, Rigidbody? ignore)
     {
+        if (IsShutDown) throw new ObjectDisposedException(nameof(PhysicsSystem));
         Sync();
         _queryMask = layerMask;
         _queryTriggers = includeTriggers;

@@ -89,18 +89,21 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal void ColliderEnabled(Collider c)
     {
+        if (IsShutDown) return;
         if (c.Id == 0) c.Id = _nextId++;
         MarkDirty(c);
     }
 
     internal void ColliderDisabled(Collider c)
     {
+        if (IsShutDown) return;
         Detach(c);
         _removed.Add(c);
     }
 
     internal void MarkDirty(Collider c)
     {
+        if (IsShutDown) return;
         if (c.InDirtyList) return;
         c.InDirtyList = true;
         _dirty.Add(c);
@@ -108,11 +111,13 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal void RigidbodyEnabled(Rigidbody rb)
     {
+        if (IsShutDown) return;
         if (!_dirtyBodies.Contains(rb)) _dirtyBodies.Add(rb);
     }
 
     internal void RigidbodyDisabled(Rigidbody rb)
     {
+        if (IsShutDown) return;
         _dirtyBodies.Remove(rb);
         var h = rb.Handle;
         if (h == null) return;
@@ -129,6 +134,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal void RebuildBody(Rigidbody rb)
     {
+        if (IsShutDown) return;
         var h = rb.Handle;
         if (h == null) return;
         foreach (var c in h.Colliders) MarkDirty(c);
@@ -137,6 +143,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal void KinematicChanged(Rigidbody rb)
     {
+        if (IsShutDown) return;
         var h = rb.Handle;
         if (h == null) return;
         if (rb.IsKinematic)
@@ -155,13 +162,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         h.SeenVersion = h.Transform.Version;
     }
 
-    internal void RegisterJoint(HingeJoint j) { if (!_joints.Contains(j)) _joints.Add(j); }
+    internal void RegisterJoint(HingeJoint j) { if (!IsShutDown && !_joints.Contains(j)) _joints.Add(j); }
 
     internal void UnregisterJoint(HingeJoint j) => _joints.Remove(j);
 
     /// <summary>Bring pending additions and changes into the world (queries call this first).</summary>
     public void Sync()
     {
+        if (IsShutDown) return;
         if (_dirtyBodies.Count > 0)
         {
             for (int i = 0; i < _dirtyBodies.Count; i++)
@@ -191,6 +199,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     void CreateBody(Rigidbody rb)
     {
         var h = new PhysicsBody(this, rb, null, rb.Transform);
+        h.Body.BeginCollide += OnBegin;
         rb.Handle = h;
         _bodies.Add(h);
         h.Teleport();
@@ -302,6 +311,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public override void FixedStep(float dt)
     {
+        if (IsShutDown) return;
         FlushRemoved();
         Sync();
         _step++;
@@ -371,10 +381,23 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
     }
 
-    public override void BeforeUpdate() => FlushRemoved();
+    public override void BeforeUpdate() { if (!IsShutDown) FlushRemoved(); }
+
+    /// <summary>The world is gone (engine shut down): components switching off afterwards change nothing.</summary>
+    public bool IsShutDown { get; private set; }
 
     public override void Shutdown()
     {
+        // Scenes unload after this: cut every link into the world first, since its memory is freed here.
+        IsShutDown = true;
+        foreach (var b in _bodies)
+        {
+            if (b.Owner != null) b.Owner.Handle = null;
+            foreach (var c in b.Colliders) { c.Body = null; c.Shapes.Clear(); }
+        }
+        foreach (var j in _joints) j.Forget();
+        _bodies.Clear(); _colliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
+        ShapeMap.Clear(); _contacts.Clear(); _triggers.Clear(); _removed.Clear();
         World.Dispose();
     }
 }
