@@ -10,8 +10,8 @@ public class BodyTests : EngineFixture
     [InlineData(true)]
     public void A_box_falls_and_rests_on_the_ground(bool meshGround)
     {
-        if (meshGround) Scene.MeshGround(); else Scene.Ground();
-        var box = Scene.Box(new Vector3(0.3f, 3f, 0.2f));
+        if (meshGround) PhysicsScene.MeshGround(); else PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0.3f, 3f, 0.2f));
         Host.StepSeconds(0.3f);
         Assert.True(box.Transform.Position.Y < 2.8f, "falling");
         Host.StepSeconds(3f);
@@ -23,8 +23,8 @@ public class BodyTests : EngineFixture
     [Fact]
     public void Setting_the_transform_of_a_dynamic_body_places_it()
     {
-        Scene.Ground();
-        var box = Scene.Box(new Vector3(0, 0.5f, 0));
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0, 0.5f, 0));
         Host.StepSeconds(0.5f);
         box.Transform.Position = new Vector3(10, 0.5f, 4);
         Host.Step(2);
@@ -35,8 +35,8 @@ public class BodyTests : EngineFixture
     [Fact]
     public void A_compound_body_rests_on_all_its_parts()
     {
-        Scene.Ground();
-        var rb = Scene.Box(new Vector3(0, 2f, 0), new Vector3(4f, 0.2f, 1f), mass: 5f, name: "Plank");
+        PhysicsScene.Ground();
+        var rb = PhysicsScene.Box(new Vector3(0, 2f, 0), new Vector3(4f, 0.2f, 1f), mass: 5f, name: "Plank");
         var foot = new GameObject("Foot", rb.Transform);
         foot.Transform.LocalPosition = new Vector3(1.5f, -0.6f, 0);
         foot.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
@@ -52,7 +52,7 @@ public class BodyTests : EngineFixture
     [Fact]
     public void Box_size_changed_at_run_time_changes_collisions()
     {
-        Scene.Ground();
+        PhysicsScene.Ground();
         var wall = new GameObject("Wall").AddComponent<BoxCollider>();
         wall.Transform.Position = new Vector3(0, 1f, 0);
         wall.Size = new Vector3(1f, 2f, 0.2f);
@@ -78,8 +78,8 @@ public class BodyTests : EngineFixture
     [Fact]
     public void A_kinematic_platform_moved_each_frame_carries_a_resting_box()
     {
-        var platform = Scene.Box(new Vector3(0, 0.25f, 0), new Vector3(4f, 0.5f, 4f), name: "Platform", kinematic: true);
-        var load = Scene.Box(new Vector3(0, 1f, 0), name: "Load");
+        var platform = PhysicsScene.Box(new Vector3(0, 0.25f, 0), new Vector3(4f, 0.5f, 4f), name: "Platform", kinematic: true);
+        var load = PhysicsScene.Box(new Vector3(0, 1f, 0), name: "Load");
         var mover = platform.GameObject.AddComponent<FrameMover>();
         Host.StepSeconds(1f);
         Assert.InRange(load.Transform.Position.Y, 0.95f, 1.05f);
@@ -107,11 +107,11 @@ public class BodyTests : EngineFixture
     [Fact]
     public void A_moved_static_collider_pushes_a_box_instead_of_jumping_through_it()
     {
-        Scene.Ground();
+        PhysicsScene.Ground();
         var pusher = new GameObject("Pusher");
         pusher.Transform.Position = new Vector3(-2f, 0.5f, 0);
         pusher.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 2f);
-        var box = Scene.Box(new Vector3(0, 0.5f, 0));
+        var box = PhysicsScene.Box(new Vector3(0, 0.5f, 0));
         var mover = pusher.AddComponent<FrameMover>();
         Host.StepSeconds(0.5f);
         mover.Velocity = new Vector3(1.5f, 0, 0);
@@ -123,9 +123,9 @@ public class BodyTests : EngineFixture
     [Fact]
     public void Forces_torques_and_constraints()
     {
-        var a = Scene.Box(new Vector3(0, 10, 0), mass: 2f, name: "A");
+        var a = PhysicsScene.Box(new Vector3(0, 10, 0), mass: 2f, name: "A");
         a.UseGravity = false;
-        var b = Scene.Box(new Vector3(5, 10, 0), mass: 2f, name: "B");
+        var b = PhysicsScene.Box(new Vector3(5, 10, 0), mass: 2f, name: "B");
         b.UseGravity = false;
         b.Constraints = RigidbodyConstraints.FreezeRotation;
         Host.Step();

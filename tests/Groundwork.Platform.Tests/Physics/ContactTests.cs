@@ -39,9 +39,9 @@ public class ContactTests : EngineFixture
     [Fact]
     public void Contact_stays_while_resting_and_exits_when_lifted()
     {
-        var ground = Scene.Ground();
+        var ground = PhysicsScene.Ground();
         ground.Tag = "Ground";
-        var box = Scene.Box(new Vector3(0, 1, 0), name: "Crate");
+        var box = PhysicsScene.Box(new Vector3(0, 1, 0), name: "Crate");
         var rec = box.GameObject.AddComponent<PhysicsRecorder>();
         Host.StepSeconds(2f);
         Assert.Equal(1, rec.Count("CollisionEnter Ground"));
@@ -54,8 +54,8 @@ public class ContactTests : EngineFixture
     [Fact]
     public void A_throwing_handler_is_logged_and_the_others_still_hear()
     {
-        Scene.Ground();
-        var box = Scene.Box(new Vector3(0, 1, 0), name: "Crate");
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0, 1, 0), name: "Crate");
         box.GameObject.AddComponent<Thrower>();
         var rec = box.GameObject.AddComponent<PhysicsRecorder>();
         Host.StepSeconds(1.5f);

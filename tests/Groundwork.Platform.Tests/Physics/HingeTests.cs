@@ -68,14 +68,14 @@ public class HingeTests : EngineFixture
     [InlineData(PieceReaction.BecomesDynamicOnImpact)]
     public void A_thrown_wrecking_ball_hits_a_piece_and_a_freed_piece_flies(PieceReaction reaction)
     {
-        Scene.Ground();
-        var jib = Scene.Box(new Vector3(0, 7, 0), new Vector3(1, 1, 1), name: "Jib", kinematic: true);
+        PhysicsScene.Ground();
+        var jib = PhysicsScene.Box(new Vector3(0, 7, 0), new Vector3(1, 1, 1), name: "Jib", kinematic: true);
         var (ball, hinge) = Pendulum(new Vector3(0, 6, 0), 5f, Vector3.UnitX, 200f, jib);
         ball.ContinuousCollision = true;
         hinge.Spring = new JointSpring(20000f, 500f, 0f);
         hinge.UseSpring = true;
 
-        var piece = Scene.Box(new Vector3(0, 1.6f, 3f), new Vector3(2, 1, 1), mass: 50f, name: "Piece", kinematic: true);
+        var piece = PhysicsScene.Box(new Vector3(0, 1.6f, 3f), new Vector3(2, 1, 1), mass: 50f, name: "Piece", kinematic: true);
         piece.GameObject.Tag = "Piece";
         var breaker = piece.GameObject.AddComponent<Breaker>();
         breaker.Free = reaction == PieceReaction.BecomesDynamicOnImpact;

@@ -71,7 +71,7 @@ public class RaycastTests : EngineFixture
     [Fact]
     public void A_ray_down_a_shared_triangle_edge_still_hits_the_ground()
     {
-        Scene.MeshGround(top: 0f, half: 10f, cells: 4);
+        PhysicsScene.MeshGround(top: 0f, half: 10f, cells: 4);
         // Cell edges lie at multiples of 5; the diagonals run through the grid corners.
         foreach (var p in new[] { new Vector3(0, 5, 0), new Vector3(5, 5, 5), new Vector3(2.5f, 5, 2.5f), new Vector3(0, 5, 2.5f) })
         {

@@ -15,7 +15,7 @@ public class TriggerTests : EngineFixture
     [InlineData(Mover.MovedStaticCollider)]  // a collider without a body, moved by its transform
     public void Passing_through_a_trigger_enters_once_and_exits_once(Mover mover)
     {
-        var zone = Scene.Trigger(new Vector3(0, 1, 0), new Vector3(2, 2, 2), "Zone");
+        var zone = PhysicsScene.Trigger(new Vector3(0, 1, 0), new Vector3(2, 2, 2), "Zone");
         var zoneRec = zone.GameObject.AddComponent<PhysicsRecorder>();
         var go = new GameObject("Bucket");
         go.Transform.Position = new Vector3(-5, 1, 0);
@@ -60,10 +60,10 @@ public class TriggerTests : EngineFixture
     [InlineData(Removal.DisableCollider)]
     public void A_collider_removed_while_inside_exits_the_trigger(Removal removal)
     {
-        Scene.Ground();
-        var zone = Scene.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4), "Zone");
+        PhysicsScene.Ground();
+        var zone = PhysicsScene.Trigger(new Vector3(0, 1, 0), new Vector3(4, 2, 4), "Zone");
         var zoneRec = zone.GameObject.AddComponent<PhysicsRecorder>();
-        var piece = Scene.Box(new Vector3(0, 0.5f, 0), name: "Piece");
+        var piece = PhysicsScene.Box(new Vector3(0, 0.5f, 0), name: "Piece");
         Host.StepSeconds(2f);   // resting inside, asleep in the end: the overlap must hold
         Assert.Equal(1, zoneRec.Count("TriggerEnter Piece"));
         Assert.True(piece.IsSleeping);
@@ -88,9 +88,9 @@ public class TriggerTests : EngineFixture
     [Fact]
     public void Trigger_callbacks_reach_the_body_object_of_a_child_trigger()
     {
-        var zone = Scene.Trigger(new Vector3(0, 0, 0), new Vector3(2, 2, 2), "Finish");
+        var zone = PhysicsScene.Trigger(new Vector3(0, 0, 0), new Vector3(2, 2, 2), "Finish");
         zone.GameObject.Tag = "Finish";
-        var machine = Scene.Box(new Vector3(-4, 0, 0), name: "Machine");
+        var machine = PhysicsScene.Box(new Vector3(-4, 0, 0), name: "Machine");
         machine.UseGravity = false;
         var sensor = new GameObject("Sensor", machine.Transform);
         sensor.Transform.LocalPosition = new Vector3(1.5f, 0, 0);

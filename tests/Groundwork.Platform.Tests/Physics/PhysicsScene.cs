@@ -4,7 +4,7 @@ using Groundwork.Platform.Physics;
 namespace Groundwork.Platform.Tests.Physics;
 
 /// <summary>Small fixture pieces for physics scenes.</summary>
-internal static class Scene
+internal static class PhysicsScene
 {
     /// <summary>A flat static box whose top face lies at y = <paramref name="top"/>.</summary>
     public static GameObject Ground(float top = 0f, float size = 200f, string name = "Ground")
