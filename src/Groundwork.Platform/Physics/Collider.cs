@@ -18,7 +18,7 @@ public abstract class Collider : Behaviour
     float _friction = 0.6f, _bounciness;
 
     internal int Id;
-    internal int LayerCache;
+    internal int LayerCache => GameObjectOrNull?.Layer ?? 0;
     internal PhysicsBody? Body;
     internal readonly List<RigidBodyShape> Shapes = new();
     internal bool Dirty, InDirtyList;

@@ -28,6 +28,7 @@ internal sealed class PhysicsBody
     Vector3? _movePos;
     Quaternion? _moveRot;
     public float MaxBounciness;
+    public bool InPending;
 
     public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Collider? staticOwner, Transform transform)
     {
@@ -70,6 +71,7 @@ internal sealed class PhysicsBody
     {
         if (position.HasValue) _movePos = position;
         if (rotation.HasValue) _moveRot = rotation;
+        System.AddPending(this);
     }
 
     public void ApplyDamping()
@@ -155,8 +157,8 @@ internal sealed class PhysicsBody
         if (!IsDynamic) return;
         switch (mode)
         {
-            case ForceMode.Force: ForceAccum += v; break;
-            case ForceMode.Acceleration: ForceAccum += v * (Owner?.Mass ?? 1f); break;
+            case ForceMode.Force: ForceAccum += v; System.AddPending(this); break;
+            case ForceMode.Acceleration: ForceAccum += v * (Owner?.Mass ?? 1f); System.AddPending(this); break;
             case ForceMode.Impulse: Body.Velocity += Conv.J(v / (Owner?.Mass ?? 1f)); break;
             case ForceMode.VelocityChange: Body.Velocity += Conv.J(v); break;
         }
@@ -168,7 +170,7 @@ internal sealed class PhysicsBody
         if (!IsDynamic) return;
         switch (mode)
         {
-            case ForceMode.Force: TorqueAccum += v; break;
+            case ForceMode.Force: TorqueAccum += v; System.AddPending(this); break;
             case ForceMode.Acceleration: Body.AngularVelocity += Conv.J(v * System.FixedDeltaTime); break;
             case ForceMode.Impulse: Body.AngularVelocity += JVector.Transform(Conv.J(v), Body.Data.InverseInertiaWorld); break;
             case ForceMode.VelocityChange: Body.AngularVelocity += Conv.J(v); break;
@@ -176,8 +178,11 @@ internal sealed class PhysicsBody
         Wake();
     }
 
-    /// <summary>Before the step: forces as velocity changes now (Jitter would apply them a step late), and the kinematic drive.</summary>
-    public void PreStep(float dt)
+    /// <summary>
+    /// Before the step: forces as velocity changes now (Jitter would apply them a step late), and the
+    /// kinematic drive towards the transform. True while the drive still has somewhere to go.
+    /// </summary>
+    public bool PreStep(float dt)
     {
         if (IsDynamic)
         {
@@ -189,10 +194,10 @@ internal sealed class PhysicsBody
                 ForceAccum = TorqueAccum = Vector3.Zero;
             }
             _movePos = null; _moveRot = null;
-            return;
+            return false;
         }
         ForceAccum = TorqueAccum = Vector3.Zero;
-        if (Body.MotionType != MotionType.Kinematic) return;
+        if (Body.MotionType != MotionType.Kinematic) return false;
 
         TargetPose(out var tp, out var tq);
         if (_movePos.HasValue) tp = _movePos.Value;
@@ -207,16 +212,21 @@ internal sealed class PhysicsBody
             Body.Orientation = Conv.J(tq);
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
-            return;
+            PreVelocity = PreAngular = Vector3.Zero;
+            return false;
         }
         var w = Conv.RotationBetween(cq, tq);
+        // Arrived (to float noise): stop exactly, so the body can rest.
+        if (dp.LengthSquared() < 1e-10f) dp = Vector3.Zero;
+        if (w.LengthSquared() < 1e-10f) w = Vector3.Zero;
         var v = dp / dt;
-        if (v.LengthSquared() < 1e-12f) v = Vector3.Zero;
-        if (w.LengthSquared() < 1e-12f) w = Vector3.Zero;
+        w /= dt;
         Body.Velocity = Conv.J(v);
-        Body.AngularVelocity = Conv.J(w / dt);
-        if (v != Vector3.Zero || w != Vector3.Zero) { Wake(); StillSteps = 0; }
-        else StillSteps++;
+        Body.AngularVelocity = Conv.J(w);
+        PreVelocity = v; PreAngular = w; PrePosition = cp;
+        if (v == Vector3.Zero && w == Vector3.Zero) return _movePos.HasValue || _moveRot.HasValue;
+        Wake();
+        return true;
     }
 
     /// <summary>After the step: dynamic bodies (and moved kinematic ones) hand their pose to the transform.</summary>

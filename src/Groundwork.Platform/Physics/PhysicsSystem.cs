@@ -20,6 +20,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     readonly List<Rigidbody> _dirtyBodies = new();
     readonly List<HingeJoint> _joints = new();
     readonly uint[] _layers = new uint[32];
+    List<PhysicsBody> _pending = new(), _work = new();
+    readonly List<TransformLink> _moved = new();
     int _nextId = 1;
 
     internal readonly Dictionary<ulong, Collider> ShapeMap = new();
@@ -84,6 +86,30 @@ public sealed partial class PhysicsSystem : EngineSystem
         => (uint)layerA <= 31 && (uint)layerB <= 31 && (_layers[layerA] & (1u << layerB)) == 0;
 
     internal bool LayersCollide(int a, int b) => (uint)a > 31 || (uint)b > 31 || (_layers[a] & (1u << b)) != 0;
+
+    // ---- transform links ----
+
+    internal void Moved(TransformLink link) => _moved.Add(link);
+
+    TransformLink Link(Transform t)
+    {
+        if (t.Watcher is TransformLink l && l.System == this) return l;
+        l = new TransformLink(this, t);
+        t.Watcher = l;
+        return l;
+    }
+
+    static void Unlink(TransformLink? l)
+    {
+        if (l != null && l.IsEmpty && l.Transform.Watcher == l) l.Transform.Watcher = null;
+    }
+
+    internal void AddPending(PhysicsBody b)
+    {
+        if (b.InPending) return;
+        b.InPending = true;
+        _pending.Add(b);
+    }
 
     // ---- registration (main thread, any time) ----
 
@@ -202,6 +228,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         h.Body.BeginCollide += OnBegin;
         rb.Handle = h;
         _bodies.Add(h);
+        Link(rb.Transform).Body = h;
         h.Teleport();
         h.UpdateMass();
         h.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -219,6 +246,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     void RemoveBody(PhysicsBody h)
     {
         _bodies.Remove(h);
+        if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; Unlink(l); }
+        if (h.InPending) { _pending.Remove(h); h.InPending = false; }
         if (h.Body.IsValid) World.Remove(h.Body);
     }
 
@@ -246,14 +275,15 @@ public sealed partial class PhysicsSystem : EngineSystem
         {
             body = new PhysicsBody(this, null, c, c.Transform);
             _bodies.Add(body);
+            Link(c.Transform).Body = body;
             body.Teleport();
             body.Body.MotionType = MotionType.Static;
         }
         c.Body = body;
         body.Colliders.Add(c);
         BuildShapes(c, body);
-        c.LayerCache = c.GameObject.Layer;
         _colliders.Add(c);
+        Link(c.Transform).Colliders.Add(c);
         body.MassDirty = true;
     }
 
@@ -302,6 +332,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         _colliders.Remove(c);
+        if (c.Transform.Watcher is TransformLink l) { l.Colliders.Remove(c); Unlink(l); }
         c.Body = null;
         if (body.StaticOwner == c) RemoveBody(body);
         else body.MassDirty = true;
@@ -315,70 +346,89 @@ public sealed partial class PhysicsSystem : EngineSystem
         FlushRemoved();
         Sync();
         _step++;
-        for (int i = 0; i < _bodies.Count; i++) Track(_bodies[i]);
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var l = _moved[i];
+            l.Queued = false;
+            if (l.Body != null) Track(l.Body);
+            for (int k = 0; k < l.Colliders.Count; k++) TrackCollider(l.Colliders[k]);
+        }
+        _moved.Clear();
         if (_dirty.Count > 0) Sync();
         for (int i = 0; i < _joints.Count; i++) _joints[i].PreStep(dt);
-        for (int i = 0; i < _bodies.Count; i++)
+
+        // Only bodies with forces or a kinematic drive under way need work before the step.
+        (_work, _pending) = (_pending, _work);
+        for (int i = 0; i < _work.Count; i++)
         {
-            var b = _bodies[i];
-            b.PreStep(dt);
+            var b = _work[i];
+            b.InPending = false;
+            if (b.Body.IsValid && b.PreStep(dt)) AddPending(b);
+        }
+        _work.Clear();
+        var active = World.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not PhysicsBody b || !b.IsDynamic) continue;
             b.PreVelocity = Conv.N(b.Body.Velocity);
             b.PreAngular = Conv.N(b.Body.AngularVelocity);
             b.PrePosition = Conv.N(b.Body.Position);
         }
-        _recorded.Clear();
+
         World.Step(dt, MultiThreaded);
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep();
+
+        active = World.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is PhysicsBody b) b.PostStep();
         CollectContacts();
         CollectTriggers();
         Deliver();
     }
 
-    /// <summary>Notice what the scene did to transforms since the last step.</summary>
+    /// <summary>The scene moved a body's transform since the last step.</summary>
     void Track(PhysicsBody b)
     {
-        var t = b.Transform;
-        int v = t.Version;
-        if (v != b.SeenVersion)
+        int v = b.Transform.Version;
+        if (v == b.SeenVersion) return;
+        b.SeenVersion = v;
+        if (b.Owner == null)
         {
-            if (b.Owner == null)
+            // A static collider that moves is driven like a kinematic body from now on.
+            if (!b.MovedStatic)
             {
-                // A static collider that moves is driven like a kinematic body from now on.
-                if (!b.MovedStatic)
-                {
-                    b.MovedStatic = true;
-                    b.Body.MotionType = MotionType.Kinematic;
-                }
+                b.MovedStatic = true;
+                b.Body.MotionType = MotionType.Kinematic;
             }
-            else if (b.IsDynamic)
-            {
-                b.Teleport();
-                b.Wake();
-            }
-            b.SeenVersion = v;
+            AddPending(b);
         }
-        var cs = b.Colliders;
-        for (int i = 0; i < cs.Count; i++)
+        else if (b.IsDynamic)
         {
-            var c = cs[i];
-            c.LayerCache = c.GameObject.Layer;
-            var ct = c.Transform;
-            int cv = ct.Version;
-            if (cv == c.SeenVersion) continue;
-            c.SeenVersion = cv;
-            ComputeOffset(c, b, out var op, out var oq, out var sc);
-            if (Vector3.DistanceSquared(sc, c.Scale) > 1e-10f) { MarkDirty(c); continue; }
-            if (Vector3.DistanceSquared(op, c.OffsetPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(oq, c.OffsetRotation)) > 0.9999999f) continue;
-            if (c.Placed && c.IsConvex && c.Shapes.Count == 1 && c.Shapes[0] is TransformedShape ts)
-            {
-                // A part moving on its body (an arm on a machine): shift the shape in place so contacts persist.
-                ts.Translation = Conv.J(op);
-                ts.Transformation = Collider.Matrix(oq * c.ShapeRotation);
-                c.OffsetPosition = op; c.OffsetRotation = oq;
-                b.Wake();
-            }
-            else MarkDirty(c);
+            b.Teleport();
+            b.Wake();
         }
+        else AddPending(b);
+    }
+
+    /// <summary>A collider's transform moved: on its own body's object nothing changes unless scaled; on a child it may have slid.</summary>
+    void TrackCollider(Collider c)
+    {
+        var b = c.Body;
+        if (b == null) return;
+        int cv = c.Transform.Version;
+        if (cv == c.SeenVersion) return;
+        c.SeenVersion = cv;
+        ComputeOffset(c, b, out var op, out var oq, out var sc);
+        if (Vector3.DistanceSquared(sc, c.Scale) > 1e-10f) { MarkDirty(c); return; }
+        if (Vector3.DistanceSquared(op, c.OffsetPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(oq, c.OffsetRotation)) > 0.9999999f) return;
+        if (c.Placed && c.IsConvex && c.Shapes.Count == 1 && c.Shapes[0] is TransformedShape ts)
+        {
+            // A part moving on its body (an arm on a machine): shift the shape in place so contacts persist.
+            ts.Translation = Conv.J(op);
+            ts.Transformation = Collider.Matrix(oq * c.ShapeRotation);
+            c.OffsetPosition = op; c.OffsetRotation = oq;
+            b.Wake();
+        }
+        else MarkDirty(c);
     }
 
     public override void BeforeUpdate() { if (!IsShutDown) FlushRemoved(); }
@@ -396,6 +446,9 @@ public sealed partial class PhysicsSystem : EngineSystem
             foreach (var c in b.Colliders) { c.Body = null; c.Shapes.Clear(); }
         }
         foreach (var j in _joints) j.Forget();
+        foreach (var b in _bodies) if (b.Transform.Watcher is TransformLink) b.Transform.Watcher = null;
+        foreach (var c in _colliders) if (c.GameObjectOrNull != null && c.Transform.Watcher is TransformLink) c.Transform.Watcher = null;
+        _pending.Clear(); _moved.Clear();
         _bodies.Clear(); _colliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
         ShapeMap.Clear(); _contacts.Clear(); _triggers.Clear(); _removed.Clear();
         World.Dispose();
