@@ -42,6 +42,14 @@ public sealed class TriangleMeshCollider : Collider
             idx = (int[])indices.Clone();
             for (int i = 0; i + 2 < idx.Length; i += 3) (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
         }
+        int down = 0, faces = idx.Length / 3;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            var a = Conv.N(v[idx[i]]); var b = Conv.N(v[idx[i + 1]]); var c = Conv.N(v[idx[i + 2]]);
+            if (Vector3.Cross(b - a, c - a).Y < 0f) down++;
+        }
+        // Triangles collide from their front only; ground wound the other way lets everything fall through.
+        if (faces > 0 && down * 2 > faces) Log.Warning($"{name}: {down} of {faces} triangles face down; ground wants (b−a)×(c−a) pointing up");
         try
         {
             var mesh = new TriangleMesh(v, idx, true);

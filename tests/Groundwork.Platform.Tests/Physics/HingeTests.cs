@@ -121,3 +121,33 @@ public class HingeTests : EngineFixture
         }
     }
 }
+
+public class MotorAndMoveTests : EngineFixture
+{
+    [Fact]
+    public void A_hinge_motor_turns_at_its_target_speed()
+    {
+        var wheel = PhysicsScene.Box(new Vector3(0, 5, 0), name: "Wheel");
+        wheel.UseGravity = false;
+        var h = wheel.GameObject.AddComponent<HingeJoint>();
+        h.Axis = Vector3.UnitY;
+        h.Motor = new JointMotor(90f, 1000f);
+        h.UseMotor = true;
+        Host.StepSeconds(1f);
+        Assert.InRange(h.Velocity, 85f, 95f);
+        Assert.InRange(wheel.AngularVelocity.Y, 1.45f, 1.7f);    // positive about +y, as the angle counts
+    }
+
+    [Fact]
+    public void MovePosition_drives_a_kinematic_body_and_its_transform_follows()
+    {
+        var rb = PhysicsScene.Box(new Vector3(0, 5, 0), kinematic: true);
+        Host.Step();
+        rb.MovePosition(new Vector3(0.5f, 5, 0));
+        rb.MoveRotation(Euler.ToQuaternion(0, 30, 0));
+        Host.Step();
+        Assert.InRange(rb.Transform.Position.X, 0.49f, 0.51f);
+        Assert.InRange(rb.Transform.EulerAngles.Y, 29.5f, 30.5f);
+        Assert.InRange(rb.Velocity.X, 29f, 31f);                  // got there by velocity within one step
+    }
+}

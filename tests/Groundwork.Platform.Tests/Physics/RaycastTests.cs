@@ -96,3 +96,79 @@ public class RaycastTests : EngineFixture
         Assert.InRange(hit.Distance, 4.35f, 4.45f);
     }
 }
+
+public class ColliderShapeTests : EngineFixture
+{
+    public enum Kind { Box, Sphere, Capsule, Cylinder, ConvexMesh, Terrain, ScaledBox, ChildBoxOnBody }
+
+    /// <summary>Each shape placed with its top at y = 1 over x = 2.5, z = 0.5: a ray from above lands there.</summary>
+    [Theory]
+    [InlineData(Kind.Box)]
+    [InlineData(Kind.Sphere)]
+    [InlineData(Kind.Capsule)]
+    [InlineData(Kind.Cylinder)]
+    [InlineData(Kind.ConvexMesh)]
+    [InlineData(Kind.Terrain)]
+    [InlineData(Kind.ScaledBox)]
+    [InlineData(Kind.ChildBoxOnBody)]
+    public void A_ray_from_above_lands_on_the_top_of_each_shape(Kind kind)
+    {
+        var go = new GameObject(kind.ToString());
+        switch (kind)
+        {
+            case Kind.Box:
+                go.Transform.Position = new Vector3(2.5f, 0.5f, 0.5f);
+                go.AddComponent<BoxCollider>();
+                break;
+            case Kind.Sphere:
+                go.Transform.Position = new Vector3(2.5f, 0.25f, 0.5f);
+                go.AddComponent<SphereCollider>().Radius = 0.75f;
+                break;
+            case Kind.Capsule:
+                go.Transform.Position = new Vector3(2.5f, -1f, 0.5f);
+                var cap = go.AddComponent<CapsuleCollider>();
+                cap.Height = 4f; cap.Radius = 0.5f;      // 4 end to end: top at −1 + 2
+                break;
+            case Kind.Cylinder:
+                go.Transform.Position = new Vector3(2.5f, 0f, 0.5f);
+                go.AddComponent<CylinderCollider>().Height = 2f;
+                break;
+            case Kind.ConvexMesh:
+                var pts = new List<Vector3>();
+                for (int i = 0; i < 8; i++) pts.Add(new Vector3(2 + (i & 1), (i >> 1) & 1, (i >> 2) & 1));
+                go.AddComponent<ConvexMeshCollider>().Points = pts;     // the unit cube from (2, 0, 0)
+                break;
+            case Kind.Terrain:
+                var h = new float[4, 3];
+                for (int i = 0; i < 4; i++) for (int j = 0; j < 3; j++) h[i, j] = 1f;
+                go.AddComponent<TerrainCollider>().SetHeights(h, new Vector2(1f, 1f));   // x 0…3, z 0…2
+                break;
+            case Kind.ScaledBox:
+                go.Transform.Position = new Vector3(2.5f, 0f, 0.5f);
+                go.Transform.LocalScale = new Vector3(1f, 4f, 1f);
+                go.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 1f);   // 2 high after scale
+                break;
+            case Kind.ChildBoxOnBody:
+                go.Transform.Position = new Vector3(0, 0, 0);
+                var rb = go.AddComponent<Rigidbody>();
+                rb.IsKinematic = true;
+                var part = new GameObject("Part", go.Transform);
+                part.Transform.LocalPosition = new Vector3(2.5f, 0.5f, 0.5f);
+                part.AddComponent<BoxCollider>();
+                break;
+        }
+        Assert.True(PhysicsQueries.Raycast(new Ray(new Vector3(2.5f, 5f, 0.5f), -Vector3.UnitY), out var hit, 10f), "missed");
+        Assert.InRange(hit.Point.Y, 0.98f, 1.02f);
+        Assert.True(hit.Normal.Y > 0.95f);
+    }
+
+    [Fact]
+    public void Ground_wound_the_wrong_way_is_reported()
+    {
+        var go = new GameObject("BadGround");
+        go.AddComponent<TriangleMeshCollider>().SetMesh(
+            new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 0, 1) }, new[] { 0, 1, 2 });
+        Engine.System<PhysicsSystem>().Sync();
+        Assert.True(Logged("triangles face down"));
+    }
+}
