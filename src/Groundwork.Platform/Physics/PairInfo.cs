@@ -8,7 +8,7 @@ internal sealed class PairInfo
     public Collider A = null!, B = null!;
     public int Stamp;
     public int Began;
-    public int Count;
+    public int Count;                                             // contact points; for triggers, steps missed
     public readonly ContactPoint[] Points = new ContactPoint[4];   // normals push B (along +n)
     public Vector3 Normal;                                        // pushes B
     public Vector3 RelativeVelocity;                               // A relative to B

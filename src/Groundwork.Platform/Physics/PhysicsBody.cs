@@ -188,9 +188,12 @@ internal sealed class PhysicsBody
         {
             if (ForceAccum != Vector3.Zero || TorqueAccum != Vector3.Zero)
             {
+                // Straight into the body data: the property setters also keep the body from ever
+                // falling asleep, and a parked vehicle's springs push every step.
                 float invMass = 1f / (Owner?.Mass ?? 1f);
-                Body.Velocity += Conv.J(ForceAccum * (invMass * dt));
-                Body.AngularVelocity += JVector.Transform(Conv.J(TorqueAccum * dt), Body.Data.InverseInertiaWorld);
+                ref var data = ref Body.Data;
+                data.Velocity += Conv.J(ForceAccum * (invMass * dt));
+                data.AngularVelocity += JVector.Transform(Conv.J(TorqueAccum * dt), data.InverseInertiaWorld);
                 ForceAccum = TorqueAccum = Vector3.Zero;
             }
             _movePos = null; _moveRot = null;

@@ -23,7 +23,7 @@ internal sealed class PhysicsFilter : INarrowPhaseFilter
         if (!_system.LayersCollide(a.LayerCache, b.LayerCache)) return false;
         if (a.IsTrigger || b.IsTrigger)
         {
-            if (penetration >= 0f) _system.RecordTrigger(a, b);
+            if (penetration >= -0.01f) _system.RecordTrigger(a, b);
             return false;
         }
         if (shapeA is TriangleShape || shapeB is TriangleShape)

@@ -212,12 +212,14 @@ public sealed partial class PhysicsSystem
         {
             if (info.Stamp != _step)
             {
-                // Sleeping bodies are not tested again, but they still overlap.
+                // Sleeping bodies are not tested again, but they still overlap; a body woken this step
+                // may miss one narrow phase: only a second step without the overlap ends it.
                 var ba = info.A.Body; var bb = info.B.Body;
                 bool resting = ba != null && bb != null && !ba.Body.IsActive && !bb.Body.IsActive;
-                if (!resting) { _tExit.Add(info); continue; }
+                if (!resting && ++info.Count >= 2) { _tExit.Add(info); continue; }
                 info.Stamp = _step;
             }
+            else info.Count = 0;
             (info.Began == _step ? _tEnter : _tStay).Add(info);
         }
         foreach (var info in _tExit) _triggers.Remove(PairInfo.Key(info.A, info.B));
@@ -233,6 +235,7 @@ public sealed partial class PhysicsSystem
             _triggers.Add(key, info);
         }
         info.Stamp = _step;
+        info.Count = 0;
     }
 
     /// <summary>Pairs of colliders switched off since the last step end now.</summary>

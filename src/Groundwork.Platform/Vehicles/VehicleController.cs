@@ -16,6 +16,7 @@ public sealed class VehicleController : Behaviour
     readonly List<VehicleWheel> _wheels = new();
     VehicleInput? _input;
     Rigidbody? _body;
+    int _restSteps;
 
     /// <summary>The player may drive this vehicle.</summary>
     public bool DrivingEnabled { get; set; }
@@ -114,6 +115,21 @@ public sealed class VehicleController : Behaviour
         }
         ThrottleInput = DrivingEnabled ? throttle : 0f;
         BrakeInput = DrivingEnabled ? brake : 0f;
+
+        // Parked: once it has settled let the body sleep, and leave it asleep until asked to move
+        // (or until something knocks it, which wakes it).
+        bool idle = !DrivingEnabled || (throttle == 0f && brake == 0f && steer == 0f);
+        if (rb.IsSleeping)
+        {
+            if (idle) { ForwardSpeed = 0f; return; }
+            rb.WakeUp();
+        }
+        if (idle && v.LengthSquared() < 0.0025f && rb.AngularVelocity.LengthSquared() < 0.0025f)
+        {
+            // No spring push this step: the body goes to sleep with nothing left in its velocity.
+            if (++_restSteps > 30) { _restSteps = 0; rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; rb.Sleep(); return; }
+        }
+        else _restSteps = 0;
 
         // Gear: brake held at a standstill backs up, gas at a standstill goes forward again.
         const float still = 0.4f;

@@ -105,3 +105,40 @@ public class TriggerTests : EngineFixture
         Assert.InRange(machine.Transform.Position.X, -2.85f, -2.6f);
     }
 }
+
+public class MovingPartTests : EngineFixture
+{
+    [Theory]
+    [InlineData(true)]     // the crane is frozen (kinematic) while its arm works
+    [InlineData(false)]    // the crane stands on its own weight
+    public void A_bucket_moved_on_its_machine_enters_a_static_trigger(bool kinematicMachine)
+    {
+        PhysicsScene.Ground();
+        var zone = PhysicsScene.Trigger(new Vector3(0, 1, 6), new Vector3(2, 2, 2), "point");
+        var rec = zone.GameObject.AddComponent<PhysicsRecorder>();
+        var crane = PhysicsScene.Box(new Vector3(0, 0.5f, 0), new Vector3(2, 1, 3), mass: 500f, name: "Crane", kinematic: kinematicMachine);
+        var bucket = new GameObject("Bucket", crane.Transform) { Tag = "Arm" };
+        bucket.Transform.LocalPosition = new Vector3(0, 0.5f, 2f);
+        var box = bucket.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.5f, 0.5f, 0.5f);
+        box.IsTrigger = true;
+        Host.StepSeconds(1f);
+        Assert.Empty(rec.Events);
+        for (int i = 0; i < 120; i++)
+        {
+            bucket.Transform.LocalPosition += new Vector3(0, 0, 2f / 60f);   // the arm reaches out, into the zone
+            Host.Step();
+        }
+        Assert.True(1 == rec.Count("TriggerEnter Bucket"), string.Join(",", rec.Events.Select(e => e.Split(' ')[0][7..])) + " sleep " + crane.IsSleeping);
+        Assert.Equal(0, rec.Count("TriggerExit Bucket"));
+        Assert.True(rec.Count("TriggerStay Bucket") > 30);
+        Assert.InRange(crane.Transform.Position.Z, -0.05f, 0.05f);
+        for (int i = 0; i < 120; i++)
+        {
+            bucket.Transform.LocalPosition -= new Vector3(0, 0, 2f / 60f);
+            Host.Step();
+        }
+        var seq = string.Join(",", rec.Events.Select(e => e.Split(' ')[0][7..]).Where(e => e != "Stay"));
+        Assert.True(1 == rec.Count("TriggerExit Bucket"), seq);
+    }
+}

@@ -88,6 +88,7 @@ public class VehicleTests : EngineFixture
         var rest = car.Transform.Position;
         Host.StepSeconds(3f);
         Assert.True(Vector3.Distance(rest, car.Transform.Position) < 0.02f, "drifted while idle");
+        Assert.True(car.Body!.IsSleeping, "an idle vehicle should come to rest");
         car.DrivingEnabled = false;
         Input.Throttle = 1f;
         Host.StepSeconds(2f);
