@@ -20,6 +20,9 @@ public sealed class Transform
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
+    /// <summary>Hears of pose changes (so physics need not poll every transform each step).</summary>
+    internal ITransformWatcher? Watcher;
+
     /// <summary>The object this transform belongs to.</summary>
     public GameObject GameObject { get; }
 
@@ -252,6 +255,7 @@ public sealed class Transform
     {
         if (_dirty) { return; }
         _dirty = true;
+        Watcher?.TransformMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }
 

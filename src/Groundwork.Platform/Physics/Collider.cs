@@ -1,0 +1,146 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Groundwork.Platform.Physics;
+
+/// <summary>
+/// A collision shape on a scene object. It belongs to the nearest <see cref="Rigidbody"/> on its
+/// object or a parent (several colliders make one compound body); without one it is static, and if its
+/// object is moved it follows by velocity, like a kinematic body. Sizes are in the object's local
+/// units and scale with its lossy scale. A trigger overlaps without pushing and reports through
+/// <see cref="ITriggerHandler"/>; solid contacts report through <see cref="ICollisionHandler"/>.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    Vector3 _center;
+    bool _isTrigger;
+    float _friction = 0.6f, _bounciness;
+
+    internal int Id;
+    internal int LayerCache => GameObjectOrNull?.Layer ?? 0;
+    internal PhysicsBody? Body;
+    internal readonly List<RigidBodyShape> Shapes = new();
+    internal bool Dirty, InDirtyList;
+    internal bool Placed;            // shapes carry an offset from the body origin (TransformedShape)
+    internal Vector3 OffsetPosition, Scale;
+    internal Quaternion OffsetRotation = Quaternion.Identity;
+    internal Quaternion ShapeRotation = Quaternion.Identity;
+    internal int SeenVersion = int.MinValue;
+    PhysicsSystem? _system;
+
+    /// <summary>Overlap only, no push; reports through <see cref="ITriggerHandler"/>.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; MarkDirty(); } }
+    }
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set { if (_center != value) { _center = value; MarkDirty(); } }
+    }
+
+    /// <summary>Sliding friction (0…1, default 0.6); a body uses the largest of its colliders'.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = Math.Clamp(value, 0f, 10f); MarkDirty(); }
+    }
+
+    /// <summary>Restitution (0 dead … 1 fully elastic); a body uses the largest of its colliders'.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = Math.Clamp(value, 0f, 1f); MarkDirty(); }
+    }
+
+    /// <summary>The body this collider is part of (null for a static collider).</summary>
+    public Rigidbody? AttachedRigidbody => Body?.Owner;
+
+    /// <summary>True while the collider is in the physics world.</summary>
+    public bool IsInWorld => Body != null && Shapes.Count > 0;
+
+    /// <summary>World bounding box (empty at the object's position when not in the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            System?.Sync();
+            if (Body == null || Shapes.Count == 0) { var p = Transform.Position; return new Bounds(p, p); }
+            var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+            foreach (var s in Shapes)
+            {
+                s.CalculateBoundingBox(Body.Body.Orientation, Body.Body.Position, out var box);
+                min = Vector3.Min(min, Conv.N(box.Min));
+                max = Vector3.Max(max, Conv.N(box.Max));
+            }
+            return new Bounds(min, max);
+        }
+    }
+
+    internal PhysicsSystem? System => _system;
+
+    /// <summary>Ray test against this collider only.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        var sys = _system;
+        if (sys == null || !IsActiveAndEnabled) return false;
+        sys.Sync();
+        if (Body == null) return false;
+        bool found = false;
+        float best = maxDistance;
+        var o = Conv.J(ray.Origin); var d = Conv.J(ray.Direction);
+        foreach (var s in Shapes)
+        {
+            if (s.RayCast(o, d, out var n, out var lambda) && lambda >= 0 && lambda <= best)
+            {
+                best = lambda;
+                found = true;
+                hit = new RaycastHit { Collider = this, Distance = lambda, Point = ray.GetPoint(lambda), Normal = SafeNormal(Conv.N(n)) };
+            }
+        }
+        return found;
+    }
+
+    internal static Vector3 SafeNormal(Vector3 n)
+    {
+        float l = n.Length();
+        return l > 1e-9f ? n / l : Vector3.UnitY;
+    }
+
+    /// <summary>Ask the physics world to rebuild this collider's shapes (sizes changed).</summary>
+    protected void MarkDirty()
+    {
+        if (_system != null) _system.MarkDirty(this);
+    }
+
+    /// <summary>True for shapes that can be wrapped with an offset (everything but meshes).</summary>
+    internal virtual bool IsConvex => true;
+
+    /// <summary>The shape in its own frame for a lossy scale; <paramref name="localRotation"/> turns it into the object's axes. Null when degenerate.</summary>
+    internal virtual RigidBodyShape? CreateConvex(Vector3 scale, out Quaternion localRotation)
+    {
+        localRotation = Quaternion.Identity;
+        return null;
+    }
+
+    /// <summary>Meshes: the triangles, placed in the body frame.</summary>
+    internal virtual void BuildMesh(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation) { }
+
+    protected internal override void OnEnable()
+    {
+        _system ??= Engine.System<PhysicsSystem>();
+        _system.ColliderEnabled(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.ColliderDisabled(this);
+    }
+
+    internal static JMatrix Matrix(Quaternion q) => JMatrix.CreateFromQuaternion(Conv.J(q));
+}

@@ -1,0 +1,420 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Groundwork.Platform.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    enum Phase { Enter, Stay, Exit }
+
+    readonly List<Collider> _removed = new();
+    readonly List<(Collider A, Collider B)> _recorded = new();
+    readonly object _recordLock = new();
+    readonly Dictionary<long, PairInfo> _contacts = new();
+    readonly Dictionary<long, PairInfo> _triggers = new();
+    readonly Stack<PairInfo> _pool = new();
+    readonly List<PairInfo> _enter = new(), _stay = new(), _exit = new();
+    readonly List<PairInfo> _tEnter = new(), _tStay = new(), _tExit = new();
+    readonly List<IDynamicTreeProxy> _query = new();
+    readonly Collision _stayCollision = new();
+    int _step;
+    bool _delivering;
+
+    /// <summary>A pair Jitter reported as beginning, with both bodies' velocities from before that step.</summary>
+    struct Primed
+    {
+        public int Step;
+        public Collider A, B;
+        public Vector3 VA, WA, VB, WB;
+    }
+
+    readonly Dictionary<long, Primed> _primed = new();
+    readonly List<(ulong, ulong)> _begun = new();
+    readonly List<long> _stale = new();
+    Action<Arbiter>? _onBegin;
+
+    internal Action<Arbiter> OnBegin => _onBegin ??= arbiter =>
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (MultiThreaded) { lock (_recordLock) _begun.Add((cd.Key.Key1, cd.Key.Key2)); }
+        else _begun.Add((cd.Key.Key1, cd.Key.Key2));
+    };
+
+    /// <summary>
+    /// With continuous collision a fast body is stopped by a predicted contact a step or two before
+    /// the pair shows among the contacts: remember its velocities from the step the pair began in.
+    /// </summary>
+    void PrimeBegun()
+    {
+        lock (_recordLock)
+        {
+            for (int i = 0; i < _begun.Count; i++)
+            {
+                var (k1, k2) = _begun[i];
+                if (!ShapeMap.TryGetValue(k1, out var ca) || !ShapeMap.TryGetValue(k2, out var cb)) continue;
+                if (ca.Body == null || cb.Body == null || ca == cb) continue;
+                long key = PairInfo.Key(ca, cb);
+                if (_primed.ContainsKey(key) || _contacts.ContainsKey(key)) continue;
+                _primed[key] = new Primed
+                {
+                    Step = _step, A = ca, B = cb,
+                    VA = ca.Body.PreVelocity, WA = ca.Body.PreAngular, VB = cb.Body.PreVelocity, WB = cb.Body.PreAngular,
+                };
+            }
+            _begun.Clear();
+        }
+    }
+
+    void UsePrimed(PairInfo info, long key)
+    {
+        var a = info.A.Body!; var b = info.B.Body!;
+        if (_primed.TryGetValue(key, out var p))
+        {
+            _primed.Remove(key);
+            bool same = p.A == info.A;
+            info.PreVelA = same ? p.VA : p.VB; info.PreAngA = same ? p.WA : p.WB;
+            info.PreVelB = same ? p.VB : p.VA; info.PreAngB = same ? p.WB : p.WA;
+        }
+        else
+        {
+            info.PreVelA = a.PreVelocity; info.PreAngA = a.PreAngular;
+            info.PreVelB = b.PreVelocity; info.PreAngB = b.PreAngular;
+        }
+        info.HasPre = true;
+        var pt = info.Count > 0 ? info.Points[0].Point : Conv.N(a.Body.Position);
+        info.RelativeVelocity = info.PreVelA + Vector3.Cross(info.PreAngA, pt - Conv.N(a.Body.Position))
+                              - info.PreVelB - Vector3.Cross(info.PreAngB, pt - Conv.N(b.Body.Position));
+    }
+
+    void DropStalePrimed()
+    {
+        if (_primed.Count == 0) return;
+        foreach (var kv in _primed) if (_step - kv.Value.Step > 6) _stale.Add(kv.Key);
+        foreach (var k in _stale) _primed.Remove(k);
+        _stale.Clear();
+    }
+
+    /// <summary>Solid contacts being tracked (for tools and tests).</summary>
+    public int ContactPairCount => _contacts.Count;
+
+    /// <summary>Trigger overlaps being tracked.</summary>
+    public int TriggerPairCount => _triggers.Count;
+
+    internal void RecordTrigger(Collider a, Collider b)
+    {
+        if (MultiThreaded) { lock (_recordLock) _recorded.Add((a, b)); }
+        else _recorded.Add((a, b));
+    }
+
+    PairInfo Rent(Collider a, Collider b)
+    {
+        var p = _pool.Count > 0 ? _pool.Pop() : new PairInfo();
+        p.Reset(a, b, _step);
+        return p;
+    }
+
+    void CollectContacts()
+    {
+        PrimeBegun();
+        var span = World.RawData.Contacts;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) continue;
+            if (ca.Body == null || cb.Body == null || ca == cb) continue;
+            long key = PairInfo.Key(ca, cb);
+            if (!_contacts.TryGetValue(key, out var info))
+            {
+                info = Rent(ca, cb);
+                _contacts.Add(key, info);
+            }
+            if (info.Stamp != _step) { info.Stamp = _step; info.Count = 0; }
+            // Jitter's normal pushes the second shape's body; ours pushes info.B.
+            float sign = info.B == cb ? 1f : -1f;
+            var p1 = ca.Body.Body.Position;
+            var p2 = cb.Body.Body.Position;
+            if ((cd.UsageMask & ContactData.MaskContact0) != 0) AddPoint(info, cd.Contact0, p1, p2, sign);
+            if ((cd.UsageMask & ContactData.MaskContact1) != 0) AddPoint(info, cd.Contact1, p1, p2, sign);
+            if ((cd.UsageMask & ContactData.MaskContact2) != 0) AddPoint(info, cd.Contact2, p1, p2, sign);
+            if ((cd.UsageMask & ContactData.MaskContact3) != 0) AddPoint(info, cd.Contact3, p1, p2, sign);
+        }
+
+        foreach (var info in _contacts.Values)
+        {
+            if (info.Stamp != _step) { _exit.Add(info); continue; }
+            if (info.Count > 0) info.Normal = info.Points[0].Normal;
+            if (info.Began == _step) { UsePrimed(info, PairInfo.Key(info.A, info.B)); _enter.Add(info); }
+            else
+            {
+                info.RelativeVelocity = PointVelocity(info.A.Body!, info.Points[0].Point) - PointVelocity(info.B.Body!, info.Points[0].Point);
+                _stay.Add(info);
+            }
+        }
+        foreach (var info in _exit) _contacts.Remove(PairInfo.Key(info.A, info.B));
+        DropStalePrimed();
+    }
+
+    static void AddPoint(PairInfo info, in ContactData.Contact c, in JVector p1, in JVector p2, float sign)
+    {
+        if (info.Count >= info.Points.Length) return;
+        var w1 = Conv.N(p1 + c.RelativePosition1);
+        var w2 = Conv.N(p2 + c.RelativePosition2);
+        var n = Conv.N(c.Normal);
+        float separation = Vector3.Dot(w2 - w1, n);
+        info.Points[info.Count++] = new ContactPoint((w1 + w2) * 0.5f, n * sign, separation);
+    }
+
+    /// <summary>Velocity of a point of a body as it was before this step (impact speed, not rebound).</summary>
+    static Vector3 PointVelocity(PhysicsBody b, Vector3 point)
+        => b.PreVelocity + Vector3.Cross(b.PreAngular, point - b.PrePosition);
+
+    void CollectTriggers()
+    {
+        lock (_recordLock)
+        {
+            for (int i = 0; i < _recorded.Count; i++) Touch(_recorded[i].A, _recorded[i].B);
+            _recorded.Clear();
+        }
+
+        // Pairs without a dynamic body never reach the narrow phase: test them here.
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsTrigger) continue;
+            var body = c.Body;
+            if (body == null || body.IsDynamic) continue;
+            bool kinematic = body.Body.MotionType == MotionType.Kinematic;
+            foreach (var s in c.Shapes)
+            {
+                _query.Clear();
+                World.DynamicTree.Query(_query, s.WorldBoundingBox);
+                for (int k = 0; k < _query.Count; k++)
+                {
+                    if (_query[k] is not RigidBodyShape rs || !ShapeMap.TryGetValue(rs.ShapeId, out var o)) continue;
+                    var ob = o.Body;
+                    if (o == c || ob == null || ob == body || ob.IsDynamic) continue;
+                    if (!kinematic && ob.Body.MotionType != MotionType.Kinematic) continue;
+                    if (!LayersCollide(c.LayerCache, o.LayerCache)) continue;
+                    if (_triggers.TryGetValue(PairInfo.Key(c, o), out var known) && known.Stamp == _step) continue;
+                    var bo = body.Body.Orientation; var oo = ob.Body.Orientation;
+                    var bp = body.Body.Position; var op = ob.Body.Position;
+                    if (NarrowPhase.Overlap(s, rs, bo, oo, bp, op)) Touch(c, o);
+                }
+            }
+        }
+        _query.Clear();
+
+        foreach (var info in _triggers.Values)
+        {
+            if (info.Stamp != _step)
+            {
+                // Sleeping bodies are not tested again, but they still overlap; a body woken this step
+                // may miss one narrow phase: only a second step without the overlap ends it.
+                var ba = info.A.Body; var bb = info.B.Body;
+                bool resting = ba != null && bb != null && !ba.Body.IsActive && !bb.Body.IsActive;
+                if (!resting && ++info.Count >= 2) { _tExit.Add(info); continue; }
+                info.Stamp = _step;
+            }
+            else info.Count = 0;
+            (info.Began == _step ? _tEnter : _tStay).Add(info);
+        }
+        foreach (var info in _tExit) _triggers.Remove(PairInfo.Key(info.A, info.B));
+    }
+
+    void Touch(Collider a, Collider b)
+    {
+        if (a.Body == null || b.Body == null) return;
+        long key = PairInfo.Key(a, b);
+        if (!_triggers.TryGetValue(key, out var info))
+        {
+            info = Rent(a, b);
+            _triggers.Add(key, info);
+        }
+        info.Stamp = _step;
+        info.Count = 0;
+    }
+
+    /// <summary>Pairs of colliders switched off since the last step end now.</summary>
+    void FlushRemoved()
+    {
+        if (_removed.Count == 0) return;
+        for (int i = 0; i < _removed.Count; i++)
+        {
+            var c = _removed[i];
+            if (c.IsActiveAndEnabled && !c.IsDestroyed) continue; // switched back on: its pairs go on
+            foreach (var info in _contacts.Values) if (info.A == c || info.B == c) _exit.Add(info);
+            foreach (var info in _triggers.Values) if ((info.A == c || info.B == c) && !_tExit.Contains(info)) _tExit.Add(info);
+        }
+        _removed.Clear();
+        foreach (var info in _exit) _contacts.Remove(PairInfo.Key(info.A, info.B));
+        foreach (var info in _tExit) _triggers.Remove(PairInfo.Key(info.A, info.B));
+        Deliver();
+    }
+
+    void Deliver()
+    {
+        _delivering = true;
+        try
+        {
+            for (int i = 0; i < _enter.Count; i++) SendContact(_enter[i], Phase.Enter);
+            for (int i = 0; i < _stay.Count; i++) SendContact(_stay[i], Phase.Stay);
+            for (int i = 0; i < _exit.Count; i++) SendContact(_exit[i], Phase.Exit);
+            for (int i = 0; i < _tEnter.Count; i++) SendTrigger(_tEnter[i], Phase.Enter);
+            for (int i = 0; i < _tStay.Count; i++) SendTrigger(_tStay[i], Phase.Stay);
+            for (int i = 0; i < _tExit.Count; i++) SendTrigger(_tExit[i], Phase.Exit);
+        }
+        finally
+        {
+            _delivering = false;
+            foreach (var p in _exit) _pool.Push(p);
+            foreach (var p in _tExit) _pool.Push(p);
+            _enter.Clear(); _stay.Clear(); _exit.Clear();
+            _tEnter.Clear(); _tStay.Clear(); _tExit.Clear();
+        }
+    }
+
+    static GameObject? BodyObject(Collider c)
+    {
+        var rb = c.AttachedRigidbody;
+        if (rb == null && c.GameObjectOrNull != null)
+            for (var t = c.Transform.Parent; t != null && rb == null; t = t.Parent) rb = t.GameObject.GetComponent<Rigidbody>();
+        return rb?.GameObjectOrNull;
+    }
+
+    static bool Wants<T>(GameObject? go) where T : class
+    {
+        if (go == null || go.IsDestroyed) return false;
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++) if (list[i] is T && !list[i].IsDestroyed) return true;
+        return false;
+    }
+
+    void SendContact(PairInfo info, Phase phase)
+    {
+        if (phase == Phase.Stay && (!info.A.IsInWorld || !info.B.IsInWorld)) return;
+        SendContactSide(info, phase, info.A, info.B, -1f);
+        SendContactSide(info, phase, info.B, info.A, 1f);
+    }
+
+    void SendContactSide(PairInfo info, Phase phase, Collider self, Collider other, float sign)
+    {
+        var go = self.GameObjectOrNull;
+        var bodyGo = BodyObject(self);
+        if (bodyGo == go) bodyGo = null;
+        if (!Wants<ICollisionHandler>(go) && !Wants<ICollisionHandler>(bodyGo)) return;
+        var col = phase == Phase.Stay ? _stayCollision : new Collision();
+        col.Collider = other;
+        col.ThisCollider = self;
+        col.RelativeVelocity = sign < 0 ? info.RelativeVelocity : -info.RelativeVelocity;
+        col.ContactCount = phase == Phase.Exit ? 0 : info.Count;
+        for (int i = 0; i < info.Count; i++)
+        {
+            var p = info.Points[i];
+            col.Points[i] = new ContactPoint(p.Point, p.Normal * sign, p.Separation);
+        }
+        col.Point = info.Count > 0 ? info.Points[0].Point : self.Transform.Position;
+        col.Normal = info.Count > 0 ? col.Points[0].Normal : Vector3.Zero;
+        SendCollision(go, col, phase);
+        SendCollision(bodyGo, col, phase);
+    }
+
+    void SendCollision(GameObject? go, Collision col, Phase phase)
+    {
+        if (go == null || go.IsDestroyed) return;
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b is not ICollisionHandler h || b.IsDestroyed || !b.Awakened) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: h.OnCollisionEnter(col); break;
+                    case Phase.Stay: h.OnCollisionStay(col); break;
+                    default: h.OnCollisionExit(col); break;
+                }
+            }
+            catch (Exception ex) { Engine.ReportFault(b, "OnCollision" + phase, ex); }
+        }
+    }
+
+    void SendTrigger(PairInfo info, Phase phase)
+    {
+        if (phase == Phase.Stay && (!info.A.IsInWorld || !info.B.IsInWorld)) return;
+        SendTriggerSide(info.A, info.B, phase);
+        SendTriggerSide(info.B, info.A, phase);
+    }
+
+    void SendTriggerSide(Collider self, Collider other, Phase phase)
+    {
+        var go = self.GameObjectOrNull;
+        var bodyGo = BodyObject(self);
+        if (bodyGo == go) bodyGo = null;
+        SendTriggerTo(go, other, phase);
+        SendTriggerTo(bodyGo, other, phase);
+    }
+
+    void SendTriggerTo(GameObject? go, Collider other, Phase phase)
+    {
+        if (go == null || go.IsDestroyed) return;
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b is not ITriggerHandler h || b.IsDestroyed || !b.Awakened) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: h.OnTriggerEnter(other); break;
+                    case Phase.Stay: h.OnTriggerStay(other); break;
+                    default: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { Engine.ReportFault(b, "OnTrigger" + phase, ex); }
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body switched to dynamic inside a callback of a contact that began this step: the
+    /// solver already treated it as a wall. Give the other body its velocity from before the step back
+    /// and let the two share the momentum of the hit instead.
+    /// </summary>
+    void ShareImpact(PhysicsBody piece)
+    {
+        for (int i = 0; i < _enter.Count; i++)
+        {
+            var info = _enter[i];
+            PhysicsBody? other;
+            float toPiece; // sign that turns info.Normal (pushes B) into "from other towards piece"
+            if (info.A.Body == piece) { other = info.B.Body; toPiece = -1f; }
+            else if (info.B.Body == piece) { other = info.A.Body; toPiece = 1f; }
+            else continue;
+            if (other == null || other == piece || !other.IsDynamic || info.Count == 0) continue;
+            if (other.RestoredStep != _step)
+            {
+                bool otherIsA = info.A.Body == other;
+                other.Body.Velocity = Conv.J(otherIsA ? info.PreVelA : info.PreVelB);
+                other.Body.AngularVelocity = Conv.J(otherIsA ? info.PreAngA : info.PreAngB);
+                other.RestoredStep = _step;
+            }
+            var n = info.Normal * toPiece;
+            var vo = Conv.N(other.Body.Velocity);
+            var vp = Conv.N(piece.Body.Velocity);
+            float approach = Vector3.Dot(vo - vp, n);
+            if (approach <= 0f) continue;
+            float mo = other.Owner?.Mass ?? 1f, mp = piece.Owner?.Mass ?? 1f;
+            float e = MathF.Max(other.MaxBounciness, piece.MaxBounciness);
+            float j = (1f + e) * approach / (1f / mo + 1f / mp);
+            other.Body.Velocity = Conv.J(vo - n * (j / mo));
+            piece.Body.Velocity = Conv.J(vp + n * (j / mp));
+            other.Wake();
+            piece.Wake();
+        }
+    }
+}

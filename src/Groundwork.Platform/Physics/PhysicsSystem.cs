@@ -1,0 +1,456 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Groundwork.Platform.Physics;
+
+/// <summary>
+/// The physics world of one engine (Jitter2 inside), stepped at the engine's fixed 60 Hz step after
+/// every component's FixedUpdate. After each step dynamic bodies write their poses to their
+/// transforms, then trigger and contact callbacks run on the main thread. Added on first use by any
+/// collider or body (<c>engine.System&lt;PhysicsSystem&gt;()</c>).
+/// </summary>
+public sealed partial class PhysicsSystem : EngineSystem
+{
+    readonly List<PhysicsBody> _bodies = new();
+    readonly List<Collider> _colliders = new();
+    readonly List<Collider> _dirty = new();
+    readonly List<Rigidbody> _dirtyBodies = new();
+    readonly List<HingeJoint> _joints = new();
+    readonly uint[] _layers = new uint[32];
+    List<PhysicsBody> _pending = new(), _work = new();
+    readonly List<TransformLink> _moved = new();
+    int _nextId = 1;
+
+    internal readonly Dictionary<ulong, Collider> ShapeMap = new();
+
+    public PhysicsSystem()
+    {
+        World = new World();
+        World.Gravity = new JVector(0, -9.81f, 0);
+        World.NarrowPhaseFilter = new PhysicsFilter(this);
+        World.ThreadModel = World.ThreadModelType.Regular;
+        for (int i = 0; i < 32; i++) _layers[i] = uint.MaxValue;
+        _rayPre = RayPre;
+        _sweepPre = SweepPre;
+    }
+
+    /// <summary>Runs right after the engine's other fixed-step systems (tweens and the like come first).</summary>
+    public override int Order => 100;
+
+    /// <summary>The Jitter world (for tools and benchmarks; game code uses the components).</summary>
+    public World World { get; }
+
+    /// <summary>
+    /// Step on Jitter's worker threads. Off by default: at this game's body counts one thread is as
+    /// fast, and idle workers burn CPU between frames.
+    /// </summary>
+    public bool MultiThreaded { get; set; }
+
+    /// <summary>Solver sub-steps per fixed step (more: stiffer joints and stacks, dearer).</summary>
+    public int Substeps
+    {
+        get => World.SubstepCount;
+        set => World.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Gravity, m/s².</summary>
+    public Vector3 Gravity
+    {
+        get => Conv.N(World.Gravity);
+        set => World.Gravity = Conv.J(value);
+    }
+
+    /// <summary>A kinematic body asked to move further than this in one step jumps instead of sweeping.</summary>
+    public float TeleportDistance { get; set; } = 5f;
+
+    /// <summary>Fixed steps taken so far.</summary>
+    public int StepCount => _step;
+
+    internal float FixedDeltaTime => Engine?.Clock.FixedDeltaTime ?? 1f / 60f;
+
+    /// <summary>Colliders in the world.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Make two layers pass through each other (or collide again).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) return;
+        if (ignore) { _layers[layerA] &= ~(1u << layerB); _layers[layerB] &= ~(1u << layerA); }
+        else { _layers[layerA] |= 1u << layerB; _layers[layerB] |= 1u << layerA; }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+        => (uint)layerA <= 31 && (uint)layerB <= 31 && (_layers[layerA] & (1u << layerB)) == 0;
+
+    internal bool LayersCollide(int a, int b) => (uint)a > 31 || (uint)b > 31 || (_layers[a] & (1u << b)) != 0;
+
+    // ---- transform links ----
+
+    internal void Moved(TransformLink link) => _moved.Add(link);
+
+    TransformLink Link(Transform t)
+    {
+        if (t.Watcher is TransformLink l && l.System == this) return l;
+        l = new TransformLink(this, t);
+        t.Watcher = l;
+        return l;
+    }
+
+    static void Unlink(TransformLink? l)
+    {
+        if (l != null && l.IsEmpty && l.Transform.Watcher == l) l.Transform.Watcher = null;
+    }
+
+    internal void AddPending(PhysicsBody b)
+    {
+        if (b.InPending) return;
+        b.InPending = true;
+        _pending.Add(b);
+    }
+
+    // ---- registration (main thread, any time) ----
+
+    internal void ColliderEnabled(Collider c)
+    {
+        if (IsShutDown) return;
+        if (c.Id == 0) c.Id = _nextId++;
+        MarkDirty(c);
+    }
+
+    internal void ColliderDisabled(Collider c)
+    {
+        if (IsShutDown) return;
+        Detach(c);
+        _removed.Add(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (IsShutDown) return;
+        if (c.InDirtyList) return;
+        c.InDirtyList = true;
+        _dirty.Add(c);
+    }
+
+    internal void RigidbodyEnabled(Rigidbody rb)
+    {
+        if (IsShutDown) return;
+        if (!_dirtyBodies.Contains(rb)) _dirtyBodies.Add(rb);
+    }
+
+    internal void RigidbodyDisabled(Rigidbody rb)
+    {
+        if (IsShutDown) return;
+        _dirtyBodies.Remove(rb);
+        var h = rb.Handle;
+        if (h == null) return;
+        // Its colliders move to the next body up, or become static.
+        for (int i = h.Colliders.Count - 1; i >= 0; i--)
+        {
+            var c = h.Colliders[i];
+            Detach(c);
+            if (c.IsActiveAndEnabled) MarkDirty(c);
+        }
+        RemoveBody(h);
+        rb.Handle = null;
+    }
+
+    internal void RebuildBody(Rigidbody rb)
+    {
+        if (IsShutDown) return;
+        var h = rb.Handle;
+        if (h == null) return;
+        foreach (var c in h.Colliders) MarkDirty(c);
+        h.Teleport();
+    }
+
+    internal void KinematicChanged(Rigidbody rb)
+    {
+        if (IsShutDown) return;
+        var h = rb.Handle;
+        if (h == null) return;
+        if (rb.IsKinematic)
+        {
+            h.Body.MotionType = MotionType.Kinematic;
+            h.Body.Velocity = JVector.Zero;
+            h.Body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            h.Body.MotionType = MotionType.Dynamic;
+            h.UpdateMass();
+            h.Wake();
+            if (_delivering) ShareImpact(h);
+        }
+        h.SeenVersion = h.Transform.Version;
+    }
+
+    internal void RegisterJoint(HingeJoint j) { if (!IsShutDown && !_joints.Contains(j)) _joints.Add(j); }
+
+    internal void UnregisterJoint(HingeJoint j) => _joints.Remove(j);
+
+    /// <summary>Bring pending additions and changes into the world (queries call this first).</summary>
+    public void Sync()
+    {
+        if (IsShutDown) return;
+        if (_dirtyBodies.Count > 0)
+        {
+            for (int i = 0; i < _dirtyBodies.Count; i++)
+            {
+                var rb = _dirtyBodies[i];
+                if (rb.Handle == null && rb.IsActiveAndEnabled) CreateBody(rb);
+            }
+            _dirtyBodies.Clear();
+        }
+        if (_dirty.Count > 0)
+        {
+            // Attaching may create bodies, which mark more colliders dirty: walk by index.
+            for (int i = 0; i < _dirty.Count; i++)
+            {
+                var c = _dirty[i];
+                c.InDirtyList = false;
+                if (c.IsDestroyed || !c.IsActiveAndEnabled) { Detach(c); continue; }
+                Attach(c);
+            }
+            _dirty.Clear();
+            foreach (var b in _bodies)
+                if (b.MassDirty) { b.UpdateMass(); b.ApplySettings(); }
+        }
+        for (int i = 0; i < _joints.Count; i++) _joints[i].EnsureCreated(this);
+    }
+
+    void CreateBody(Rigidbody rb)
+    {
+        var h = new PhysicsBody(this, rb, null, rb.Transform);
+        h.Body.BeginCollide += OnBegin;
+        rb.Handle = h;
+        _bodies.Add(h);
+        Link(rb.Transform).Body = h;
+        h.Teleport();
+        h.UpdateMass();
+        h.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        h.ApplySettings();
+        if (!rb.IsKinematic)
+        {
+            h.Body.Velocity = Conv.J(rb.PendingVelocity);
+            h.Body.AngularVelocity = Conv.J(rb.PendingAngularVelocity);
+        }
+        // Colliders below now belong to this body (unless a nearer body claims them).
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+            if (c.IsActiveAndEnabled) MarkDirty(c);
+    }
+
+    void RemoveBody(PhysicsBody h)
+    {
+        _bodies.Remove(h);
+        if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; Unlink(l); }
+        if (h.InPending) { _pending.Remove(h); h.InPending = false; }
+        if (h.Body.IsValid) World.Remove(h.Body);
+    }
+
+    static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.IsActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    void Attach(Collider c)
+    {
+        Detach(c);
+        var rb = FindBody(c);
+        PhysicsBody body;
+        if (rb != null)
+        {
+            if (rb.Handle == null) CreateBody(rb);
+            body = rb.Handle!;
+        }
+        else
+        {
+            body = new PhysicsBody(this, null, c, c.Transform);
+            _bodies.Add(body);
+            Link(c.Transform).Body = body;
+            body.Teleport();
+            body.Body.MotionType = MotionType.Static;
+        }
+        c.Body = body;
+        body.Colliders.Add(c);
+        BuildShapes(c, body);
+        _colliders.Add(c);
+        Link(c.Transform).Colliders.Add(c);
+        body.MassDirty = true;
+    }
+
+    void BuildShapes(Collider c, PhysicsBody body)
+    {
+        ComputeOffset(c, body, out var offPos, out var offRot, out var scale);
+        c.OffsetPosition = offPos; c.OffsetRotation = offRot; c.Scale = scale;
+        c.SeenVersion = c.Transform.Version;
+        c.Shapes.Clear();
+        if (c.IsConvex)
+        {
+            var prim = c.CreateConvex(scale, out var localRot);
+            if (prim == null) return;
+            var rot = offRot * localRot;
+            c.ShapeRotation = localRot;
+            // Shapes on child objects always carry an offset, so a moving part can be shifted in place.
+            if (c.Transform == body.Transform && offPos == Vector3.Zero && IsIdentity(rot)) { c.Shapes.Add(prim); c.Placed = false; }
+            else { c.Shapes.Add(new TransformedShape(prim, Conv.J(offPos), Collider.Matrix(rot))); c.Placed = true; }
+        }
+        else c.BuildMesh(c.Shapes, scale, offPos, offRot);
+        if (c.Shapes.Count == 0) return;
+        body.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var s in c.Shapes) ShapeMap[s.ShapeId] = c;
+    }
+
+    static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.9999999f;
+
+    static void ComputeOffset(Collider c, PhysicsBody body, out Vector3 offPos, out Quaternion offRot, out Vector3 scale)
+    {
+        body.TargetPose(out var bp, out var bq);
+        var t = c.Transform;
+        scale = t.LossyScale;
+        var inv = Quaternion.Conjugate(bq);
+        var centerWorld = c.Center == Vector3.Zero ? t.Position : t.TransformPoint(c.Center);
+        offPos = Vector3.Transform(centerWorld - bp, inv);
+        offRot = Quaternion.Normalize(inv * t.Rotation);
+        if (offPos.LengthSquared() < 1e-12f) offPos = Vector3.Zero;
+    }
+
+    void Detach(Collider c)
+    {
+        var body = c.Body;
+        if (body == null) return;
+        foreach (var s in c.Shapes) ShapeMap.Remove(s.ShapeId);
+        if (body.Body.IsValid && c.Shapes.Count > 0) body.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        c.Shapes.Clear();
+        body.Colliders.Remove(c);
+        _colliders.Remove(c);
+        if (c.Transform.Watcher is TransformLink l) { l.Colliders.Remove(c); Unlink(l); }
+        c.Body = null;
+        if (body.StaticOwner == c) RemoveBody(body);
+        else body.MassDirty = true;
+    }
+
+    // ---- the step ----
+
+    public override void FixedStep(float dt)
+    {
+        if (IsShutDown) return;
+        FlushRemoved();
+        Sync();
+        _step++;
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var l = _moved[i];
+            l.Queued = false;
+            if (l.Body != null) Track(l.Body);
+            for (int k = 0; k < l.Colliders.Count; k++) TrackCollider(l.Colliders[k]);
+        }
+        _moved.Clear();
+        if (_dirty.Count > 0) Sync();
+        for (int i = 0; i < _joints.Count; i++) _joints[i].PreStep(dt);
+
+        // Only bodies with forces or a kinematic drive under way need work before the step.
+        (_work, _pending) = (_pending, _work);
+        for (int i = 0; i < _work.Count; i++)
+        {
+            var b = _work[i];
+            b.InPending = false;
+            if (b.Body.IsValid && b.PreStep(dt)) AddPending(b);
+        }
+        _work.Clear();
+        var active = World.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not PhysicsBody b || !b.IsDynamic) continue;
+            b.PreVelocity = Conv.N(b.Body.Velocity);
+            b.PreAngular = Conv.N(b.Body.AngularVelocity);
+            b.PrePosition = Conv.N(b.Body.Position);
+        }
+
+        World.Step(dt, MultiThreaded);
+
+        active = World.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is PhysicsBody b) b.PostStep();
+        CollectContacts();
+        CollectTriggers();
+        Deliver();
+    }
+
+    /// <summary>The scene moved a body's transform since the last step.</summary>
+    void Track(PhysicsBody b)
+    {
+        int v = b.Transform.Version;
+        if (v == b.SeenVersion) return;
+        b.SeenVersion = v;
+        if (b.Owner == null)
+        {
+            // A static collider that moves is driven like a kinematic body from now on.
+            if (!b.MovedStatic)
+            {
+                b.MovedStatic = true;
+                b.Body.MotionType = MotionType.Kinematic;
+            }
+            AddPending(b);
+        }
+        else if (b.IsDynamic)
+        {
+            b.Teleport();
+            b.Wake();
+        }
+        else AddPending(b);
+    }
+
+    /// <summary>A collider's transform moved: on its own body's object nothing changes unless scaled; on a child it may have slid.</summary>
+    void TrackCollider(Collider c)
+    {
+        var b = c.Body;
+        if (b == null) return;
+        int cv = c.Transform.Version;
+        if (cv == c.SeenVersion) return;
+        c.SeenVersion = cv;
+        ComputeOffset(c, b, out var op, out var oq, out var sc);
+        if (Vector3.DistanceSquared(sc, c.Scale) > 1e-10f) { MarkDirty(c); return; }
+        if (Vector3.DistanceSquared(op, c.OffsetPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(oq, c.OffsetRotation)) > 0.9999999f) return;
+        if (c.Placed && c.IsConvex && c.Shapes.Count == 1 && c.Shapes[0] is TransformedShape ts)
+        {
+            // A part moving on its body (an arm on a machine): shift the shape in place so contacts persist.
+            ts.Translation = Conv.J(op);
+            ts.Transformation = Collider.Matrix(oq * c.ShapeRotation);
+            c.OffsetPosition = op; c.OffsetRotation = oq;
+            b.Wake();
+        }
+        else MarkDirty(c);
+    }
+
+    public override void BeforeUpdate() { if (!IsShutDown) FlushRemoved(); }
+
+    /// <summary>The world is gone (engine shut down): components switching off afterwards change nothing.</summary>
+    public bool IsShutDown { get; private set; }
+
+    public override void Shutdown()
+    {
+        // Scenes unload after this: cut every link into the world first, since its memory is freed here.
+        IsShutDown = true;
+        foreach (var b in _bodies)
+        {
+            if (b.Owner != null) b.Owner.Handle = null;
+            foreach (var c in b.Colliders) { c.Body = null; c.Shapes.Clear(); }
+        }
+        foreach (var j in _joints) j.Forget();
+        foreach (var b in _bodies) if (b.Transform.Watcher is TransformLink) b.Transform.Watcher = null;
+        foreach (var c in _colliders) if (c.GameObjectOrNull != null && c.Transform.Watcher is TransformLink) c.Transform.Watcher = null;
+        _pending.Clear(); _moved.Clear();
+        _bodies.Clear(); _colliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
+        ShapeMap.Clear(); _contacts.Clear(); _triggers.Clear(); _removed.Clear();
+        World.Dispose();
+    }
+}

@@ -1,0 +1,9 @@
+namespace Groundwork.Platform.Vehicles;
+
+/// <summary>The driving camera's view choices, cycled by <see cref="DrivingCamera.CycleView"/>.</summary>
+public enum CameraView
+{
+    Near,
+    Far,
+    Top,
+}

@@ -1,0 +1,89 @@
+namespace Groundwork.Platform.Vehicles;
+
+/// <summary>
+/// An on-screen driving button ("Gas", "Brake", "Left", "Right"): held by a finger through
+/// <see cref="Press"/>/<see cref="Release"/> or by any key of <see cref="KeyBindings"/>. While held its
+/// <see cref="Value"/> rises towards 1 (at <see cref="Sensitivity"/> per second; 0 means at once) and
+/// falls back when let go; the value feeds the engine's shared <see cref="VehicleInput"/>.
+/// </summary>
+public sealed class DrivingButton : Behaviour
+{
+    bool _pointer;
+    VehicleInput? _input;
+
+    /// <summary>Which input this button drives.</summary>
+    public DrivingButtonRole Role { get; set; }
+
+    /// <summary>Key names that hold the button too (looked up through <see cref="IKeyPoll"/>).</summary>
+    public List<string> KeyBindings { get; } = new();
+
+    /// <summary>Rise and fall of <see cref="Value"/> per second; 0 for instant.</summary>
+    public float Sensitivity { get; set; } = 5f;
+
+    /// <summary>Held by a finger or a key.</summary>
+    public bool Pressed { get; private set; }
+
+    /// <summary>Current input level, 0…1.</summary>
+    public float Value { get; private set; }
+
+    /// <summary>The input this button writes to (the engine's shared one unless set).</summary>
+    public VehicleInput Input
+    {
+        get => _input ??= VehicleInput.For(Engine);
+        set => _input = value;
+    }
+
+    /// <summary>A finger lands on the button.</summary>
+    public void Press()
+    {
+        _pointer = true;
+        Pressed = true;
+    }
+
+    /// <summary>The finger lifts.</summary>
+    public void Release()
+    {
+        _pointer = false;
+        Pressed = KeyHeld();
+    }
+
+    /// <summary>Not pressed, value 0, at once (when the controls are hidden).</summary>
+    public void ResetState()
+    {
+        _pointer = false;
+        Pressed = false;
+        Value = 0f;
+        if (GameObjectOrNull != null) Input.SetButton(Role, 0f);
+    }
+
+    bool KeyHeld()
+    {
+        if (KeyBindings.Count == 0) return false;
+        var keys = Engine.Services.Get<IKeyPoll>();
+        if (keys == null) return false;
+        foreach (var k in KeyBindings) if (keys.IsDown(k)) return true;
+        return false;
+    }
+
+    protected internal override void Update()
+    {
+        Pressed = _pointer || KeyHeld();
+        float target = Pressed ? 1f : 0f;
+        if (Sensitivity <= 0f) Value = target;
+        else
+        {
+            // Real time: the buttons answer while the game is paused too.
+            float step = Sensitivity * Time.UnscaledDeltaTime;
+            Value = Value < target ? MathF.Min(target, Value + step) : MathF.Max(target, Value - step);
+        }
+        Input.SetButton(Role, Value);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _pointer = false;
+        Pressed = false;
+        Value = 0f;
+        Input.SetButton(Role, 0f);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Groundwork.Platform.Physics;
+
+namespace Groundwork.Platform.Tests.Physics;
+
+public class BodyTests : EngineFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_falls_and_rests_on_the_ground(bool meshGround)
+    {
+        if (meshGround) PhysicsScene.MeshGround(); else PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0.3f, 3f, 0.2f));
+        Host.StepSeconds(0.3f);
+        Assert.True(box.Transform.Position.Y < 2.8f, "falling");
+        Host.StepSeconds(3f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+        Assert.InRange(box.Transform.Position.X, 0.25f, 0.35f);
+    }
+
+    [Fact]
+    public void Setting_the_transform_of_a_dynamic_body_places_it()
+    {
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0, 0.5f, 0));
+        Host.StepSeconds(0.5f);
+        box.Transform.Position = new Vector3(10, 0.5f, 4);
+        Host.Step(2);
+        Assert.InRange(box.Transform.Position.X, 9.95f, 10.05f);
+        Assert.InRange(box.Transform.Position.Z, 3.95f, 4.05f);
+    }
+
+    [Fact]
+    public void A_compound_body_rests_on_all_its_parts()
+    {
+        PhysicsScene.Ground();
+        var rb = PhysicsScene.Box(new Vector3(0, 2f, 0), new Vector3(4f, 0.2f, 1f), mass: 5f, name: "Plank");
+        var foot = new GameObject("Foot", rb.Transform);
+        foot.Transform.LocalPosition = new Vector3(1.5f, -0.6f, 0);
+        foot.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+        var foot2 = new GameObject("Foot2", rb.Transform);
+        foot2.Transform.LocalPosition = new Vector3(-1.5f, -0.6f, 0);
+        foot2.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+        Host.StepSeconds(3f);
+        // Feet 1 high, centred 0.6 below the plank: the plank comes to rest at y = 1.1.
+        Assert.InRange(rb.Transform.Position.Y, 1.05f, 1.13f);
+        Assert.InRange(Euler.Wrap180(rb.Transform.EulerAngles.Z), -2f, 2f);
+    }
+
+    [Fact]
+    public void Box_size_changed_at_run_time_changes_collisions()
+    {
+        PhysicsScene.Ground();
+        var wall = new GameObject("Wall").AddComponent<BoxCollider>();
+        wall.Transform.Position = new Vector3(0, 1f, 0);
+        wall.Size = new Vector3(1f, 2f, 0.2f);
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0, 1f, -3f);
+        ball.AddComponent<SphereCollider>().Radius = 0.25f;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, 2f);
+        Host.StepSeconds(1f);
+        Assert.True(rb.Transform.Position.Z < -1f, "still on its way");
+        wall.Size = new Vector3(1f, 2f, 3f);   // the wall grows to z = -1.5: the ball is stopped earlier
+        Host.StepSeconds(2f);
+        Assert.InRange(rb.Transform.Position.Z, -1.9f, -1.65f);
+
+        wall.Size = new Vector3(0.2f, 0.2f, 0.2f);  // and shrinks, centred low, out of the way
+        wall.Center = new Vector3(0, -0.8f, 0);
+        rb.Velocity = new Vector3(0, 0, 2f);
+        Host.StepSeconds(2f);
+        Assert.True(rb.Transform.Position.Z > 1f);
+    }
+
+    [Fact]
+    public void A_kinematic_platform_moved_each_frame_carries_a_resting_box()
+    {
+        var platform = PhysicsScene.Box(new Vector3(0, 0.25f, 0), new Vector3(4f, 0.5f, 4f), name: "Platform", kinematic: true);
+        var load = PhysicsScene.Box(new Vector3(0, 1f, 0), name: "Load");
+        var mover = platform.GameObject.AddComponent<FrameMover>();
+        Host.StepSeconds(1f);
+        Assert.InRange(load.Transform.Position.Y, 0.95f, 1.05f);
+        mover.Velocity = new Vector3(0.8f, 1.0f, 0);   // up and sideways like a tween, per frame
+        Host.StepSeconds(3f);
+        mover.Velocity = Vector3.Zero;
+        Host.StepSeconds(0.5f);
+        var p = platform.Transform.Position;
+        Assert.InRange(p.Y, 3.2f, 3.3f);
+        var l = load.Transform.Position;
+        Assert.InRange(l.Y - p.Y, 0.7f, 0.8f);                 // still on top
+        Assert.InRange(l.X - p.X, -0.3f, 0.3f);                // carried along, not left behind
+        // The platform was driven by velocity, not teleported.
+        mover.Velocity = new Vector3(0, 0, 1f);
+        Host.Step(3);
+        Assert.InRange(platform.Velocity.Z, 0.9f, 1.1f);
+    }
+
+    sealed class FrameMover : Behaviour
+    {
+        public Vector3 Velocity;
+        protected internal override void Update() => Transform.Position += Velocity * Time.DeltaTime;
+    }
+
+    [Fact]
+    public void A_moved_static_collider_pushes_a_box_instead_of_jumping_through_it()
+    {
+        PhysicsScene.Ground();
+        var pusher = new GameObject("Pusher");
+        pusher.Transform.Position = new Vector3(-2f, 0.5f, 0);
+        pusher.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 2f);
+        var box = PhysicsScene.Box(new Vector3(0, 0.5f, 0));
+        var mover = pusher.AddComponent<FrameMover>();
+        Host.StepSeconds(0.5f);
+        mover.Velocity = new Vector3(1.5f, 0, 0);
+        Host.StepSeconds(3f);
+        Assert.True(box.Transform.Position.X > 2f, $"box at {box.Transform.Position}");
+        Assert.True(box.Transform.Position.X > pusher.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Forces_torques_and_constraints()
+    {
+        var a = PhysicsScene.Box(new Vector3(0, 10, 0), mass: 2f, name: "A");
+        a.UseGravity = false;
+        var b = PhysicsScene.Box(new Vector3(5, 10, 0), mass: 2f, name: "B");
+        b.UseGravity = false;
+        b.Constraints = RigidbodyConstraints.FreezeRotation;
+        Host.Step();
+        a.AddForce(new Vector3(120, 0, 0));                 // 1/60 s of 120 N on 2 kg: +1 m/s
+        a.AddTorque(new Vector3(0, 1, 0), ForceMode.VelocityChange);
+        b.AddForceAtPosition(new Vector3(0, 0, 2), b.Transform.Position + Vector3.UnitX, ForceMode.Impulse);
+        Host.Step();
+        Assert.InRange(a.Velocity.X, 0.98f, 1.02f);
+        Assert.InRange(a.AngularVelocity.Y, 0.95f, 1.05f);
+        Assert.InRange(b.Velocity.Z, 0.98f, 1.02f);
+        Assert.True(b.AngularVelocity.Length() < 1e-3f);
+    }
+}

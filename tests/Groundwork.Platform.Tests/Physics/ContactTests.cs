@@ -1,0 +1,70 @@
+using System.Numerics;
+using Groundwork.Platform.Physics;
+
+namespace Groundwork.Platform.Tests.Physics;
+
+public class ContactTests : EngineFixture
+{
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    public void A_hit_reports_the_other_object_its_tag_points_and_the_impact_speed(float speed)
+    {
+        var wall = new GameObject("Wall") { Tag = "Piece" };
+        wall.Transform.Position = new Vector3(0, 0, 2);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 0.5f);
+        var wallRec = wall.AddComponent<PhysicsRecorder>();
+        var ball = new GameObject("Ball");
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(0, 0, speed);
+        var rec = ball.AddComponent<PhysicsRecorder>();
+
+        Assert.True(Host.StepUntil(() => rec.Entered.Count > 0, 200));
+        var c = rec.Entered[0];
+        Assert.Same(wall, c.GameObject);
+        Assert.Equal("Piece", c.Tag);
+        Assert.True(c.ContactCount >= 1);
+        Assert.InRange(c.Normal.Z, -1.01f, -0.9f);                 // pushes the ball back
+        Assert.InRange(c.Point.Z, 1.6f, 1.9f);
+        Assert.InRange(c.RelativeVelocity.Z, speed * 0.95f, speed * 1.05f);   // before the bounce
+        Assert.True(rb.Velocity.Z < speed * 0.5f);                 // and the bounce has happened
+        var w = wallRec.Entered.Single();
+        Assert.Same(ball, w.GameObject);
+        Assert.InRange(w.RelativeVelocity.Z, -speed * 1.05f, -speed * 0.95f);
+        Assert.InRange(w.Normal.Z, 0.9f, 1.01f);
+    }
+
+    [Fact]
+    public void Contact_stays_while_resting_and_exits_when_lifted()
+    {
+        var ground = PhysicsScene.Ground();
+        ground.Tag = "Ground";
+        var box = PhysicsScene.Box(new Vector3(0, 1, 0), name: "Crate");
+        var rec = box.GameObject.AddComponent<PhysicsRecorder>();
+        Host.StepSeconds(2f);
+        Assert.Equal(1, rec.Count("CollisionEnter Ground"));
+        Assert.True(rec.Count("CollisionStay Ground") > 30);
+        box.Transform.Position = new Vector3(0, 5, 0);
+        Host.Step(3);
+        Assert.Equal(1, rec.Count("CollisionExit Ground"));
+    }
+
+    [Fact]
+    public void A_throwing_handler_is_logged_and_the_others_still_hear()
+    {
+        PhysicsScene.Ground();
+        var box = PhysicsScene.Box(new Vector3(0, 1, 0), name: "Crate");
+        box.GameObject.AddComponent<Thrower>();
+        var rec = box.GameObject.AddComponent<PhysicsRecorder>();
+        Host.StepSeconds(1.5f);
+        Assert.Equal(1, rec.Count("CollisionEnter Ground"));
+        Assert.Contains(Engine.Faults, f => f.Callback == "OnCollisionEnter");
+    }
+
+    sealed class Thrower : Behaviour, ICollisionHandler
+    {
+        public void OnCollisionEnter(Collision c) => throw new InvalidOperationException("boom");
+    }
+}

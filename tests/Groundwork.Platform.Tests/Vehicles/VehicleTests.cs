@@ -1,0 +1,194 @@
+using System.Numerics;
+using Groundwork.Platform.Physics;
+using Groundwork.Platform.Tests.Physics;
+using Groundwork.Platform.Vehicles;
+
+namespace Groundwork.Platform.Tests.Vehicles;
+
+public class VehicleTests : EngineFixture
+{
+    public enum Ground { Box, Mesh, MeshSlope }
+
+    static VehicleController Car(Vector3 position, float yaw = 0f)
+    {
+        var go = new GameObject("Truck");
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        go.AddComponent<BoxCollider>().Size = new Vector3(2f, 1f, 4f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.Mass = 1000f;
+        rb.CenterOfMass = new Vector3(0, -0.3f, 0);
+        var car = go.AddComponent<VehicleController>();
+        foreach (var (x, z) in new[] { (-0.9f, 1.4f), (0.9f, 1.4f), (-0.9f, -1.4f), (0.9f, -1.4f) })
+            car.AddWheel(new Vector3(x, -0.3f, z), 0.4f, steered: z > 0, driven: true);
+        car.DrivingEnabled = true;
+        return car;
+    }
+
+    void MakeGround(Ground g)
+    {
+        if (g == Ground.Box) PhysicsScene.Ground(size: 400f);
+        else PhysicsScene.MeshGround(half: 150f, cells: 30, slopeDegrees: g == Ground.MeshSlope ? 8f : 0f);
+    }
+
+    VehicleInput Input => VehicleInput.For(Engine);
+
+    [Theory]
+    [InlineData(Ground.Box)]
+    [InlineData(Ground.Mesh)]
+    [InlineData(Ground.MeshSlope)]   // the road rises 8° from z = 0
+    public void Drives_forward_to_a_point_then_brakes_to_a_stop(Ground ground)
+    {
+        MakeGround(ground);
+        var car = Car(new Vector3(0, 1f, -20f));
+        Host.StepSeconds(1f);
+        Input.Throttle = 1f;
+        Assert.True(Host.StepUntil(() => car.Transform.Position.Z > 30f, 60 * 20), $"stuck at {car.Transform.Position}");
+        Assert.True(car.Speed > 20f, $"speed {car.Speed} km/h");
+        Assert.True(car.Speed <= car.MaxSpeedKmh + 2f);
+        Assert.True(car.Transform.Up.Y > 0.95f);
+        Assert.InRange(car.Transform.Position.X, -1f, 1f);               // straight on
+        if (ground == Ground.MeshSlope) Assert.True(car.Transform.Position.Y > 3.5f, $"did not climb: {car.Transform.Position}");
+
+        Input.Throttle = 0f;
+        Input.Brake = 1f;
+        Assert.True(Host.StepUntil(() => car.Speed < 0.3f, 60 * 6), $"still at {car.Speed} km/h");
+        Assert.Equal(0.0f, car.Speed, 0);
+        Assert.Equal(1f, car.BrakeInput);
+        var stoppedAt = car.Transform.Position;
+        Input.Brake = 0f;
+        Host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) < 0.1f, "crept after stopping");
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Turns_at_full_speed_without_rolling_over(float steer)
+    {
+        MakeGround(Ground.Box);
+        var car = Car(new Vector3(0, 1f, 0));
+        Input.Throttle = 1f;
+        Host.StepSeconds(5f);
+        Input.Steer = steer;
+        float minUp = 1f;
+        for (int i = 0; i < 60 * 4; i++) { Host.Step(); minUp = MathF.Min(minUp, car.Transform.Up.Y); }
+        float yaw = Euler.Wrap180(car.Transform.EulerAngles.Y);
+        Assert.True(steer > 0 ? yaw > 60f || yaw < -90f : yaw < -60f || yaw > 90f, $"yaw {yaw}");
+        Assert.True(minUp > 0.9f, $"leaned to {minUp}");
+        Assert.True(car.IsGrounded);
+    }
+
+    [Fact]
+    public void Stands_still_when_idle_and_ignores_input_while_driving_is_disabled()
+    {
+        MakeGround(Ground.Mesh);
+        var car = Car(new Vector3(3, 1f, 7));
+        Host.StepSeconds(2f);
+        var rest = car.Transform.Position;
+        Host.StepSeconds(3f);
+        Assert.True(Vector3.Distance(rest, car.Transform.Position) < 0.02f, "drifted while idle");
+        Assert.True(car.Body!.IsSleeping, "an idle vehicle should come to rest");
+        car.DrivingEnabled = false;
+        Input.Throttle = 1f;
+        Host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(rest, car.Transform.Position) < 0.02f, "drove while disabled");
+        Assert.Equal(0f, car.BrakeInput);
+    }
+
+    [Fact]
+    public void Holding_the_brake_at_a_standstill_backs_up()
+    {
+        MakeGround(Ground.Box);
+        var car = Car(new Vector3(0, 1f, 0));
+        Host.StepSeconds(1f);
+        Input.Brake = 1f;
+        Host.StepSeconds(3f);
+        Assert.Equal(-1, car.Direction);
+        Assert.True(car.ForwardSpeed < -1f);
+        Assert.True(car.Speed <= car.MaxReverseSpeedKmh + 1f);
+        Assert.True(car.Transform.Position.Z < -2f);
+        Input.Brake = 0f;
+        Input.Throttle = 1f;            // gas first brakes the backward roll, then drives forward
+        Host.StepSeconds(4f);
+        Assert.Equal(1, car.Direction);
+        Assert.True(car.ForwardSpeed > 1f);
+    }
+
+    [Fact]
+    public void Driving_buttons_feed_the_shared_input_and_reset_to_zero()
+    {
+        var gas = new GameObject("Gas").AddComponent<DrivingButton>();
+        gas.Role = DrivingButtonRole.Gas;
+        var left = new GameObject("Left").AddComponent<DrivingButton>();
+        left.Role = DrivingButtonRole.Left;
+        left.Sensitivity = 0f;
+        Host.Step();
+        gas.Press();
+        left.Press();
+        Host.Step();
+        Assert.True(gas.Pressed);
+        Assert.InRange(gas.Value, 0.05f, 0.2f);        // rises over a fifth of a second
+        Assert.Equal(-1f, Input.Steer);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(1f, gas.Value);
+        Assert.Equal(1f, Input.Throttle);
+        gas.ResetState();
+        left.ResetState();
+        Assert.False(gas.Pressed);
+        Assert.Equal(0f, gas.Value);
+        Assert.Equal(0f, Input.Throttle);
+        Assert.Equal(0f, Input.Steer);
+        Host.Step();
+        Assert.Equal(0f, Input.Throttle);
+    }
+
+    sealed class Keys : IKeyPoll
+    {
+        public readonly HashSet<string> Down = new();
+        public bool IsDown(string key) => Down.Contains(key);
+    }
+
+    [Fact]
+    public void A_bound_key_holds_a_driving_button()
+    {
+        var keys = new Keys();
+        Engine.Services.Set<IKeyPoll>(keys);
+        var brake = new GameObject("Brake").AddComponent<DrivingButton>();
+        brake.Role = DrivingButtonRole.Brake;
+        brake.Sensitivity = 0f;
+        brake.KeyBindings.Add("S");
+        Host.Step();
+        Assert.False(brake.Pressed);
+        keys.Down.Add("S");
+        Host.Step();
+        Assert.True(brake.Pressed);
+        Assert.Equal(1f, Input.Brake);
+        keys.Down.Clear();
+        Host.Step();
+        Assert.Equal(0f, Input.Brake);
+    }
+
+    [Fact]
+    public void The_driving_camera_chases_the_followed_vehicle_and_cycles_views()
+    {
+        MakeGround(Ground.Box);
+        var car = Car(new Vector3(0, 1f, 0), yaw: 90f);    // facing +x
+        var cam = new GameObject("DriveCam").AddComponent<DrivingCamera>();
+        cam.Follow(car.GameObject);
+        Host.Step();
+        var p = cam.Transform.Position;
+        Assert.True(p.X < -6f && p.Y > 3f, $"camera at {p}");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, Vector3.UnitX) > 0.7f);
+        cam.CycleView();
+        cam.CycleView();
+        Assert.Equal(CameraView.Top, cam.View);
+        Host.StepSeconds(3f);
+        Assert.True(cam.Transform.Position.Y > 20f);
+        Assert.True(cam.Transform.Forward.Y < -0.9f);
+        var other = Car(new Vector3(50, 1f, 50));
+        cam.Follow(other.GameObject);
+        Host.Step();
+        Assert.InRange(cam.Transform.Position.X, 49f, 51f);
+    }
+}
