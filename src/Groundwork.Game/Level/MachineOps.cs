@@ -3,6 +3,8 @@ using Groundwork.Platform;
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.UI;
+using Groundwork.Platform.Physics;
+using Groundwork.Platform.Vehicles;
 
 namespace Groundwork.Game.Level;
 
@@ -15,32 +17,27 @@ public static class MachineOps
     /// <summary>Freeze (kinematic) or release (dynamic) an object's rigid body.</summary>
     public static void SetKinematic(GameObject? machine, bool kinematic)
     {
-        _ = machine; _ = kinematic;
+        var body = machine?.GetComponent<Rigidbody>();
+        if (body != null) body.IsKinematic = kinematic;
     }
 
     /// <summary>Turn on the vehicle package's driving flag of a machine.</summary>
     public static void EnableDriving(GameObject? machine)
     {
-        _ = machine;
+        var v = machine?.GetComponent<VehicleController>();
+        if (v != null) v.DrivingEnabled = true;
     }
 
     /// <summary>Point the driving camera rig at a machine.</summary>
-    public static void FollowWithDriveCam(GameObject? rig, GameObject target)
-    {
-        _ = rig; _ = target;
-    }
+    public static void FollowWithDriveCam(GameObject? rig, GameObject target) =>
+        rig?.GetComponentInChildren<DrivingCamera>(includeInactive: true)?.Follow(target);
 
     /// <summary>Make the minimap track an object.</summary>
-    public static void TrackOnMinimap(GameObject? map, GameObject target)
-    {
-        _ = map; _ = target;
-    }
+    public static void TrackOnMinimap(GameObject? map, GameObject target) =>
+        map?.GetComponentInChildren<Groundwork.Platform.Minimap.Minimap>(includeInactive: true)?.Track(target);
 
     /// <summary>Release an on-screen driving button (not pressed, input 0).</summary>
-    public static void ResetDrivingButton(GameObject? button)
-    {
-        _ = button;
-    }
+    public static void ResetDrivingButton(GameObject? button) => button?.GetComponent<DrivingButton>()?.ResetState();
 
     /// <summary>The text component of an object, if it has one.</summary>
     public static Behaviour? TextOf(GameObject? go) => go?.GetComponent<UIText>();

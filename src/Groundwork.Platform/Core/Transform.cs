@@ -30,6 +30,9 @@ public sealed class Transform
     public int Version { get { Refresh(); return _version; } }
 
     public Transform? Parent => _parent;
+
+    /// <summary>A component of this transform's object.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;

@@ -44,7 +44,7 @@ public class PlayFixture : GameFixture
         Obj("Bar", cranePanel, active: false);
         Obj("WreckCraneControlles", HudRoot);
         var buttons = Obj("ControllerButtons", HudRoot);
-        foreach (var n in new[] { "Gas", "Brake", "Right", "Left" }) Obj(n, buttons);
+        foreach (var n in new[] { "Gas", "Brake", "Right", "Left" }) Obj(n, buttons).AddComponent<Groundwork.Platform.Vehicles.DrivingButton>();
         Obj("timer", HudRoot);
         var pause = Obj("pause_button", HudRoot);
         var hint = Obj("HitText", pause);
@@ -62,6 +62,7 @@ public class PlayFixture : GameFixture
         var root = Obj("Level");
         var p = root.AddComponent<play>();
         p.driveCam = Obj("DriveCam");
+        p.driveCam.AddComponent<Groundwork.Platform.Vehicles.DrivingCamera>();
         p.debrisPickUp = Obj("debrisPickUp");
         p.demolitionCrane = Obj("DemolitionCrane", active: false);
         p.mainBroker = Obj("Broker", active: false);
@@ -75,8 +76,12 @@ public class PlayFixture : GameFixture
         p.heliCam = Obj("HeliCam", active: false);
         p.brokerFil = Obj("BrokerFill", HudRoot);
         p.crane = Obj("Crane", active: false);
+        p.crane.AddComponent<Groundwork.Platform.Physics.Rigidbody>().IsKinematic = true;
+        p.crane.AddComponent<Groundwork.Platform.Physics.BoxCollider>();
+        p.crane.AddComponent<Groundwork.Platform.Vehicles.VehicleController>();
         Obj("DummyTruck", p.crane);
         p.map = Obj("Map", HudRoot);
+        p.map.AddComponent<Groundwork.Platform.Minimap.Minimap>();
         p.dummyDumper = Obj("DummyDumper");
         p.playerIcon = Obj("PlayerIcon");
         p.destIcon2 = Obj("DestIcon");

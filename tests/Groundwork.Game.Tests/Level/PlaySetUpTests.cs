@@ -54,6 +54,29 @@ public class PlaySetUpTests : PlayFixture
     }
 
     [Fact]
+    public void The_first_machine_drives_and_is_followed_by_camera_and_minimap()
+    {
+        StartLevel(1);
+        Assert.True(Play.crane!.GetComponent<Groundwork.Platform.Vehicles.VehicleController>()!.DrivingEnabled);
+        Assert.Same(Play.crane, Play.driveCam!.GetComponent<Groundwork.Platform.Vehicles.DrivingCamera>()!.Target);
+        Assert.Same(Play.crane, Play.map!.GetComponent<Groundwork.Platform.Minimap.Minimap>()!.Tracked);
+
+        var gas = GameObject.Find("ControllerButtons")!.Transform.Find("Gas")!.GetComponent<Groundwork.Platform.Vehicles.DrivingButton>()!;
+        Play.start_level();
+        gas.Press();
+        Play.HideControlles();
+        Assert.False(gas.Pressed);
+        Assert.Equal(0f, gas.Value);
+
+        var body = Play.crane.GetComponent<Groundwork.Platform.Physics.Rigidbody>()!;
+        body.IsKinematic = false;
+        Play.ShowStory();
+        Assert.True(body.IsKinematic);
+        Play.start_level();
+        Assert.False(body.IsKinematic);
+    }
+
+    [Fact]
     public void Level_7_flies_the_helicopter_without_driving_camera_or_traffic()
     {
         StartLevel(7);

@@ -1,0 +1,250 @@
+using System.Collections;
+using System.Numerics;
+using Groundwork.Platform;
+using Groundwork.Platform.Audio;
+using Groundwork.Platform.Input;
+using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Physics;
+using Groundwork.Platform.Rendering;
+using Ray = Groundwork.Platform.Ray;
+
+namespace Groundwork.Game.Level;
+
+/// <summary>
+/// An on-screen hold button of the overlay: a finger (or the mouse, finger −1) that lands on it sends
+/// <see cref="TouchDown"/> to <see cref="targetObject"/>, and lifting it while still on the button
+/// sends <see cref="TouchUp"/>. Works in real time, so it answers while the game is frozen.
+/// A keyboard key can hold the button too (see <see cref="hotKey"/>).
+/// </summary>
+public sealed class HudButton : Behaviour
+{
+    /// <summary>Finger id of the mouse.</summary>
+    public const int MouseFinger = -1;
+
+    /// <summary>Finger id used for the button's key.</summary>
+    public const int KeyFinger = -2;
+
+    public Camera? viewCamera;
+    public int ObjectNumber;
+    public string buttonDownSprite = "";
+    public string buttonUpSprite = "";
+    public string buttonPressedSprite = "";
+    public int buttonDownSpriteId = -1;
+    public int buttonUpSpriteId = -1;
+    public int buttonPressedSpriteId = -1;
+    public AudioClip? buttonDownSound;
+    public AudioClip? buttonUpSound;
+    public AudioClip? buttonPressedSound;
+    public GameObject? targetObject;
+    public string TouchDown = "";
+    public string TouchUp = "";
+    public readonly List<Action<HudButton>> ButtonPressedEvent = new();
+    public readonly List<Action<HudButton>> ButtonAutoFireEvent = new();
+    public readonly List<Action<HudButton>> ButtonDownEvent = new();
+    public readonly List<Action<HudButton>> ButtonUpEvent = new();
+    public OverlaySprite? sprite;
+    public bool buttonDown;
+    public float targetScale = 1f;
+    public float scaleTime;
+    public float pressedWaitTime;
+
+    /// <summary>A key that holds the button while the button is in view (none: null).</summary>
+    public Key? hotKey;
+
+    Collider? _collider;
+    AudioSource? _audio;
+    int _finger;
+
+    protected override void Start()
+    {
+        viewCamera ??= GameObject.GetComponentInParent<Camera>() ?? OverlayCamera.Find() ?? Camera.Main;
+        sprite = GetComponent<OverlaySprite>();
+        buttonDownSpriteId = SpriteId(buttonDownSprite);
+        buttonUpSpriteId = SpriteId(buttonUpSprite);
+        buttonPressedSpriteId = SpriteId(buttonPressedSprite);
+
+        _collider = GetComponent<Collider>();
+        if (_collider == null)
+        {
+            var box = GameObject.AddComponent<BoxCollider>();
+            var size = sprite?.Size ?? Vector2.One;
+            box.Size = new Vector3(size.X, size.Y, 0.2f);
+            _collider = box;
+        }
+        _audio = GetComponent<AudioSource>();
+        if (_audio == null && (buttonDownSound != null || buttonUpSound != null || buttonPressedSound != null))
+        {
+            _audio = GameObject.AddComponent<AudioSource>();
+            _audio.PlayOnStart = false;
+        }
+    }
+
+    int SpriteId(string name) =>
+        string.IsNullOrEmpty(name) || sprite?.Collection == null ? -1 : sprite.Collection.GetSpriteIdByName(name);
+
+    protected override void Update()
+    {
+        if (buttonDown || viewCamera == null || _collider == null) return;
+        var input = InputState.Of(Engine);
+        if (input.MultiTouchEnabled && input.Touches.Count > 0)
+        {
+            foreach (var t in input.Touches)
+            {
+                if (t.Phase != TouchPhase.Began || !PressLandsHere(t.Position)) continue;
+                StartCoroutine(Press(t.FingerId));
+                return;
+            }
+        }
+        else if (input.GetMouseButtonDown(0) && PressLandsHere(input.MousePosition))
+        {
+            StartCoroutine(Press(MouseFinger));
+            return;
+        }
+        if (hotKey is { } key && input.GetKeyDown(key) && InView())
+            StartCoroutine(Press(KeyFinger));
+    }
+
+    Ray RayThrough(Vector2 pixel)
+    {
+        var r = viewCamera!.ScreenPointToRay(pixel, Screen.Width, Screen.Height);
+        return new Ray(r.Origin, r.Direction);
+    }
+
+    /// <summary>The ray hits this button's collider and nothing nearer.</summary>
+    bool PressLandsHere(Vector2 pixel)
+    {
+        var ray = RayThrough(pixel);
+        if (!_collider!.Raycast(ray, out var hit, 1e8f)) return false;
+        return !Physics.Raycast(ray, out _, hit.Distance - 0.01f);
+    }
+
+    bool OnButton(Vector2 pixel) => _collider!.Raycast(RayThrough(pixel), out _, float.PositiveInfinity);
+
+    /// <summary>Whether the button can be seen: active, not scaled away, inside the camera's view.</summary>
+    bool InView()
+    {
+        if (!GameObject.ActiveInHierarchy || viewCamera == null) return false;
+        var s = Transform.LossyScale;
+        if (MathF.Abs(s.X) < 1e-3f || MathF.Abs(s.Y) < 1e-3f) return false;
+        var p = viewCamera.WorldToScreenPoint(Transform.Position, Screen.Width, Screen.Height);
+        return p.X >= 0 && p.Y >= 0 && p.X <= Screen.Width && p.Y <= Screen.Height;
+    }
+
+    /// <summary>Where the tracked finger is; false when it has lifted or was cancelled.</summary>
+    bool FingerHeld(out Vector2 position, out bool forcedOn)
+    {
+        var input = InputState.Of(Engine);
+        forcedOn = false;
+        position = default;
+        if (_finger == MouseFinger)
+        {
+            position = input.MousePosition;
+            return input.GetMouseButton(0);
+        }
+        if (_finger == KeyFinger)
+        {
+            forcedOn = true;
+            return hotKey is { } k && input.GetKey(k);
+        }
+        foreach (var t in input.Touches)
+        {
+            if (t.FingerId != _finger) continue;
+            position = t.Position;
+            return t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
+        }
+        return false;
+    }
+
+    IEnumerator Press(int finger)
+    {
+        _finger = finger;
+        buttonDown = true;
+        bool on = true;
+        var restScale = Transform.LocalScale;
+        if (targetScale != 1f) yield return ScaleTo(restScale, restScale * targetScale);
+        Play(buttonDownSound);
+        ShowSprite(buttonDownSpriteId);
+        Send(TouchDown);
+        Fire(ButtonDownEvent);
+
+        while (true)
+        {
+            yield return null;
+            if (!FingerHeld(out var pos, out bool forcedOn)) break;
+            bool over = forcedOn || OnButton(pos);
+            if (on && !over)
+            {
+                if (targetScale != 1f) Transform.LocalScale = restScale;
+                Play(buttonUpSound);
+                ShowSprite(buttonUpSpriteId);
+                Fire(ButtonUpEvent);
+                on = false;
+            }
+            else if (!on && over)
+            {
+                if (targetScale != 1f) Transform.LocalScale = restScale * targetScale;
+                Play(buttonDownSound);
+                ShowSprite(buttonDownSpriteId);
+                Fire(ButtonDownEvent);
+                on = true;
+            }
+            if (on) Fire(ButtonAutoFireEvent);
+        }
+
+        if (!on)
+        {
+            buttonDown = false;
+            yield break;
+        }
+        if (targetScale != 1f) Transform.LocalScale = restScale;
+        Play(buttonPressedSound);
+        ShowSprite(buttonPressedSpriteId);
+        if (targetObject != null) Send(TouchUp);
+        Fire(ButtonUpEvent);
+        Fire(ButtonPressedEvent);
+        if (GameObject.ActiveInHierarchy)
+        {
+            yield return new WaitForRealSeconds(pressedWaitTime);
+            ShowSprite(buttonUpSpriteId);
+        }
+        buttonDown = false;
+    }
+
+    IEnumerator ScaleTo(Vector3 from, Vector3 to)
+    {
+        float t = 0f;
+        while (t < scaleTime)
+        {
+            Transform.LocalScale = Vector3.Lerp(from, to, t / scaleTime);
+            yield return null;
+            t += Time.UnscaledDeltaTime;
+        }
+        Transform.LocalScale = to;
+    }
+
+    void Send(string message)
+    {
+        if (string.IsNullOrEmpty(message) || targetObject == null) return;
+        if (ObjectNumber != 0) targetObject.SendMessage(message, ObjectNumber);
+        else targetObject.SendMessage(message);
+    }
+
+    void Play(AudioClip? clip)
+    {
+        if (clip != null) _audio?.PlayOneShot(clip);
+    }
+
+    void ShowSprite(int id)
+    {
+        if (id != -1) sprite?.SetSprite(id);
+    }
+
+    void Fire(List<Action<HudButton>> listeners)
+    {
+        for (int i = 0; i < listeners.Count; i++)
+        {
+            try { listeners[i](this); }
+            catch (Exception ex) { Engine.ReportFault(this, "button listener", ex); }
+        }
+    }
+}
