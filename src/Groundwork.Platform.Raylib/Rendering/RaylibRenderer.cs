@@ -73,6 +73,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     public bool IsDejaVuFont => _font.IsDejaVu;
 
+    /// <summary>The text font (DejaVu Sans at 64 px, or raylib's own): host layers draw their UI text with it.</summary>
+    public Font TextFont => _font.Font;
+
     /// <summary>After the window is open.</summary>
     public void Init()
     {
