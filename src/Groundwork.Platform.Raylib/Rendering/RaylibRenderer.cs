@@ -343,6 +343,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set(s.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         var light = _lastLightStrength;
         s.Set(s.Flags, new Vector4(mat.Lit ? 1 : 0, shadows ? 1 : 0, fog ? 1 : 0, light));
+        s.Set(s.Opaque, mat.Mode == RenderMode.Opaque ? 1f : 0f);
     }
 
     float _lastLightStrength = 0.85f;

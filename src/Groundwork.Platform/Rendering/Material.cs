@@ -5,7 +5,7 @@ namespace Groundwork.Platform.Rendering;
 /// <summary>How a material is blended.</summary>
 public enum RenderMode
 {
-    /// <summary>Drawn first, depth-tested and written.</summary>
+    /// <summary>Drawn first, depth-tested and written; texels with alpha under 0.5 are cut out.</summary>
     Opaque,
     /// <summary>Alpha-blended, sorted back to front after the opaque pass; casts no shadow.</summary>
     Transparent,
