@@ -68,6 +68,8 @@ public sealed class WindowHost : IDisposable
             _open = false;
             return false;
         }
+        // Layers find the renderer (its font, its stats) through the engine's services.
+        Engine.Services.Set(_renderer);
         foreach (var l in _layers) l.Init(Engine);
         return true;
     }
@@ -85,6 +87,7 @@ public sealed class WindowHost : IDisposable
         var sw = Stopwatch.StartNew();
         double last = sw.Elapsed.TotalSeconds;
         int frame = 0;
+        bool shot = false;
         while (!WindowShouldClose())
         {
             double start = sw.Elapsed.TotalSeconds;
@@ -96,19 +99,27 @@ public sealed class WindowHost : IDisposable
             foreach (var l in _layers) l.BeforeFrame(Engine, dt);
             Engine.Frame(dt);
 
-            int w = GetScreenWidth(), h = GetScreenHeight();
-            BeginDrawing();
-            if (DrawOverride == null || !DrawOverride(this))
-                _renderer!.Render(Engine, w, h);
-            foreach (var l in _layers) l.Draw(Engine, w, h);
             frame++;
             bool lastFrame = _options.Frames is int limit && frame >= limit;
-            if (lastFrame && _options.Screenshot != null) SaveScreenshot(_options.Screenshot);
-            EndDrawing();
+            DrawFrame(lastFrame ? _options.Screenshot : null);
+            shot |= lastFrame && _options.Screenshot != null;
             Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > warmup);
             if (lastFrame) break;
         }
+        // Closed by the player: the picture asked for is the one on screen now, so draw it once more.
+        if (!shot && _options.Screenshot != null) DrawFrame(_options.Screenshot);
         return 0;
+    }
+
+    void DrawFrame(string? screenshot)
+    {
+        int w = GetScreenWidth(), h = GetScreenHeight();
+        BeginDrawing();
+        if (DrawOverride == null || !DrawOverride(this))
+            _renderer!.Render(Engine, w, h);
+        foreach (var l in _layers) l.Draw(Engine, w, h);
+        if (screenshot != null) SaveScreenshot(screenshot);
+        EndDrawing();
     }
 
     /// <summary>Write what has been drawn so far this frame to a PNG file.</summary>

@@ -11,10 +11,27 @@ namespace Groundwork.Platform.Raylib.Rendering;
 /// </summary>
 sealed unsafe class GpuTextures : IDisposable
 {
-    sealed class Entry { public int Version = int.MinValue; public RTexture Texture; public RRenderTexture Target; public bool IsTarget; public TextureFilter Filter; public TextureWrap Wrap; }
+    sealed class Entry { public long LastUsed; public int Version = int.MinValue; public RTexture Texture; public RRenderTexture Target; public bool IsTarget; public TextureFilter Filter; public TextureWrap Wrap; }
 
     readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Texture> _stale = new();
     byte[] _flip = Array.Empty<byte>();
+    long _frame;
+
+    /// <summary>Once per frame: free textures unused for ten seconds or so (a replaced scene's).</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 120 != 0) return;
+        foreach (var kv in _entries) if (_frame - kv.Value.LastUsed > 600) _stale.Add(kv.Key);
+        foreach (var t in _stale) { Free(_entries[t]); _entries.Remove(t); }
+        _stale.Clear();
+    }
+
+    static void Free(Entry e)
+    {
+        if (e.IsTarget) UnloadRenderTexture(e.Target);
+        else if (e.Texture.Id != 0) UnloadTexture(e.Texture);
+    }
 
     public RTexture White { get; private set; }
 
@@ -32,6 +49,7 @@ sealed unsafe class GpuTextures : IDisposable
         if (texture is RenderTexture rt) return Target(rt).Texture;
         var t2 = (Texture2D)texture;
         if (!_entries.TryGetValue(texture, out var e)) _entries[texture] = e = new Entry();
+        e.LastUsed = _frame;
         if (e.Version != t2.Version)
         {
             var pixels = Flipped(t2);
@@ -68,6 +86,7 @@ sealed unsafe class GpuTextures : IDisposable
             e.Texture = e.Target.Texture;
             e.Filter = (TextureFilter)(-1);
         }
+        e.LastUsed = _frame;
         ApplySampling(e, rt);
         return e.Target;
     }
@@ -92,11 +111,7 @@ sealed unsafe class GpuTextures : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values)
-        {
-            if (e.IsTarget) UnloadRenderTexture(e.Target);
-            else if (e.Texture.Id != 0) UnloadTexture(e.Texture);
-        }
+        foreach (var e in _entries.Values) Free(e);
         _entries.Clear();
         if (White.Id != 0) UnloadTexture(White);
     }

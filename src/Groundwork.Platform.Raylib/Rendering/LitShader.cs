@@ -9,7 +9,7 @@ sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
     public Material Material;
-    public int LightVP, UvTransform, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, Flags, ShadowTexel;
+    public int LightVP, UvTransform, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, Flags, ShadowTexel, Opaque;
 
     public static LitShader Compile(string vs, string fs, bool instanced, string what)
     {
@@ -30,6 +30,7 @@ sealed unsafe class LitShader : IDisposable
         s.FogRange = GetShaderLocation(s.Shader, "fogRange");
         s.Flags = GetShaderLocation(s.Shader, "flags");
         s.ShadowTexel = GetShaderLocation(s.Shader, "shadowTexel");
+        s.Opaque = GetShaderLocation(s.Shader, "opaque");
         s.Material = LoadMaterialDefault();
         s.Material.Shader = s.Shader;
         return s;

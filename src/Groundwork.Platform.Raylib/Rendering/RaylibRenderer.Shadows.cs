@@ -147,7 +147,7 @@ public sealed unsafe partial class RaylibRenderer
             var wm = r.Transform.WorldMatrix;
             if (!frustum.Intersects(mesh.Bounds.Transform(wm))) continue;
             if (!_casterBatches.TryGetValue(mesh, out var batch)) _casterBatches[mesh] = batch = new Batch { Mesh = mesh };
-            if (batch.Count == 0) _activeCasters.Add(batch);
+            if (batch.Count == 0) { _activeCasters.Add(batch); batch.LastUsed = _frame; }
             batch.Add(Matrix4x4.Transpose(wm));
         }
         int threshold = Math.Max(2, quality.InstancingThreshold);

@@ -46,6 +46,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         public bool Receive, Mirrored;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
+        public long LastUsed;
         public void Add(in Matrix4x4 m)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
@@ -71,6 +72,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public RenderStats Stats { get; } = new();
 
     public bool IsDejaVuFont => _font.IsDejaVu;
+
+    /// <summary>The text font (DejaVu Sans at 64 px, or raylib's own): host layers draw their UI text with it.</summary>
+    public Font TextFont => _font.Font;
 
     /// <summary>After the window is open.</summary>
     public void Init()
@@ -129,6 +133,23 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 RenderCamera(world, cam, env, quality, screenWidth, screenHeight);
             }
         _meshes.EndFrame();
+        _textures.EndFrame();
+        if (++_frame % 600 == 0) PruneBatches();
+    }
+
+    long _frame;
+    readonly List<BatchKey> _staleKeys = new();
+    readonly List<Mesh> _staleCasters = new();
+
+    /// <summary>Forget batches of meshes and materials not drawn for a while (they keep those alive otherwise).</summary>
+    void PruneBatches()
+    {
+        foreach (var kv in _batches) if (_frame - kv.Value.LastUsed > 600) _staleKeys.Add(kv.Key);
+        foreach (var k in _staleKeys) _batches.Remove(k);
+        foreach (var kv in _casterBatches) if (_frame - kv.Value.LastUsed > 600) _staleCasters.Add(kv.Key);
+        foreach (var k in _staleCasters) _casterBatches.Remove(k);
+        _staleKeys.Clear();
+        _staleCasters.Clear();
     }
 
     void SetFrameUniforms(LitShader s, Light? light, RenderEnvironment env)
@@ -256,7 +277,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 var key = new BatchKey(mesh, sub, mat, r.ReceiveShadows, mirrored);
                 if (!_batches.TryGetValue(key, out var batch))
                     _batches[key] = batch = new Batch { Mesh = mesh, SubMesh = sub, Material = mat, Receive = r.ReceiveShadows, Mirrored = mirrored };
-                if (batch.Count == 0) _activeBatches.Add(batch);
+                if (batch.Count == 0) { _activeBatches.Add(batch); batch.LastUsed = _frame; }
                 batch.Add(Matrix4x4.Transpose(wm));
             }
         }
@@ -322,6 +343,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set(s.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         var light = _lastLightStrength;
         s.Set(s.Flags, new Vector4(mat.Lit ? 1 : 0, shadows ? 1 : 0, fog ? 1 : 0, light));
+        s.Set(s.Opaque, mat.Mode == RenderMode.Opaque ? 1f : 0f);
     }
 
     float _lastLightStrength = 0.85f;

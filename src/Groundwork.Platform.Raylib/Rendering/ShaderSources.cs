@@ -57,6 +57,7 @@ uniform vec4 fogColor;
 uniform vec2 fogRange;
 uniform vec4 flags;
 uniform float shadowTexel;
+uniform float opaque;
 out vec4 finalColor;
 
 float shadowAt(vec3 n)
@@ -78,6 +79,8 @@ float shadowAt(vec3 n)
 void main()
 {
     vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
+    // Opaque materials cut out where their texture is mostly transparent (fences, leaves) and blend nothing.
+    if (opaque > 0.5) { if (base.a < 0.5) discard; base.a = 1.0; }
     // flags: x lit, y receives shadows (and the shadow map is valid), z fog on, w shadow strength
     if (flags.x < 0.5) { finalColor = base; return; }
     vec3 n = normalize(fragNormal);

@@ -11,6 +11,7 @@ public class OverlaySprite : Drawable2D
 {
     int _spriteId;
 
+    /// <summary>Where <see cref="SpriteId"/> is looked up.</summary>
     public SpriteCollection? Collection { get; set; }
 
     /// <summary>The sprite shown; an id outside the collection shows nothing.</summary>
@@ -25,7 +26,9 @@ public class OverlaySprite : Drawable2D
     /// <summary>The point of the quad at the object's origin, in fractions (0.5, 0.5 is the centre; 0, 0 bottom-left).</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>Mirror the picture left to right.</summary>
     public bool FlipX { get; set; }
+    /// <summary>Mirror the picture top to bottom.</summary>
     public bool FlipY { get; set; }
 
     /// <summary>Show the sprite with this id (−1 changes nothing).</summary>

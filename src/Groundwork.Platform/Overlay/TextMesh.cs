@@ -9,6 +9,7 @@ namespace Groundwork.Platform.Overlay;
 /// </summary>
 public sealed class TextMesh : Drawable2D
 {
+    /// <summary>The text; '\n' starts a new line.</summary>
     public string Text { get; set; } = "";
 
     /// <summary>Size in points; with <see cref="CharacterSize"/> 1, font size 10 gives lines one unit high.</summary>
@@ -17,7 +18,9 @@ public sealed class TextMesh : Drawable2D
     /// <summary>World scale of the characters.</summary>
     public float CharacterSize { get; set; } = 1f;
 
+    /// <summary>Which point of the text block sits at the object's origin.</summary>
     public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+    /// <summary>How lines of different width line up.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     /// <summary>Line advance in line heights.</summary>

@@ -14,8 +14,11 @@ public sealed class Camera : Behaviour
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>Distance of the near clip plane (negative allowed for orthographic overlays).</summary>
     public float NearClip { get; set; } = 0.3f;
+    /// <summary>Distance of the far clip plane.</summary>
     public float FarClip { get; set; } = 1000f;
+    /// <summary>Parallel projection of height 2 × <see cref="OrthographicSize"/>; otherwise perspective.</summary>
     public bool Orthographic { get; set; }
 
     /// <summary>Half the visible height in world units (orthographic).</summary>
@@ -28,6 +31,7 @@ public sealed class Camera : Behaviour
         set { _depth = value; if (IsActiveAndEnabled) Engine.System<RenderWorld>().SortCameras(); }
     }
 
+    /// <summary>What is cleared before this camera draws.</summary>
     public CameraClear Clear { get; set; } = CameraClear.Sky;
 
     /// <summary>Clear colour; null uses the scene's <see cref="RenderEnvironment.SkyColor"/>.</summary>

@@ -5,7 +5,9 @@ namespace Groundwork.Platform.Rendering;
 /// <summary>A directional light (the sun): shines along its object's forward (+Z) axis.</summary>
 public sealed class Light : Behaviour
 {
+    /// <summary>Colour of the light (alpha unused).</summary>
     public Color Color { get; set; } = new(1f, 0.96f, 0.9f);
+    /// <summary>Multiplies the colour.</summary>
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Casts shadows (when the host has shadows on).</summary>

@@ -31,6 +31,7 @@ public sealed class Mesh
     public int VertexCount => _vertices.Length;
     public int TriangleCount => _indices.Length / 3;
 
+    /// <summary>Positions in local space; setting them recomputes the bounds.</summary>
     public Vector3[] Vertices { get => _vertices; set { _vertices = value ?? Array.Empty<Vector3>(); RecalculateBounds(); Version++; } }
     public Vector3[] Normals { get => _normals; set { _normals = value ?? Array.Empty<Vector3>(); Version++; } }
     public Vector2[] UV { get => _uv; set { _uv = value ?? Array.Empty<Vector2>(); Version++; } }
@@ -118,6 +119,7 @@ public sealed class Mesh
         _normals = n;
     }
 
+    /// <summary>Recompute <see cref="Bounds"/> from the vertices.</summary>
     public void RecalculateBounds()
     {
         if (_vertices.Length == 0) { Bounds = default; return; }

@@ -22,7 +22,7 @@ public sealed class MeshRenderer : Renderer
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Never moves, so it may be merged with other static geometry (changes while static rebuild the merge).</summary>
-    public bool IsStatic { get => _static; set { if (_static == value) return; _static = value; Engine.System<RenderWorld>().MeshChanged(); } }
+    public bool IsStatic { get => _static; set { if (_static == value) return; _static = value; if (GameObjectOrNull != null) Engine.System<RenderWorld>().MeshChanged(); } }
 
     /// <summary>World bounds of the mesh.</summary>
     public override Bounds Bounds => _mesh == null ? new Bounds(Transform.Position, default) : _mesh.Bounds.Transform(Transform.WorldMatrix);

@@ -10,9 +10,13 @@ public sealed class RenderEnvironment
 {
     static readonly ConditionalWeakTable<Scene, RenderEnvironment> ByScene = new();
 
+    /// <summary>Light that reaches every surface, shadowed or not.</summary>
     public Color AmbientColor { get; set; } = new(0.42f, 0.45f, 0.5f);
+    /// <summary>Clear colour of cameras that clear to the sky.</summary>
     public Color SkyColor { get; set; } = new(0.53f, 0.72f, 0.9f);
+    /// <summary>Linear distance fog on lit materials.</summary>
     public bool Fog { get; set; }
+    /// <summary>Colour surfaces fade to at <see cref="FogEnd"/>.</summary>
     public Color FogColor { get; set; } = new(0.7f, 0.78f, 0.86f);
 
     /// <summary>Distance from the camera where fog begins.</summary>

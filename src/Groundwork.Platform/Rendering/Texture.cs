@@ -12,7 +12,9 @@ public abstract class Texture
     public string Name { get; set; } = "texture";
     public abstract int Width { get; }
     public abstract int Height { get; }
+    /// <summary>Sampling between texels (bilinear textures are mipmapped).</summary>
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    /// <summary>Sampling outside 0…1.</summary>
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
 
     /// <summary>Grows when the pixels change; the renderer re-uploads.</summary>

@@ -227,6 +227,11 @@ public static class DemoScene
         hint.Alignment = TextAlignment.Left;
         hint.Transform.LocalPosition = new Vector3(0.3f, 4.7f, 1);
 
+        var status = TextMesh.Create("Status", "Level 3\nStep 2 of 5: tip the load", 0.35f, Color.White, right);
+        status.Anchor = TextAnchor.UpperRight;
+        status.Alignment = TextAlignment.Right;
+        status.Transform.LocalPosition = new Vector3(-2f, 4.7f, 1);
+
         RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
     }
 
