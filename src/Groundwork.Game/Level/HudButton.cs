@@ -6,7 +6,6 @@ using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
 using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
-using Ray = Groundwork.Platform.Ray;
 
 namespace Groundwork.Game.Level;
 
@@ -104,11 +103,7 @@ public sealed class HudButton : Behaviour
             StartCoroutine(Press(KeyFinger));
     }
 
-    Ray RayThrough(Vector2 pixel)
-    {
-        var r = viewCamera!.ScreenPointToRay(pixel, Screen.Width, Screen.Height);
-        return new Ray(r.Origin, r.Direction);
-    }
+    Ray RayThrough(Vector2 pixel) => viewCamera!.ScreenPointToRay(pixel, Screen.Width, Screen.Height);
 
     /// <summary>The ray hits this button's collider and nothing nearer.</summary>
     bool PressLandsHere(Vector2 pixel)
