@@ -70,7 +70,7 @@ public class ObjectivesFixture : PlayFixture
         Checkpoint.filling = fill;
         HudRoot.Transform.Find("pause_button")!.GameObject.AddComponent<HudButton>();
         Obj("LifterButton", HudRoot, active: false);
-        p.brokerFil!.AddComponent<ClippedSprite>();
+        p.brokerFil!.AddComponent<ClippedSprite>().ClipRect = new Groundwork.Platform.Rendering.Rect(0f, 0f, 0f, 1f);
 
         // The demolition site and the house sites.
         var wbd = GameObject.Find("WreckingBallDemolition")!;
@@ -78,7 +78,9 @@ public class ObjectivesFixture : PlayFixture
         Obj("B1", B1, active: false);
         foreach (var n in new[] { "b1", "b11", "b12", "b13" }) Obj(n, B1, active: false);
         for (int i = 1; i <= 4; i++) Obj("Camera", Obj($"House{i}", wbd, active: false), active: false);
-        Obj("DemolishSound").AddComponent<AudioSource>();
+        var sound = Obj("DemolishSound").AddComponent<AudioSource>();
+        sound.Clip = ClipSynth.Get("demolition");
+        sound.IgnoreListenerPause = true;
 
         foreach (var root in p.levels_hurdles)
         {
