@@ -159,4 +159,17 @@ public class CheckpointTests : ObjectivesFixture
         Assert.Equal(2, Play.int_count);
         Assert.True(GameObject.Find("WreckingBallDemolition")!.Transform.Find("House2")!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_hold_machine_entering_a_marker_trigger_arms_the_checkpoint_it_belongs_to()
+    {
+        StartLevel(3);
+        var p1 = Play.parkingPoint!.Transform.Find("P1")!;
+        p1.GameObject.SetActive(true);
+        p1.LocalPosition = new Vector3(0f, 0f, 6f);
+        MoveTo(Play.dumper!, p1.Position);
+        Host.Step(3);
+        Assert.True(Checkpoint.hitAllPoints);
+        Assert.False(HoldBar.ActiveSelf);       // armed, but 6 units from the checkpoint's origin
+    }
 }
