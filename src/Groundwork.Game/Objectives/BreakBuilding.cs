@@ -83,7 +83,7 @@ public sealed class BreakBuilding : Behaviour, ICollisionHandler
             oneTime = true;
             GameObject.Find("pause_button")?.Transform.Find("HitText")?.GameObject.GetComponent<ScaleText>()?.ScaleZero();
         }
-        play.playScript?.fadeOut();
+        play.playScript?.start_fading();
         Invoke(nameof(CheckForComplete), DemolitionTables.HandBackDelay);
     }
 

@@ -53,6 +53,32 @@ public static class ObjectiveEffects
         return go;
     }
 
+    /// <summary>
+    /// The "Dust" child a building carries for its collapse: inactive until the collapse shows it,
+    /// then a longer cloud than a hit's puff; it stays with the building.
+    /// </summary>
+    public static GameObject CreateBuildingDust(Transform building, float size = 1f)
+    {
+        var go = new GameObject(Dust, building);
+        go.SetActive(false);
+        var fx = go.AddComponent<ParticleEffect>();
+        fx.MaxParticles = 160;
+        fx.Burst = 40;
+        fx.Rate = 40f;
+        fx.Duration = 3f;
+        fx.Loop = false;
+        fx.PlayOnAwake = true;
+        fx.Lifetime = 3f;
+        fx.Speed = 1.5f * size;
+        fx.Spread = 1f;
+        fx.Gravity = -0.3f;
+        fx.StartSize = 1.5f * size;
+        fx.EndSize = 5f * size;
+        fx.StartColor = new Vector4(0.62f, 0.56f, 0.47f, 0.8f);
+        fx.EndColor = fx.StartColor with { W = 0f };
+        return go;
+    }
+
     static readonly Material CrackMaterial = new(new Color(0.12f, 0.1f, 0.09f, 0.85f), "crack") { Mode = RenderMode.Transparent, Lit = false };
 
     static GameObject BuildCrack()

@@ -138,6 +138,9 @@ public sealed class loadUnload : Behaviour, ITriggerHandler
             Place(p.dumper, LoadUnloadTables.Level5Dumper, LoadUnloadTables.Level5DumperRotationY);
             p.dumper.Transform.Find("Dumper_Truck/CageParts")?.GameObject.SetActive(true);
         }
+        // The drivable dumper is the player's machine from now on: camera, minimap and the
+        // checkpoint's hold follow it.
+        if (p.parkingPoint != null) p.AssignMapIcons(p.dumper, p.parkingPoint);
         MachineOps.SetKinematic(p.dumper, false);
         MachineOps.EnableDriving(p.dumper);
         MachineOps.ResumeAllAudio();
@@ -152,9 +155,12 @@ public sealed class loadUnload : Behaviour, ITriggerHandler
         p.craneControlles = false;
         p.heliControlles = true;
         p.ShowControlles();
+        // The helicopter camera replaces the driving camera, as in every other hand-over to the helicopter.
+        p.driveCam?.SetActive(false);
         p.heliCam?.SetActive(true);
         if (p.helicopter == null) return;
         Place(p.helicopter, LoadUnloadTables.CageHelicopter, LoadUnloadTables.CageHelicopterRotationY);
+        if (p.parkingPoint != null) p.AssignMapIcons(p.helicopter, p.parkingPoint);
         p.helicopter.SetActive(true);
         MachineOps.SetKinematic(p.helicopter, false);
         MachineOps.ResumeAllAudio();

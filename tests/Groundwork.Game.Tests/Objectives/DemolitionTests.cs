@@ -23,7 +23,7 @@ public class DemolitionTests : ObjectivesFixture
         Building = Obj("Block");
         Building.Transform.Position = Site;
         Building.AddComponent<FalseAll>().Enabled = false;
-        Obj("Dust", Building, active: false);
+        ObjectiveEffects.CreateBuildingDust(Building.Transform);
         for (int i = 0; i < 6; i++)
         {
             var piece = Obj($"Piece{i}", Building);
@@ -121,6 +121,7 @@ public class DemolitionTests : ObjectivesFixture
         Assert.False(Kinematic(Pieces[0].GameObject));
         Assert.True(Kinematic(Pieces[5].GameObject));     // the last body of the list stays put
         Assert.True(Building.Transform.Find("Dust")!.GameObject.ActiveSelf);
+        Assert.True(Building.Transform.Find("Dust")!.GetComponent<ParticleEffect>()!.IsPlaying);
         Assert.True(GameObject.Find("DemolishSound")!.GetComponent<Groundwork.Platform.Audio.AudioSource>()!.IsPlaying);
 
         Host.StepSeconds(1.9f);

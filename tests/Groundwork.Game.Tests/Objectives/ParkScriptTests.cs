@@ -204,6 +204,8 @@ public class ParkScriptTests : ObjectivesFixture
         Assert.True(dumper.Transform.Find("Dumper_Truck/Mud")!.GameObject.ActiveSelf);
         Assert.False(LevelRoot.Transform.Find("Dumper_Truck")!.GameObject.ActiveSelf);
         Assert.True(LevelRoot.Transform.Find("Excavator3")!.GameObject.ActiveSelf);
+        Assert.Same(dumper, Play.mainPlayer);
+        Assert.True(Play.driveCam!.ActiveSelf);
         Assert.True(Driving(dumper));
         Assert.False(Kinematic(dumper));
     }
@@ -270,6 +272,9 @@ public class ParkScriptTests : ObjectivesFixture
         Host.StepSeconds(1.15f);
         Assert.True(Play.heliControlles);
         Assert.True(Play.helicopter!.ActiveSelf);
+        Assert.Same(Play.helicopter, Play.mainPlayer);
+        Assert.False(Play.driveCam!.ActiveSelf);
+        Assert.True(Play.heliCam!.ActiveSelf);
         Assert.Equal(LoadUnloadTables.CageHelicopter.X, Play.helicopter.Transform.Position.X, 1);
         Assert.Equal(192f, Play.helicopter.Transform.EulerAngles.Y, 1);
         Assert.False(LevelRoot.Transform.Find("DinosaurCage")!.GameObject.ActiveSelf);
