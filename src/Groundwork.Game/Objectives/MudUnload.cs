@@ -40,7 +40,10 @@ public sealed class MudUnload : Behaviour
 
     public void CallLevelComplete()
     {
-        GameManager.Instance.levelComplete = true;
+        var gm = GameManager.Instance;
+        // The chain runs once: a completion lost behind the pause screen could never come back.
+        if (gm.pause && !gm.gameOver) { Invoke(nameof(CallLevelComplete), checkDistance.PausedRetrySeconds); return; }
+        gm.levelComplete = true;
         play.playScript?.LevelComplete();
     }
 }

@@ -30,6 +30,9 @@ public sealed class PieceCompleteCheck : Behaviour, ITriggerHandler
     {
         var p = play.playScript;
         if (p == null) return;
+        var gm = GameManager.Instance;
+        // Every piece is counted already: a completion lost behind the pause screen could never come back.
+        if (gm.pause && !gm.gameOver) { Invoke(nameof(CallLevelComplete), checkDistance.PausedRetrySeconds); return; }
         if (p.level == 8)
         {
             p.start_fading();

@@ -41,9 +41,14 @@ public sealed partial class checkDistance : Behaviour
         hitAllPoints = false;
     }
 
+    /// <summary>Seconds between tries of a completion that landed while the pause screen was up.</summary>
+    public const float PausedRetrySeconds = 0.25f;
+
     protected override void Update()
     {
-        if (!hitAllPoints) return;
+        // Only a live run confirms: a bar filling behind the pause or game-over screen would run
+        // the next step (and bring the controls back) over it.
+        if (!hitAllPoints || !Gm.IsLive) return;
         var p = play.playScript;
         if (p?.mainPlayer == null) return;
         float d = System.Numerics.Vector3.Distance(p.mainPlayer.Transform.Position, Transform.Position);
@@ -109,6 +114,8 @@ public sealed partial class checkDistance : Behaviour
     /// <summary>Finish the level (3 s after a final delivery).</summary>
     public void CallLevelComplete()
     {
+        // Landing behind the pause screen would lose the completion for good: try again after it.
+        if (Gm.pause && !Gm.gameOver) { Invoke(nameof(CallLevelComplete), PausedRetrySeconds); return; }
         Gm.levelComplete = true;
         play.playScript?.LevelComplete();
     }

@@ -172,4 +172,76 @@ public class CheckpointTests : ObjectivesFixture
         Assert.True(Checkpoint.hitAllPoints);
         Assert.False(HoldBar.ActiveSelf);       // armed, but 6 units from the checkpoint's origin
     }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("gameOver")]
+    public void A_bar_never_confirms_behind_the_pause_or_game_over_screen(string flag)
+    {
+        ArriveWithDumper();
+        if (flag == "pause") Gm.pause = true; else Gm.gameOver = true;
+        Host.StepSeconds(3f);
+        Assert.False(Checkpoint.once);
+        Assert.Equal(0, Play.int_count);
+        Assert.False(Gm.levelComplete);
+        if (flag != "pause") return;
+        Gm.pause = false;                       // back in play, the hold goes on
+        Host.StepSeconds(1.5f);
+        Assert.True(Checkpoint.once);
+    }
+
+    [Fact]
+    public void A_final_delivery_landing_behind_the_pause_screen_completes_once_play_resumes()
+    {
+        StartLevel(4);
+        Play.int_count = 2;
+        Checkpoint.CheckForAnimation();
+        Gm.pause = true;
+        Host.StepSeconds(4f);
+        var screen = HudRoot.Transform.Find("level_complete_screen")!.GameObject;
+        Assert.False(screen.ActiveSelf);
+        Play.resume_game();
+        Host.StepSeconds(0.3f);
+        Assert.True(screen.ActiveSelf);
+    }
+
+    [Fact]
+    public void Level_4_delivers_its_house_through_real_arrivals_of_the_model_truck_and_the_helicopter()
+    {
+        StartLevel(4);
+        var cp = Play.parkingPoint!.Transform;
+        var heli = Play.helicopter!;
+        void Arrive(GameObject machine, Vector3 at)
+        {
+            MoveTo(machine, at + new Vector3(0, 0, 40));
+            Host.Step(2);
+            MoveTo(machine, at);
+            Host.Step(3);
+            Host.StepSeconds(1.2f);
+        }
+
+        Arrive(Play.modelTruck!, cp.Position);
+        Assert.Equal(1, Play.int_count);
+        Assert.False(Play.modelTruck!.ActiveSelf);
+        Assert.Same(heli, Play.mainPlayer);
+        Assert.True(Play.heliControlles);
+        heli.GetComponent<Groundwork.Platform.Physics.Rigidbody>()!.IsKinematic = true;   // no air to fly in here
+
+        Host.StepSeconds(4f);
+        Arrive(heli, cp.Find("P1")!.Position);
+        Assert.Equal(2, Play.int_count);
+        Assert.True(heli.Transform.Find("Bell/House")!.GameObject.ActiveSelf);
+        Assert.True(cp.Find("P2")!.GameObject.ActiveSelf);
+
+        Host.StepSeconds(4f);
+        Arrive(heli, cp.Find("P2")!.Position);
+        Assert.Equal(3, Play.int_count);
+        Assert.True(Gm.levelComplete);
+        Assert.True(GameObject.Find("WreckingBallDemolition")!.Transform.Find("House1/Camera")!.GameObject.ActiveInHierarchy);
+        var screen = HudRoot.Transform.Find("level_complete_screen")!.GameObject;
+        Host.StepSeconds(2.8f);
+        Assert.False(screen.ActiveSelf);
+        Host.StepSeconds(0.2f);
+        Assert.True(screen.ActiveSelf);
+    }
 }

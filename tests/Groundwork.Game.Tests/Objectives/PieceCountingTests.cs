@@ -145,4 +145,18 @@ public class PieceCountingTests : ObjectivesFixture
         Assert.False(HudRoot.Transform.Find("LifterButton")!.GameObject.ActiveSelf);
         Assert.False(Gm.levelComplete);
     }
+
+    [Fact]
+    public void The_unloading_completion_waits_out_a_pause_instead_of_being_lost()
+    {
+        StartLevel(6);
+        for (int i = 0; i < 20; i++) Unloader.OnTriggerEnter(Piece());
+        Gm.pause = true;
+        Host.StepSeconds(3f);
+        Assert.False(Gm.levelComplete);
+        Gm.pause = false;
+        Host.StepSeconds(0.3f);
+        Assert.True(Gm.levelComplete);
+        Assert.True(HudRoot.Transform.Find("level_complete_screen")!.GameObject.ActiveSelf);
+    }
 }
