@@ -76,7 +76,7 @@ public sealed class CollisionScript : Behaviour, ITriggerHandler, ICollisionHand
         p.int_count += 1;
     }
 
-    static void Feed(play p, DeliveryTables.FeedRow row)
+    static void Feed(play p, FeedRow row)
     {
         if (row.Checkpoint is { } at)
         {
@@ -92,7 +92,7 @@ public sealed class CollisionScript : Behaviour, ITriggerHandler, ICollisionHand
         p.LevelComplete();
     }
 
-    static void Fell(play p, int level, DeliveryTables.TreeRow row)
+    static void Fell(play p, int level, TreeRow row)
     {
         var anim = p.levels_hurdles[level - 1]?.Transform.Find("Anim");
         if (anim == null) return;

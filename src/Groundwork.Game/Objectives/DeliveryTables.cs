@@ -5,12 +5,6 @@ namespace Groundwork.Game.Objectives;
 /// <summary>The park delivery scripts of <see cref="CollisionScript.CheckForAnim"/>: feeding (level 8) and trees (level 2).</summary>
 public static class DeliveryTables
 {
-    /// <summary>One feeding step: the checkpoint moves (unless null) and the cage's meat appears; the last completes the level.</summary>
-    public readonly record struct FeedRow(int Count, Vector3? Checkpoint, string MeatPath, bool Completes);
-
-    /// <summary>One tree step: "Anim" goes to local (3.3538, −21.39067, −<see cref="D"/>), the checkpoint to <see cref="Checkpoint"/>, the tree falls.</summary>
-    public readonly record struct TreeRow(int Count, float D, Vector3 Checkpoint, string Tree);
-
     public const int FeedingLevel = 8;
     public const int TreeLevel = 2;
 

@@ -5,13 +5,6 @@ namespace Groundwork.Game.Objectives;
 /// <summary>What follows a knocked-down building: where the demolition crane is set down and what replaces the building.</summary>
 public static class DemolitionTables
 {
-    /// <summary>
-    /// One outcome: for <see cref="Level"/> at <see cref="Count"/> (null: any count) the crane goes to
-    /// <see cref="Crane"/> turned (0, <see cref="RotationY"/>, 0) (null: not moved), and under
-    /// "WreckingBallDemolition" → "B1" child <see cref="Off"/> is hidden before <see cref="On"/> is shown.
-    /// </summary>
-    public readonly record struct Outcome(int Level, int? Count, Vector3? Crane, float RotationY, string? Off, string? On);
-
     /// <summary>Pieces to knock loose per building; the bar moves 1/this per piece.</summary>
     public const int PiecesPerBuilding = 5;
 
@@ -22,7 +15,7 @@ public static class DemolitionTables
     public const float HandBackDelay = 1.1f;
 
     /// <summary>The first matching row applies; no row: nothing is moved or swapped.</summary>
-    public static readonly Outcome[] Outcomes =
+    public static readonly DemolitionOutcome[] Outcomes =
     {
         new(8, null, new(-4.2f, -0.8f, -35.04f), 180f, null, null),
         new(5, 1, new(154.78f, -0.8f, 46.93f), 90f, "B11", "b11"),
@@ -31,7 +24,7 @@ public static class DemolitionTables
         new(2, null, new(119.69f, -0.8f, 99.99f), -90f, "B1", "b1"),
     };
 
-    public static Outcome? For(int level, int count)
+    public static DemolitionOutcome? For(int level, int count)
     {
         foreach (var o in Outcomes)
             if (o.Level == level && (o.Count == null || o.Count == count)) return o;

@@ -12,15 +12,6 @@ using Groundwork.Platform.Vehicles;
 
 namespace Groundwork.Game.Tests.Objectives;
 
-/// <summary>A stand-in for a crane panel's controller: the tool it moves and the grapple messages.</summary>
-public sealed class ToolPanel : Behaviour
-{
-    public GameObject? jaw;
-    public int closes, opens;
-    public void JawClose() => closes++;
-    public void JawOpen() => opens++;
-}
-
 /// <summary>The bare play scene plus what the objectives look up: bodies and detectors on the machines,
 /// the checkpoint with its bar and "Finish" triggers, the demolition site, the park and the tools.</summary>
 public class ObjectivesFixture : PlayFixture
