@@ -28,6 +28,13 @@ public static class MachineOps
         if (v != null) v.DrivingEnabled = true;
     }
 
+    /// <summary>Turn off the vehicle package's driving flag of a machine.</summary>
+    public static void DisableDriving(GameObject? machine)
+    {
+        var v = machine?.GetComponent<VehicleController>();
+        if (v != null) v.DrivingEnabled = false;
+    }
+
     /// <summary>Point the driving camera rig at a machine.</summary>
     public static void FollowWithDriveCam(GameObject? rig, GameObject target) =>
         rig?.GetComponentInChildren<DrivingCamera>(includeInactive: true)?.Follow(target);

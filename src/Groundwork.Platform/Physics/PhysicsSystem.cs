@@ -172,6 +172,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (IsShutDown) return;
         var h = rb.Handle;
         if (h == null) return;
+        // A machine put somewhere and released (or frozen) in the same frame: take the new pose first,
+        // or the step would write the body's old pose back over it.
+        if (h.Transform.Version != h.SeenVersion) h.Teleport();
         if (rb.IsKinematic)
         {
             h.Body.MotionType = MotionType.Kinematic;

@@ -100,5 +100,9 @@ public class PlayFixture : GameFixture
             p.story[i] = Obj($"Story{i + 1}", HudRoot, active: false);
         }
         Play = p;
+        Extend(p);
     }
+
+    /// <summary>Add the objects a test needs to the bare scene (called at the end of the build).</summary>
+    protected virtual void Extend(play p) { }
 }

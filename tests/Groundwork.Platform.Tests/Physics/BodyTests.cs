@@ -32,6 +32,21 @@ public class BodyTests : EngineFixture
         Assert.InRange(box.Transform.Position.Z, 3.95f, 4.05f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_body_put_somewhere_and_switched_in_the_same_frame_stays_where_it_was_put(bool release)
+    {
+        var box = PhysicsScene.Box(new Vector3(0, 5, 0), kinematic: release);
+        box.UseGravity = false;
+        Host.Step(2);
+        box.Transform.Position = new Vector3(40, 5, -30);
+        box.IsKinematic = !release;
+        Host.Step(2);
+        Assert.Equal(40f, box.Transform.Position.X, 2);
+        Assert.Equal(-30f, box.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void A_compound_body_rests_on_all_its_parts()
     {

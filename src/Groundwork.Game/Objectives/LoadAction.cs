@@ -1,0 +1,4 @@
+namespace Groundwork.Game.Objectives;
+
+/// <summary>One action of a park loading step.</summary>
+public readonly record struct LoadAction(LoadKind Kind, string Part = "");
