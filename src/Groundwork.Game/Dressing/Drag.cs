@@ -22,6 +22,9 @@ public sealed class Drag : Behaviour
     // The touch point's place on screen, its z the object's depth in front of the camera: the drag
     // then follows the finger through a perspective camera as well as an orthographic one.
     Vector3 screenPoint;
+
+    /// <summary>The camera the object is seen through; null: the main camera.</summary>
+    public Camera? viewCamera;
     Vector3 offset;
     int? _finger;
 
@@ -91,7 +94,7 @@ public sealed class Drag : Behaviour
 
     bool LandsHere(Vector2 pixel)
     {
-        var camera = Camera.Main;
+        var camera = viewCamera ?? Camera.Main;
         var box = GetComponent<BoxCollider>();
         if (camera == null || box == null) return false;
         var r = camera.ScreenPointToRay(pixel, Screen.Width, Screen.Height);
@@ -103,7 +106,7 @@ public sealed class Drag : Behaviour
 
     void Pressed(int finger, Vector2 pixel)
     {
-        var camera = Camera.Main;
+        var camera = viewCamera ?? Camera.Main;
         if (camera == null) return;
         _finger = finger;
         var p = Transform.Position;
@@ -117,7 +120,7 @@ public sealed class Drag : Behaviour
 
     void Dragged(Vector2 pixel)
     {
-        var camera = Camera.Main;
+        var camera = viewCamera ?? Camera.Main;
         if (camera == null) return;
         var w = ScreenPoints.ToWorld(camera, pixel, screenPoint.Z) + offset;
         Transform.Position = new Vector3(0f, Math.Clamp(w.Y, MinHeight, MaxHeight), 0f);
