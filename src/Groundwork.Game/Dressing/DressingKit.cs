@@ -37,7 +37,11 @@ public static class DressingKit
     public static GameObject AddLoadingSpinner(GameObject overlay, SpriteCollection sprites, float size = 1.2f)
     {
         const string sprite = "loading ring";
-        if (sprites.GetSpriteIdByName(sprite) < 0) sprites.AddShape(sprite, SpriteShape.Ring, Color.White);
+        // A ring with one bright bead, so the turn shows.
+        if (sprites.GetSpriteIdByName(sprite) < 0)
+            sprites.AddPainted(sprite, 128, 128, p => p
+                .Ring(64, 64, 50, 12, new Color(1f, 1f, 1f, 0.45f))
+                .FillCircle(64, 14, 13, Color.White));
         var go = new GameObject("LoadingSpinner", overlay.Transform) { Layer = RenderLayers.Overlay };
         go.AddComponent<OverlaySprite>().Show(sprites, sprite, new Vector2(size, size));
         go.AddComponent<RotateLoading>();
