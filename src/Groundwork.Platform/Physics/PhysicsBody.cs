@@ -21,7 +21,6 @@ internal sealed class PhysicsBody
     public bool MassDirty;
     public int SeenVersion = int.MinValue;
     public bool MovedStatic;
-    public int StillSteps;
     public int RestoredStep = -1;
     public Vector3 PreVelocity, PreAngular, PrePosition;
     public Vector3 ForceAccum, TorqueAccum;
@@ -216,6 +215,7 @@ internal sealed class PhysicsBody
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
             PreVelocity = PreAngular = Vector3.Zero;
+            Wake();   // one awake step, so overlaps at the new place are found
             return false;
         }
         var w = Conv.RotationBetween(cq, tq);

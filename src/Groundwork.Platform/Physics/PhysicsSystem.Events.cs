@@ -198,6 +198,8 @@ public sealed partial class PhysicsSystem
                     var ob = o.Body;
                     if (o == c || ob == null || ob == body || ob.IsDynamic) continue;
                     if (!kinematic && ob.Body.MotionType != MotionType.Kinematic) continue;
+                    // Two bodies at rest start no new overlap; one they had is carried over below.
+                    if (!body.Body.IsActive && !ob.Body.IsActive) continue;
                     if (!LayersCollide(c.LayerCache, o.LayerCache)) continue;
                     if (_triggers.TryGetValue(PairInfo.Key(c, o), out var known) && known.Stamp == _step) continue;
                     var bo = body.Body.Orientation; var oo = ob.Body.Orientation;

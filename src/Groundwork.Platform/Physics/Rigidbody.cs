@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Groundwork.Platform.Physics;
 
@@ -220,6 +219,4 @@ public sealed class Rigidbody : Behaviour
         }
         _system?.RigidbodyDisabled(this);
     }
-
-    internal static JVector J(Vector3 v) => Conv.J(v);
 }
