@@ -67,6 +67,9 @@ public static class Physics
         return System.OverlapSphere(center, radius, list, layerMask, includeTriggers) > 0;
     }
 
+    /// <summary>Make two colliders pass through each other (or collide again).</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => System.IgnoreCollision(a, b, ignore);
+
     /// <summary>Make two layers pass through each other (or collide again).</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => System.IgnoreLayerCollision(layerA, layerB, ignore);
 }

@@ -28,6 +28,8 @@ internal sealed class PhysicsBody
     Quaternion? _moveRot;
     public float MaxBounciness;
     public bool InPending;
+    /// <summary>The body of the nearest ancestor object with a Rigidbody (a tipping bed's truck).</summary>
+    public PhysicsBody? AncestorBody;
 
     public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Collider? staticOwner, Transform transform)
     {

@@ -87,6 +87,40 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     internal bool LayersCollide(int a, int b) => (uint)a > 31 || (uint)b > 31 || (_layers[a] & (1u << b)) != 0;
 
+    readonly HashSet<long> _ignoredPairs = new();
+
+    /// <summary>Make two colliders pass through each other (or collide again).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a.Id == 0) a.Id = _nextId++;
+        if (b.Id == 0) b.Id = _nextId++;
+        if (ignore) _ignoredPairs.Add(PairInfo.Key(a, b)); else _ignoredPairs.Remove(PairInfo.Key(a, b));
+    }
+
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairInfo.Key(a, b));
+
+    /// <summary>
+    /// Solid contact between two colliders is wanted: their layers collide, they are not ignored, and
+    /// neither is a kinematic part riding on the other's body (a tipping bed does not fight its truck).
+    /// </summary>
+    internal bool ShouldCollide(Collider a, Collider b)
+    {
+        if (!LayersCollide(a.LayerCache, b.LayerCache)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairInfo.Key(a, b))) return false;
+        var ba = a.Body; var bb = b.Body;
+        if (ba == null || bb == null) return true;
+        if (ba.AncestorBody != null && ba.IsKinematicDrive && Descends(ba, bb)) return false;
+        if (bb.AncestorBody != null && bb.IsKinematicDrive && Descends(bb, ba)) return false;
+        return true;
+    }
+
+    static bool Descends(PhysicsBody child, PhysicsBody ancestor)
+    {
+        for (var p = child.AncestorBody; p != null; p = p.AncestorBody)
+            if (p == ancestor) return true;
+        return false;
+    }
+
     // ---- transform links ----
 
     internal void Moved(TransformLink link) => _moved.Add(link);
@@ -238,6 +272,14 @@ public sealed partial class PhysicsSystem : EngineSystem
             h.Body.Velocity = Conv.J(rb.PendingVelocity);
             h.Body.AngularVelocity = Conv.J(rb.PendingAngularVelocity);
         }
+        for (var t = rb.Transform.Parent; t != null; t = t.Parent)
+        {
+            var up = t.GameObject.GetComponent<Rigidbody>();
+            if (up == null || !up.IsActiveAndEnabled) continue;
+            if (up.Handle == null) CreateBody(up);
+            h.AncestorBody = up.Handle;
+            break;
+        }
         // Colliders below now belong to this body (unless a nearer body claims them).
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
             if (c.IsActiveAndEnabled) MarkDirty(c);
@@ -246,6 +288,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     void RemoveBody(PhysicsBody h)
     {
         _bodies.Remove(h);
+        foreach (var b in _bodies) if (b.AncestorBody == h) b.AncestorBody = null;
         if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; Unlink(l); }
         if (h.InPending) { _pending.Remove(h); h.InPending = false; }
         if (h.Body.IsValid) World.Remove(h.Body);

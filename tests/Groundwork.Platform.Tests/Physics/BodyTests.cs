@@ -139,3 +139,53 @@ public class BodyTests : EngineFixture
         Assert.True(b.AngularVelocity.Length() < 1e-3f);
     }
 }
+
+public class MachinePartTests : EngineFixture
+{
+    /// <summary>A dumper: a dynamic truck with a kinematic bed on a child object that tips by a per-frame turn.</summary>
+    [Fact]
+    public void A_tipping_bed_on_a_truck_pours_its_load_off_without_fighting_the_truck()
+    {
+        PhysicsScene.Ground();
+        var truck = PhysicsScene.Box(new Vector3(0, 0.5f, 0), new Vector3(2.4f, 1f, 5f), mass: 3000f, name: "Dumper");
+        var pivot = new GameObject("Body", truck.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0, 0.4f, -2f);            // hinge at the back; the bed sits 0.1 into the chassis
+        var bed = new GameObject("Bed", pivot.Transform);
+        bed.Transform.LocalPosition = new Vector3(0, 0.1f, 1.8f);
+        bed.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.2f, 3.6f);
+        var bedBody = bed.AddComponent<Rigidbody>();
+        bedBody.IsKinematic = true;
+        var loads = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++)
+            loads.Add(PhysicsScene.Box(new Vector3(-0.6f + (i % 2) * 1.2f, 1.6f, -0.8f + (i / 2) * 1.2f), new Vector3(0.5f, 0.5f, 0.5f), mass: 20f, name: "Piece"));
+        Host.StepSeconds(2f);
+        var truckAt = truck.Transform.Position;
+        foreach (var l in loads) Assert.InRange(l.Transform.Position.Y, 1.3f, 1.4f);   // resting on the bed (top at 1.1)
+
+        for (int i = 0; i < 150; i++)                                               // tip to 50° over 2.5 s
+        {
+            pivot.Transform.LocalEulerAngles = new Vector3(-(i + 1) * 50f / 150f, 0, 0);
+            Host.Step();
+        }
+        Host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(truckAt, truck.Transform.Position) < 0.2f, $"truck pushed to {truck.Transform.Position}");
+        Assert.True(truck.Transform.Up.Y > 0.98f);
+        foreach (var l in loads)
+        {
+            var p = l.Transform.Position;
+            Assert.True(p.Y > 0.15f, $"load fell through at {p}");
+            Assert.True(p.Z < -2.2f, $"load still on the bed at {p}");            // slid off the back
+        }
+    }
+
+    [Fact]
+    public void Colliders_told_to_ignore_each_other_pass_through()
+    {
+        var floor = new GameObject("Floor").AddComponent<BoxCollider>();
+        floor.Size = new Vector3(10, 1, 10);
+        var box = PhysicsScene.Box(new Vector3(0, 2, 0));
+        Platform.Physics.Physics.IgnoreCollision(floor, box.GetComponent<BoxCollider>()!);
+        Host.StepSeconds(1.5f);
+        Assert.True(box.Transform.Position.Y < -2f);
+    }
+}
