@@ -14,7 +14,6 @@ internal sealed class PhysicsBody
     public readonly PhysicsSystem System;
     public readonly RigidBody Body;
     public readonly Rigidbody? Owner;
-    public readonly Collider? StaticOwner;
     public readonly Transform Transform;
     public readonly List<Collider> Colliders = new();
 
@@ -31,11 +30,10 @@ internal sealed class PhysicsBody
     /// <summary>The body of the nearest ancestor object with a Rigidbody (a tipping bed's truck).</summary>
     public PhysicsBody? AncestorBody;
 
-    public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Collider? staticOwner, Transform transform)
+    public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Transform transform)
     {
         System = system;
         Owner = owner;
-        StaticOwner = staticOwner;
         Transform = transform;
         Body = system.World.CreateRigidBody();
         Body.Tag = this;

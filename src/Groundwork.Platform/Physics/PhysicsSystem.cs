@@ -258,7 +258,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     void CreateBody(Rigidbody rb)
     {
-        var h = new PhysicsBody(this, rb, null, rb.Transform);
+        var h = new PhysicsBody(this, rb, rb.Transform);
         h.Body.BeginCollide += OnBegin;
         rb.Handle = h;
         _bodies.Add(h);
@@ -314,9 +314,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (rb.Handle == null) CreateBody(rb);
             body = rb.Handle!;
         }
+        else if (c.Transform.Watcher is TransformLink { Body: { Owner: null } shared } && shared.System == this)
+        {
+            body = shared;   // static colliders on one object share one holder
+        }
         else
         {
-            body = new PhysicsBody(this, null, c, c.Transform);
+            body = new PhysicsBody(this, null, c.Transform);
             _bodies.Add(body);
             Link(c.Transform).Body = body;
             body.Teleport();
@@ -377,7 +381,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _colliders.Remove(c);
         if (c.Transform.Watcher is TransformLink l) { l.Colliders.Remove(c); Unlink(l); }
         c.Body = null;
-        if (body.StaticOwner == c) RemoveBody(body);
+        if (body.Owner == null) { if (body.Colliders.Count == 0) RemoveBody(body); else body.ApplySettings(); }
         else body.MassDirty = true;
     }
 

@@ -28,7 +28,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (!(value > 0f) || !float.IsFinite(value)) { Log.Warning($"{Name}: mass {value} ignored"); return; }
             _mass = value;
-            if (Handle != null) Handle.MassDirty = true;
+            Handle?.UpdateMass();
         }
     }
 

@@ -189,3 +189,40 @@ public class MachinePartTests : EngineFixture
         Assert.True(box.Transform.Position.Y < -2f);
     }
 }
+
+public class StaticColliderTests : EngineFixture
+{
+    [Fact]
+    public void Two_static_colliders_on_one_moved_object_both_follow()
+    {
+        var gate = new GameObject("Gate");
+        var a = gate.AddComponent<BoxCollider>();
+        a.Center = new Vector3(-2, 0, 0);
+        var b = gate.AddComponent<BoxCollider>();
+        b.Center = new Vector3(2, 0, 0);
+        Host.Step();
+        gate.Transform.Position = new Vector3(0, 0, 3);
+        Host.Step(2);
+        foreach (var x in new[] { -2f, 2f })
+        {
+            Assert.True(Platform.Physics.Physics.Raycast(new Ray(new Vector3(x, 5, 3), -Vector3.UnitY), out var hit, 10f));
+            Assert.InRange(hit.Point.Y, 0.49f, 0.51f);
+            Assert.False(Platform.Physics.Physics.Raycast(new Ray(new Vector3(x, 5, 0), -Vector3.UnitY), 10f));
+        }
+        a.Enabled = false;
+        Assert.False(Platform.Physics.Physics.Raycast(new Ray(new Vector3(-2, 5, 3), -Vector3.UnitY), 10f));
+        Assert.True(Platform.Physics.Physics.Raycast(new Ray(new Vector3(2, 5, 3), -Vector3.UnitY), 10f));
+    }
+
+    [Fact]
+    public void Mass_changed_at_run_time_changes_the_push()
+    {
+        var rb = PhysicsScene.Box(new Vector3(0, 5, 0));
+        rb.UseGravity = false;
+        Host.Step();
+        rb.Mass = 4f;
+        rb.AddForce(new Vector3(240, 0, 0));
+        Host.Step();
+        Assert.InRange(rb.Velocity.X, 0.98f, 1.02f);
+    }
+}
