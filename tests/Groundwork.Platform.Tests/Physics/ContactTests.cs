@@ -68,3 +68,22 @@ public class ContactTests : EngineFixture
         public void OnCollisionEnter(Collision c) => throw new InvalidOperationException("boom");
     }
 }
+
+public class ContactRemovalTests : EngineFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_body_removed_ends_its_contact(bool destroy)
+    {
+        var ground = PhysicsScene.Ground();
+        var rec = ground.AddComponent<PhysicsRecorder>();
+        var box = PhysicsScene.Box(new Vector3(0, 1, 0), name: "Crate");
+        Host.StepSeconds(2f);
+        Assert.Equal(1, rec.Count("CollisionEnter Crate"));
+        if (destroy) GameObject.Destroy(box.GameObject); else box.GameObject.SetActive(false);
+        Host.Step(2);
+        Assert.Equal(1, rec.Count("CollisionExit Crate"));
+        Assert.Equal(0, Engine.System<PhysicsSystem>().ContactPairCount);
+    }
+}
