@@ -14,6 +14,7 @@ public static class Physics
     /// <summary>The current engine's physics system.</summary>
     public static PhysicsSystem System => Engine.Require().System<PhysicsSystem>();
 
+    /// <summary>Gravity of the current engine's world, m/s².</summary>
     public static Vector3 Gravity { get => System.Gravity; set => System.Gravity = value; }
 
     /// <summary>The nearest hit along a ray.</summary>

@@ -82,6 +82,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         else { _layers[layerA] |= 1u << layerB; _layers[layerB] |= 1u << layerA; }
     }
 
+    /// <summary>Do the two layers pass through each other?</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
         => (uint)layerA <= 31 && (uint)layerB <= 31 && (_layers[layerA] & (1u << layerB)) == 0;
 
@@ -97,6 +98,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (ignore) _ignoredPairs.Add(PairInfo.Key(a, b)); else _ignoredPairs.Remove(PairInfo.Key(a, b));
     }
 
+    /// <summary>Do the two colliders pass through each other?</summary>
     public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairInfo.Key(a, b));
 
     /// <summary>
