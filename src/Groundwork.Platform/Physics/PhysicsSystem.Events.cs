@@ -184,10 +184,9 @@ public sealed partial class PhysicsSystem
         }
 
         // Pairs without a dynamic body never reach the narrow phase: test them here.
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _triggerColliders.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsTrigger) continue;
+            var c = _triggerColliders[i];
             var body = c.Body;
             if (body == null || body.IsDynamic) continue;
             bool kinematic = body.Body.MotionType == MotionType.Kinematic;

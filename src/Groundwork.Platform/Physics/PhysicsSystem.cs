@@ -16,6 +16,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 {
     readonly List<PhysicsBody> _bodies = new();
     readonly List<Collider> _colliders = new();
+    readonly List<Collider> _triggerColliders = new();
     readonly List<Collider> _dirty = new();
     readonly List<Rigidbody> _dirtyBodies = new();
     readonly List<HingeJoint> _joints = new();
@@ -332,6 +333,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         body.Colliders.Add(c);
         BuildShapes(c, body);
         _colliders.Add(c);
+        if (c.IsTrigger) _triggerColliders.Add(c);
         Link(c.Transform).Colliders.Add(c);
         body.MassDirty = true;
     }
@@ -381,6 +383,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         _colliders.Remove(c);
+        _triggerColliders.Remove(c);
         if (c.Transform.Watcher is TransformLink l) { l.Colliders.Remove(c); Unlink(l); }
         c.Body = null;
         if (body.Owner == null) { if (body.Colliders.Count == 0) RemoveBody(body); else body.ApplySettings(); }
@@ -498,7 +501,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var b in _bodies) if (b.Transform.Watcher is TransformLink) b.Transform.Watcher = null;
         foreach (var c in _colliders) if (c.GameObjectOrNull != null && c.Transform.Watcher is TransformLink) c.Transform.Watcher = null;
         _pending.Clear(); _moved.Clear();
-        _bodies.Clear(); _colliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
+        _bodies.Clear(); _colliders.Clear(); _triggerColliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
         ShapeMap.Clear(); _contacts.Clear(); _triggers.Clear(); _removed.Clear();
         World.Dispose();
     }
