@@ -29,6 +29,7 @@ internal sealed class PhysicsBody
     public bool InPending;
     /// <summary>The body of the nearest ancestor object with a Rigidbody (a tipping bed's truck).</summary>
     public PhysicsBody? AncestorBody;
+    public int Depth;
 
     public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Transform transform)
     {

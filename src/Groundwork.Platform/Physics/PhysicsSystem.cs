@@ -281,6 +281,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (up == null || !up.IsActiveAndEnabled) continue;
             if (up.Handle == null) CreateBody(up);
             h.AncestorBody = up.Handle;
+            h.Depth = up.Handle!.Depth + 1;
             break;
         }
         // Colliders below now belong to this body (unless a nearer body claims them).
@@ -291,7 +292,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     void RemoveBody(PhysicsBody h)
     {
         _bodies.Remove(h);
-        foreach (var b in _bodies) if (b.AncestorBody == h) b.AncestorBody = null;
+        foreach (var b in _bodies) if (b.AncestorBody == h) { b.AncestorBody = null; b.Depth = 0; }
         if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; Unlink(l); }
         if (h.InPending) { _pending.Remove(h); h.InPending = false; }
         if (h.Body.IsValid) World.Remove(h.Body);
@@ -429,9 +430,19 @@ public sealed partial class PhysicsSystem : EngineSystem
 
         World.Step(dt, MultiThreaded);
 
+        // Parents first: a body under another body's object keeps the pose physics gave it, whatever
+        // the order Jitter lists them in.
         active = World.RigidBodies.Active;
+        bool nested = false;
         for (int i = 0; i < active.Length; i++)
-            if (active[i].Tag is PhysicsBody b) b.PostStep();
+        {
+            if (active[i].Tag is not PhysicsBody b) continue;
+            if (b.AncestorBody == null) b.PostStep(); else nested = true;
+        }
+        if (nested)
+            for (int depth = 1; depth <= 3; depth++)
+                for (int i = 0; i < active.Length; i++)
+                    if (active[i].Tag is PhysicsBody b && b.AncestorBody != null && Math.Min(b.Depth, 3) == depth) b.PostStep();
         CollectContacts();
         CollectTriggers();
         Deliver();

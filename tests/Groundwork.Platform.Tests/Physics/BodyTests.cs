@@ -226,3 +226,28 @@ public class StaticColliderTests : EngineFixture
         Assert.InRange(rb.Velocity.X, 0.98f, 1.02f);
     }
 }
+
+public class NestedBodyTests : EngineFixture
+{
+    [Fact]
+    public void A_load_under_a_moving_truck_keeps_its_own_physics_pose()
+    {
+        PhysicsScene.Ground();
+        var truck = PhysicsScene.Box(new Vector3(0, 0.5f, 0), new Vector3(3, 1, 6), mass: 2000f, name: "Truck");
+        var loads = new List<Rigidbody>();
+        for (int i = 0; i < 3; i++)
+        {
+            var l = new GameObject("Debris" + i, truck.Transform);
+            l.Transform.Position = new Vector3(0, 1.3f, -2 + i * 2);
+            l.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+            loads.Add(l.AddComponent<Rigidbody>());
+        }
+        Host.StepSeconds(1.5f);
+        foreach (var l in loads) Assert.InRange(l.Transform.Position.Y, 1.25f, 1.35f);
+        // Pull the truck away from under its loads: they must not be dragged along as if glued.
+        truck.Velocity = new Vector3(0, 0, 12f);
+        Host.StepSeconds(1f);
+        Assert.True(truck.Transform.Position.Z > 4f);
+        foreach (var l in loads) Assert.True(l.Transform.Position.Z < truck.Transform.Position.Z - 1f, $"{l.Name} went along to {l.Transform.Position}");
+    }
+}
