@@ -20,7 +20,8 @@ public sealed partial class PhysicsSystem
     bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || !ShapeMap.TryGetValue(s.ShapeId, out var c)) return false;
-        if (c.Body == null || (_queryIgnore != null && c.Body == _queryIgnore)) return false;
+        // A machine's own ray tests skip it and the parts riding on it (an arm, a bed, a carried load).
+        if (c.Body == null || (_queryIgnore != null && (c.Body == _queryIgnore || Descends(c.Body, _queryIgnore)))) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
         if ((_queryMask & (1 << (c.LayerCache & 31))) == 0) return false;
         return true;
