@@ -46,7 +46,7 @@ public sealed partial class PhysicsSystem
         _queryTouchedTriangle = false;
     }
 
-    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>.</summary>
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>; <paramref name="ignore"/> skips a body and the bodies nested under it.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
         bool includeTriggers = false, Rigidbody? ignore = null)
     {
