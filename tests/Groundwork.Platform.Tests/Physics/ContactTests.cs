@@ -87,3 +87,25 @@ public class ContactRemovalTests : EngineFixture
         Assert.Equal(0, Engine.System<PhysicsSystem>().ContactPairCount);
     }
 }
+
+public class ThreadingTests : EngineFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Events_are_the_same_on_worker_threads(bool multiThreaded)
+    {
+        Engine.System<PhysicsSystem>().MultiThreaded = multiThreaded;
+        var ground = PhysicsScene.Ground();
+        var zone = PhysicsScene.Trigger(new Vector3(0, 1, 0), new Vector3(3, 2, 3), "Zone");
+        var boxes = new List<PhysicsRecorder>();
+        for (int i = 0; i < 8; i++)
+            boxes.Add(PhysicsScene.Box(new Vector3(-1.2f + (i % 4) * 0.8f, 3 + i, 0), new Vector3(0.5f, 0.5f, 0.5f), name: "Box" + i).GameObject.AddComponent<PhysicsRecorder>());
+        Host.StepSeconds(4f);
+        foreach (var r in boxes)
+        {
+            Assert.Equal(1, r.Count("TriggerEnter Zone"));
+            Assert.Contains(r.Events, e => e.StartsWith("CollisionEnter"));
+        }
+    }
+}
