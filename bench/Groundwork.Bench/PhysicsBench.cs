@@ -12,6 +12,7 @@ namespace Groundwork.Bench;
 /// One fixed step of a demolition-site scene: ground, 200 kinematic building pieces, 20 dynamic boxes,
 /// 80 static props and a driven vehicle (about 300 bodies). Our step (pose tracking, kinematic
 /// drive, contacts, triggers, callbacks) against Jitter's own World.Step of the very same bodies.
+/// "Busy" adds a kinematic bed sliding to and fro under 150 loose boxes, so they never sleep.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 8)]
@@ -22,9 +23,10 @@ public class PhysicsBench
         public readonly HeadlessHost Host = new();
         public readonly PhysicsSystem Physics;
         public readonly Rigidbody Vehicle;
+        public readonly Rigidbody? Bed;
         float _t;
 
-        public Site(bool multiThreaded)
+        public Site(bool multiThreaded, bool busy)
         {
             Host.Engine.Scenes.Register("site", _ => { });
             Host.Engine.Scenes.Load("site");
@@ -70,6 +72,21 @@ public class PhysicsBench
             foreach (var (x, zz) in new[] { (-0.9f, 1.4f), (0.9f, 1.4f), (-0.9f, -1.4f), (0.9f, -1.4f) })
                 vc.AddWheel(new Vector3(x, -0.3f, zz), 0.4f, zz > 0, true);
             vc.DrivingEnabled = true;
+            if (busy)
+            {
+                var bed = new GameObject("Bed");
+                bed.Transform.Position = new Vector3(40, 0.5f, -30);
+                bed.AddComponent<BoxCollider>().Size = new Vector3(14, 1, 28);
+                Bed = bed.AddComponent<Rigidbody>();
+                Bed.IsKinematic = true;
+                for (int i = 0; i < 150; i++)
+                {
+                    var b = new GameObject("Load") { Tag = "Piece" };
+                    b.Transform.Position = new Vector3(40 - 5 + (i % 5) * 2.5f, 1.5f + (i / 50) * 1.05f, -30 - 11 + ((i / 5) % 10) * 2.4f);
+                    b.AddComponent<BoxCollider>();
+                    b.AddComponent<Rigidbody>();
+                }
+            }
             // Settle: everything at rest asleep, as on a level after its first seconds.
             Host.Step(240);
         }
@@ -80,6 +97,20 @@ public class PhysicsBench
             _t += 1f / 60f;
             return new Vector3(MathF.Cos(_t * 0.3f) * 6f, 0f, MathF.Sin(_t * 0.3f) * 6f);
         }
+
+        /// <summary>The bed's sideways speed now (to and fro, ±1.5 m/s).</summary>
+        public float BedSpeed() => MathF.Sin(_t * 2f) * 1.5f;
+    }
+
+    [Params(false, true)]
+    public bool Busy { get; set; }
+
+    void DriveBed(Site site, bool raw)
+    {
+        if (site.Bed == null) return;
+        float v = site.BedSpeed();
+        if (raw) site.Bed.Handle!.Body.Velocity = new JVector(v, 0, 0);
+        else site.Bed.Transform.Position += new Vector3(v / 60f, 0, 0);   // as a tween would
     }
 
     Site _ours = null!, _raw = null!, _frame = null!, _threaded = null!;
@@ -87,10 +118,10 @@ public class PhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        _ours = new Site(false);
-        _raw = new Site(false);
-        _frame = new Site(false);
-        _threaded = new Site(true);
+        _ours = new Site(false, Busy);
+        _raw = new Site(false, Busy);
+        _frame = new Site(false, Busy);
+        _threaded = new Site(true, Busy);
         VehicleInput.For(_frame.Host.Engine).Throttle = 1f;
         VehicleInput.For(_frame.Host.Engine).Steer = 0.5f;
     }
@@ -110,6 +141,7 @@ public class PhysicsBench
         _raw.Host.Engine.MakeCurrent();
         var h = _raw.Vehicle.Handle!.Body;
         h.Velocity = Conv(_raw.CircleVelocity());
+        DriveBed(_raw, raw: true);
         _raw.Physics.World.Step(1f / 60f, false);
     }
 
@@ -119,6 +151,7 @@ public class PhysicsBench
         _threaded.Host.Engine.MakeCurrent();
         var h = _threaded.Vehicle.Handle!.Body;
         h.Velocity = Conv(_threaded.CircleVelocity());
+        DriveBed(_threaded, raw: true);
         _threaded.Physics.World.Step(1f / 60f, true);
     }
 
@@ -127,12 +160,15 @@ public class PhysicsBench
     {
         _ours.Host.Engine.MakeCurrent();
         _ours.Vehicle.Velocity = _ours.CircleVelocity();
+        DriveBed(_ours, raw: false);
         _ours.Physics.FixedStep(1f / 60f);
     }
 
     [Benchmark(Description = "Engine frame (vehicle driving)")]
     public void EngineFrame()
     {
+        _frame.CircleVelocity();
+        DriveBed(_frame, raw: false);
         _frame.Host.Step();
     }
 

@@ -60,6 +60,29 @@ public sealed class HelicopterController : Behaviour
 
     public Rigidbody? Body => _body ??= GetComponent<Rigidbody>();
 
+    // Press and release handlers for the helicopter panel's hold buttons (sent by name).
+
+    /// <summary>Climb while held.</summary>
+    public void LiftUp() => LiftInput = 1f;
+
+    /// <summary>Descend while held.</summary>
+    public void LiftDown() => LiftInput = -1f;
+
+    /// <summary>Hold the height.</summary>
+    public void LiftStop() => LiftInput = 0f;
+
+    public void MoveForward() => ForwardInput = 1f;
+    public void MoveBack() => ForwardInput = -1f;
+    public void MoveStop() { ForwardInput = 0f; StrafeInput = 0f; }
+    public void StrafeLeft() => StrafeInput = -1f;
+    public void StrafeRight() => StrafeInput = 1f;
+    public void TurnLeft() => YawInput = -1f;
+    public void TurnRight() => YawInput = 1f;
+    public void TurnStop() => YawInput = 0f;
+
+    /// <summary>Let go of every input (controls hidden).</summary>
+    public void ReleaseAll() { LiftInput = ForwardInput = StrafeInput = YawInput = 0f; }
+
     protected internal override void Start()
     {
         if (GroundClearance <= 0f)

@@ -9,6 +9,7 @@ public sealed class CapsuleCollider : Collider
     float _radius = 0.5f, _height = 2f;
     int _direction = 1;
 
+    /// <summary>Radius of the caps and the body, local units.</summary>
     public float Radius { get => _radius; set { if (_radius != value) { _radius = value; MarkDirty(); } } }
 
     /// <summary>Total height including both caps.</summary>

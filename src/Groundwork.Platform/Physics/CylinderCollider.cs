@@ -9,7 +9,9 @@ public sealed class CylinderCollider : Collider
     float _radius = 0.5f, _height = 1f;
     int _direction = 1;
 
+    /// <summary>Radius in local units.</summary>
     public float Radius { get => _radius; set { if (_radius != value) { _radius = value; MarkDirty(); } } }
+    /// <summary>Length along <see cref="Direction"/>, local units.</summary>
     public float Height { get => _height; set { if (_height != value) { _height = value; MarkDirty(); } } }
 
     /// <summary>Axis of the cylinder: 0 x, 1 y, 2 z.</summary>

@@ -168,7 +168,9 @@ public sealed class HingeJoint : Behaviour
     /// </summary>
     internal void PreStep(float dt)
     {
-        if (!UseSpring || _joint == null || _b1 == null || _b2 == null || !_joint.HingeAngle.IsValid) return;
+        if (_joint == null || _b1 == null || _b2 == null || !_joint.HingeAngle.IsValid) return;
+        Project();
+        if (!UseSpring) return;
         var spring = Spring;
         if (spring.Spring <= 0f && spring.Damper <= 0f) return;
         bool dyn1 = _b1.MotionType == MotionType.Dynamic, dyn2 = _b2.MotionType == MotionType.Dynamic;
@@ -193,6 +195,39 @@ public sealed class HingeJoint : Behaviour
         if (MathF.Abs(impulse) < 1e-9f) return;
         if (dyn1) Spin(_b1, anchor, axis, impulse / i1);
         if (dyn2) Spin(_b2, anchor, axis, -impulse / i2);
+    }
+
+    /// <summary>
+    /// A heavy ball on a long arm is more than Jitter's iterative hinge holds on its own (it swings out
+    /// of its plane). Against the world or a kinematic jib the hinge is solved exactly here at velocity
+    /// level: the ball keeps only the turning about the axis, with the angular momentum it had about it.
+    /// </summary>
+    void Project()
+    {
+        var b1 = _b1!; var b2 = _b2!;
+        if (b1.MotionType != MotionType.Dynamic || b2.MotionType == MotionType.Dynamic) return;
+        var q1 = Conv.N(b1.Orientation);
+        var x1 = Conv.N(b1.Position);
+        var x2 = Conv.N(b2.Position);
+        var anchor = x1 + Vector3.Transform(_anchor1, q1);
+        var axis = Vector3.Transform(_axis2, Conv.N(b2.Orientation));
+        var v2 = Conv.N(b2.Velocity); var w2 = Conv.N(b2.AngularVelocity);
+        var frameAt1 = v2 + Vector3.Cross(w2, x1 - x2);
+        var u = Conv.N(b1.Velocity) - frameAt1;
+        var w = Conv.N(b1.AngularVelocity) - w2;
+        var r = x1 - anchor;
+        float mass = b1.Mass;
+        var spin = Conv.N(Jitter2.LinearMath.JVector.Transform(Conv.J(axis), b1.Data.InverseInertiaWorld));
+        float invAxis = Vector3.Dot(spin, axis);
+        float own = invAxis > 1e-12f ? 1f / invAxis : 0f;
+        var rPerp = r - axis * Vector3.Dot(r, axis);
+        float inertia = own + mass * rPerp.LengthSquared();
+        if (inertia <= 1e-9f) return;
+        float momentum = own * Vector3.Dot(w, axis) + mass * Vector3.Dot(Vector3.Cross(r, u), axis);
+        float rate = momentum / inertia;
+        var turn = axis * rate;
+        b1.Velocity = Conv.J(frameAt1 + Vector3.Cross(turn, r));
+        b1.AngularVelocity = Conv.J(w2 + turn);
     }
 
     static float InertiaAbout(RigidBody b, Vector3 anchor, Vector3 axis)

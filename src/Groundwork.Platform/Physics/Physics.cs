@@ -14,6 +14,7 @@ public static class Physics
     /// <summary>The current engine's physics system.</summary>
     public static PhysicsSystem System => Engine.Require().System<PhysicsSystem>();
 
+    /// <summary>Gravity of the current engine's world, m/s².</summary>
     public static Vector3 Gravity { get => System.Gravity; set => System.Gravity = value; }
 
     /// <summary>The nearest hit along a ray.</summary>
@@ -66,6 +67,9 @@ public static class Physics
         var list = new List<Collider>(4);
         return System.OverlapSphere(center, radius, list, layerMask, includeTriggers) > 0;
     }
+
+    /// <summary>Make two colliders pass through each other (or collide again).</summary>
+    public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => System.IgnoreCollision(a, b, ignore);
 
     /// <summary>Make two layers pass through each other (or collide again).</summary>
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => System.IgnoreLayerCollision(layerA, layerB, ignore);

@@ -14,14 +14,12 @@ internal sealed class PhysicsBody
     public readonly PhysicsSystem System;
     public readonly RigidBody Body;
     public readonly Rigidbody? Owner;
-    public readonly Collider? StaticOwner;
     public readonly Transform Transform;
     public readonly List<Collider> Colliders = new();
 
     public bool MassDirty;
     public int SeenVersion = int.MinValue;
     public bool MovedStatic;
-    public int StillSteps;
     public int RestoredStep = -1;
     public Vector3 PreVelocity, PreAngular, PrePosition;
     public Vector3 ForceAccum, TorqueAccum;
@@ -29,12 +27,14 @@ internal sealed class PhysicsBody
     Quaternion? _moveRot;
     public float MaxBounciness;
     public bool InPending;
+    /// <summary>The body of the nearest ancestor object with a Rigidbody (a tipping bed's truck).</summary>
+    public PhysicsBody? AncestorBody;
+    public int Depth;
 
-    public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Collider? staticOwner, Transform transform)
+    public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Transform transform)
     {
         System = system;
         Owner = owner;
-        StaticOwner = staticOwner;
         Transform = transform;
         Body = system.World.CreateRigidBody();
         Body.Tag = this;
@@ -216,6 +216,7 @@ internal sealed class PhysicsBody
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
             PreVelocity = PreAngular = Vector3.Zero;
+            Wake();   // one awake step, so overlaps at the new place are found
             return false;
         }
         var w = Conv.RotationBetween(cq, tq);

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Groundwork.Platform.Physics;
 
 /// <summary>
-/// Every contact the narrow phase finds passes here: layers that ignore each other are dropped,
+/// Every contact the narrow phase finds passes here: layers and pairs that ignore each other are dropped,
 /// trigger pairs are recorded and dropped (overlap without push), triangle contacts are smoothed at
 /// edges. May run on worker threads when the step is multithreaded.
 /// </summary>
@@ -20,12 +20,13 @@ internal sealed class PhysicsFilter : INarrowPhaseFilter
     {
         var map = _system.ShapeMap;
         if (!map.TryGetValue(shapeA.ShapeId, out var a) || !map.TryGetValue(shapeB.ShapeId, out var b)) return true;
-        if (!_system.LayersCollide(a.LayerCache, b.LayerCache)) return false;
         if (a.IsTrigger || b.IsTrigger)
         {
+            if (!_system.LayersCollide(a.LayerCache, b.LayerCache)) return false;
             if (penetration >= -0.01f) _system.RecordTrigger(a, b);
             return false;
         }
+        if (!_system.ShouldCollide(a, b)) return false;
         if (shapeA is TriangleShape || shapeB is TriangleShape)
             return _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         return true;

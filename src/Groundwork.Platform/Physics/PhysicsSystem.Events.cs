@@ -123,7 +123,10 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
-            if ((cd.UsageMask & ContactData.MaskContactAll) == 0) continue;
+            // Bits 0–3: contacts valid now; 4–7: contacts that pushed in the last solve (and may have
+            // broken as it pushed the bodies apart). Either means the two are touching.
+            uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (mask == 0) continue;
             if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) continue;
             if (ca.Body == null || cb.Body == null || ca == cb) continue;
             long key = PairInfo.Key(ca, cb);
@@ -137,10 +140,10 @@ public sealed partial class PhysicsSystem
             float sign = info.B == cb ? 1f : -1f;
             var p1 = ca.Body.Body.Position;
             var p2 = cb.Body.Body.Position;
-            if ((cd.UsageMask & ContactData.MaskContact0) != 0) AddPoint(info, cd.Contact0, p1, p2, sign);
-            if ((cd.UsageMask & ContactData.MaskContact1) != 0) AddPoint(info, cd.Contact1, p1, p2, sign);
-            if ((cd.UsageMask & ContactData.MaskContact2) != 0) AddPoint(info, cd.Contact2, p1, p2, sign);
-            if ((cd.UsageMask & ContactData.MaskContact3) != 0) AddPoint(info, cd.Contact3, p1, p2, sign);
+            if ((mask & ContactData.MaskContact0) != 0) AddPoint(info, cd.Contact0, p1, p2, sign);
+            if ((mask & ContactData.MaskContact1) != 0) AddPoint(info, cd.Contact1, p1, p2, sign);
+            if ((mask & ContactData.MaskContact2) != 0) AddPoint(info, cd.Contact2, p1, p2, sign);
+            if ((mask & ContactData.MaskContact3) != 0) AddPoint(info, cd.Contact3, p1, p2, sign);
         }
 
         foreach (var info in _contacts.Values)
@@ -181,10 +184,9 @@ public sealed partial class PhysicsSystem
         }
 
         // Pairs without a dynamic body never reach the narrow phase: test them here.
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _triggerColliders.Count; i++)
         {
-            var c = _colliders[i];
-            if (!c.IsTrigger) continue;
+            var c = _triggerColliders[i];
             var body = c.Body;
             if (body == null || body.IsDynamic) continue;
             bool kinematic = body.Body.MotionType == MotionType.Kinematic;
@@ -198,6 +200,8 @@ public sealed partial class PhysicsSystem
                     var ob = o.Body;
                     if (o == c || ob == null || ob == body || ob.IsDynamic) continue;
                     if (!kinematic && ob.Body.MotionType != MotionType.Kinematic) continue;
+                    // Two bodies at rest start no new overlap; one they had is carried over below.
+                    if (!body.Body.IsActive && !ob.Body.IsActive) continue;
                     if (!LayersCollide(c.LayerCache, o.LayerCache)) continue;
                     if (_triggers.TryGetValue(PairInfo.Key(c, o), out var known) && known.Stamp == _step) continue;
                     var bo = body.Body.Orientation; var oo = ob.Body.Orientation;

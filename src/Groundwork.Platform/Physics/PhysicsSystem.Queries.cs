@@ -20,7 +20,8 @@ public sealed partial class PhysicsSystem
     bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape s || !ShapeMap.TryGetValue(s.ShapeId, out var c)) return false;
-        if (c.Body == null || (_queryIgnore != null && c.Body == _queryIgnore)) return false;
+        // A machine's own ray tests skip it and the parts riding on it (an arm, a bed, a carried load).
+        if (c.Body == null || (_queryIgnore != null && (c.Body == _queryIgnore || Descends(c.Body, _queryIgnore)))) return false;
         if (c.IsTrigger && !_queryTriggers) return false;
         if ((_queryMask & (1 << (c.LayerCache & 31))) == 0) return false;
         return true;
@@ -45,7 +46,7 @@ public sealed partial class PhysicsSystem
         _queryTouchedTriangle = false;
     }
 
-    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>.</summary>
+    /// <summary>The nearest collider along a ray within <paramref name="maxDistance"/>; <paramref name="ignore"/> skips a body and the bodies nested under it.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers,
         bool includeTriggers = false, Rigidbody? ignore = null)
     {

@@ -16,6 +16,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 {
     readonly List<PhysicsBody> _bodies = new();
     readonly List<Collider> _colliders = new();
+    readonly List<Collider> _triggerColliders = new();
     readonly List<Collider> _dirty = new();
     readonly List<Rigidbody> _dirtyBodies = new();
     readonly List<HingeJoint> _joints = new();
@@ -82,10 +83,46 @@ public sealed partial class PhysicsSystem : EngineSystem
         else { _layers[layerA] |= 1u << layerB; _layers[layerB] |= 1u << layerA; }
     }
 
+    /// <summary>Do the two layers pass through each other?</summary>
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
         => (uint)layerA <= 31 && (uint)layerB <= 31 && (_layers[layerA] & (1u << layerB)) == 0;
 
     internal bool LayersCollide(int a, int b) => (uint)a > 31 || (uint)b > 31 || (_layers[a] & (1u << b)) != 0;
+
+    readonly HashSet<long> _ignoredPairs = new();
+
+    /// <summary>Make two colliders pass through each other (or collide again).</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a.Id == 0) a.Id = _nextId++;
+        if (b.Id == 0) b.Id = _nextId++;
+        if (ignore) _ignoredPairs.Add(PairInfo.Key(a, b)); else _ignoredPairs.Remove(PairInfo.Key(a, b));
+    }
+
+    /// <summary>Do the two colliders pass through each other?</summary>
+    public bool GetIgnoreCollision(Collider a, Collider b) => _ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairInfo.Key(a, b));
+
+    /// <summary>
+    /// Solid contact between two colliders is wanted: their layers collide, they are not ignored, and
+    /// neither is a kinematic part riding on the other's body (a tipping bed does not fight its truck).
+    /// </summary>
+    internal bool ShouldCollide(Collider a, Collider b)
+    {
+        if (!LayersCollide(a.LayerCache, b.LayerCache)) return false;
+        if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairInfo.Key(a, b))) return false;
+        var ba = a.Body; var bb = b.Body;
+        if (ba == null || bb == null) return true;
+        if (ba.AncestorBody != null && ba.IsKinematicDrive && Descends(ba, bb)) return false;
+        if (bb.AncestorBody != null && bb.IsKinematicDrive && Descends(bb, ba)) return false;
+        return true;
+    }
+
+    static bool Descends(PhysicsBody child, PhysicsBody ancestor)
+    {
+        for (var p = child.AncestorBody; p != null; p = p.AncestorBody)
+            if (p == ancestor) return true;
+        return false;
+    }
 
     // ---- transform links ----
 
@@ -227,7 +264,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     void CreateBody(Rigidbody rb)
     {
-        var h = new PhysicsBody(this, rb, null, rb.Transform);
+        var h = new PhysicsBody(this, rb, rb.Transform);
         h.Body.BeginCollide += OnBegin;
         rb.Handle = h;
         _bodies.Add(h);
@@ -241,6 +278,15 @@ public sealed partial class PhysicsSystem : EngineSystem
             h.Body.Velocity = Conv.J(rb.PendingVelocity);
             h.Body.AngularVelocity = Conv.J(rb.PendingAngularVelocity);
         }
+        for (var t = rb.Transform.Parent; t != null; t = t.Parent)
+        {
+            var up = t.GameObject.GetComponent<Rigidbody>();
+            if (up == null || !up.IsActiveAndEnabled) continue;
+            if (up.Handle == null) CreateBody(up);
+            h.AncestorBody = up.Handle;
+            h.Depth = up.Handle!.Depth + 1;
+            break;
+        }
         // Colliders below now belong to this body (unless a nearer body claims them).
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
             if (c.IsActiveAndEnabled) MarkDirty(c);
@@ -249,6 +295,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     void RemoveBody(PhysicsBody h)
     {
         _bodies.Remove(h);
+        foreach (var b in _bodies) if (b.AncestorBody == h) { b.AncestorBody = null; b.Depth = 0; }
         if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; Unlink(l); }
         if (h.InPending) { _pending.Remove(h); h.InPending = false; }
         if (h.Body.IsValid) World.Remove(h.Body);
@@ -274,9 +321,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             if (rb.Handle == null) CreateBody(rb);
             body = rb.Handle!;
         }
+        else if (c.Transform.Watcher is TransformLink { Body: { Owner: null } shared } && shared.System == this)
+        {
+            body = shared;   // static colliders on one object share one holder
+        }
         else
         {
-            body = new PhysicsBody(this, null, c, c.Transform);
+            body = new PhysicsBody(this, null, c.Transform);
             _bodies.Add(body);
             Link(c.Transform).Body = body;
             body.Teleport();
@@ -286,6 +337,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         body.Colliders.Add(c);
         BuildShapes(c, body);
         _colliders.Add(c);
+        if (c.IsTrigger) _triggerColliders.Add(c);
         Link(c.Transform).Colliders.Add(c);
         body.MassDirty = true;
     }
@@ -335,9 +387,10 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         _colliders.Remove(c);
+        _triggerColliders.Remove(c);
         if (c.Transform.Watcher is TransformLink l) { l.Colliders.Remove(c); Unlink(l); }
         c.Body = null;
-        if (body.StaticOwner == c) RemoveBody(body);
+        if (body.Owner == null) { if (body.Colliders.Count == 0) RemoveBody(body); else body.ApplySettings(); }
         else body.MassDirty = true;
     }
 
@@ -380,9 +433,19 @@ public sealed partial class PhysicsSystem : EngineSystem
 
         World.Step(dt, MultiThreaded);
 
+        // Parents first: a body under another body's object keeps the pose physics gave it, whatever
+        // the order Jitter lists them in.
         active = World.RigidBodies.Active;
+        bool nested = false;
         for (int i = 0; i < active.Length; i++)
-            if (active[i].Tag is PhysicsBody b) b.PostStep();
+        {
+            if (active[i].Tag is not PhysicsBody b) continue;
+            if (b.AncestorBody == null) b.PostStep(); else nested = true;
+        }
+        if (nested)
+            for (int depth = 1; depth <= 3; depth++)
+                for (int i = 0; i < active.Length; i++)
+                    if (active[i].Tag is PhysicsBody b && b.AncestorBody != null && Math.Min(b.Depth, 3) == depth) b.PostStep();
         CollectContacts();
         CollectTriggers();
         Deliver();
@@ -452,7 +515,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         foreach (var b in _bodies) if (b.Transform.Watcher is TransformLink) b.Transform.Watcher = null;
         foreach (var c in _colliders) if (c.GameObjectOrNull != null && c.Transform.Watcher is TransformLink) c.Transform.Watcher = null;
         _pending.Clear(); _moved.Clear();
-        _bodies.Clear(); _colliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
+        _bodies.Clear(); _colliders.Clear(); _triggerColliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
         ShapeMap.Clear(); _contacts.Clear(); _triggers.Clear(); _removed.Clear();
         World.Dispose();
     }

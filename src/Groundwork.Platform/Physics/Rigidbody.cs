@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Groundwork.Platform.Physics;
 
@@ -29,7 +28,7 @@ public sealed class Rigidbody : Behaviour
         {
             if (!(value > 0f) || !float.IsFinite(value)) { Log.Warning($"{Name}: mass {value} ignored"); return; }
             _mass = value;
-            if (Handle != null) Handle.MassDirty = true;
+            Handle?.UpdateMass();
         }
     }
 
@@ -50,6 +49,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
+    /// <summary>Gravity pulls the body (default on).</summary>
     public bool UseGravity
     {
         get => _gravity;
@@ -125,13 +125,17 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Pose of the object as the physics world sees it.</summary>
     public Vector3 Position => Transform.Position;
+
+    /// <summary>Rotation of the object as the physics world sees it.</summary>
     public Quaternion Rotation => Transform.Rotation;
 
     /// <summary>The body has come to rest and is not simulated until something wakes it.</summary>
     public bool IsSleeping { get { Sync(); return Handle != null && !Handle.Body.IsActive; } }
 
+    /// <summary>Stop simulating the body until something touches it or it is woken.</summary>
     public void Sleep() { Sync(); Handle?.Body.SetActivationState(false); }
 
+    /// <summary>Simulate the body again.</summary>
     public void WakeUp() { Sync(); Handle?.Wake(); }
 
     /// <summary>Push the body's centre of mass.</summary>
@@ -220,6 +224,4 @@ public sealed class Rigidbody : Behaviour
         }
         _system?.RigidbodyDisabled(this);
     }
-
-    internal static JVector J(Vector3 v) => Conv.J(v);
 }

@@ -13,11 +13,14 @@ public sealed class DrivingCamera : Behaviour
     /// <summary>The vehicle being followed.</summary>
     public GameObject? Target { get; private set; }
 
+    /// <summary>The current view.</summary>
     public CameraView View { get; set; } = CameraView.Near;
 
     /// <summary>Distance behind and height above the target per view.</summary>
     public Vector2 Near { get; set; } = new(8f, 4f);
+    /// <summary>Distance behind and height above in the far view.</summary>
     public Vector2 Far { get; set; } = new(16f, 8f);
+    /// <summary>Height of the top view.</summary>
     public float TopHeight { get; set; } = 25f;
 
     /// <summary>Height above the target's origin the camera looks at.</summary>

@@ -28,6 +28,7 @@ public sealed class VehicleController : Behaviour
         set => _input = value;
     }
 
+    /// <summary>The wheels, in the order added.</summary>
     public IReadOnlyList<VehicleWheel> Wheels => _wheels;
 
     /// <summary>Engine push as an acceleration on flat ground, m/s².</summary>
@@ -78,6 +79,7 @@ public sealed class VehicleController : Behaviour
     /// <summary>Any wheel on the ground.</summary>
     public bool IsGrounded { get; private set; }
 
+    /// <summary>The body driven (the Rigidbody on this object).</summary>
     public Rigidbody? Body => _body ??= GetComponent<Rigidbody>();
 
     /// <summary>Add a wheel at a local suspension point.</summary>

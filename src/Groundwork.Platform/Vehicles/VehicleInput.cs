@@ -13,8 +13,11 @@ public sealed class VehicleInput
     /// <summary>The engine's shared input.</summary>
     public static VehicleInput For(Engine engine) => engine.Services.GetOrAdd(() => new VehicleInput());
 
+    /// <summary>−1 full reverse … 1 full forward.</summary>
     public float Throttle { get => _throttle; set => _throttle = Clamp(value, -1f); }
+    /// <summary>0 … 1.</summary>
     public float Brake { get => _brake; set => _brake = Clamp(value, 0f); }
+    /// <summary>−1 full left … 1 full right.</summary>
     public float Steer { get => _steer; set => _steer = Clamp(value, -1f); }
 
     /// <summary>Everything back to rest.</summary>

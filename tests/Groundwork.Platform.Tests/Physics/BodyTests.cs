@@ -154,3 +154,115 @@ public class BodyTests : EngineFixture
         Assert.True(b.AngularVelocity.Length() < 1e-3f);
     }
 }
+
+public class MachinePartTests : EngineFixture
+{
+    /// <summary>A dumper: a dynamic truck with a kinematic bed on a child object that tips by a per-frame turn.</summary>
+    [Fact]
+    public void A_tipping_bed_on_a_truck_pours_its_load_off_without_fighting_the_truck()
+    {
+        PhysicsScene.Ground();
+        var truck = PhysicsScene.Box(new Vector3(0, 0.5f, 0), new Vector3(2.4f, 1f, 5f), mass: 3000f, name: "Dumper");
+        var pivot = new GameObject("Body", truck.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0, 0.4f, -2f);            // hinge at the back; the bed sits 0.1 into the chassis
+        var bed = new GameObject("Bed", pivot.Transform);
+        bed.Transform.LocalPosition = new Vector3(0, 0.1f, 1.8f);
+        bed.AddComponent<BoxCollider>().Size = new Vector3(2.2f, 0.2f, 3.6f);
+        var bedBody = bed.AddComponent<Rigidbody>();
+        bedBody.IsKinematic = true;
+        var loads = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++)
+            loads.Add(PhysicsScene.Box(new Vector3(-0.6f + (i % 2) * 1.2f, 1.6f, -0.8f + (i / 2) * 1.2f), new Vector3(0.5f, 0.5f, 0.5f), mass: 20f, name: "Piece"));
+        Host.StepSeconds(2f);
+        var truckAt = truck.Transform.Position;
+        foreach (var l in loads) Assert.InRange(l.Transform.Position.Y, 1.3f, 1.4f);   // resting on the bed (top at 1.1)
+
+        for (int i = 0; i < 150; i++)                                               // tip to 50° over 2.5 s
+        {
+            pivot.Transform.LocalEulerAngles = new Vector3(-(i + 1) * 50f / 150f, 0, 0);
+            Host.Step();
+        }
+        Host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(truckAt, truck.Transform.Position) < 0.2f, $"truck pushed to {truck.Transform.Position}");
+        Assert.True(truck.Transform.Up.Y > 0.98f);
+        foreach (var l in loads)
+        {
+            var p = l.Transform.Position;
+            Assert.True(p.Y > 0.15f, $"load fell through at {p}");
+            Assert.True(p.Z < -2.2f, $"load still on the bed at {p}");            // slid off the back
+        }
+    }
+
+    [Fact]
+    public void Colliders_told_to_ignore_each_other_pass_through()
+    {
+        var floor = new GameObject("Floor").AddComponent<BoxCollider>();
+        floor.Size = new Vector3(10, 1, 10);
+        var box = PhysicsScene.Box(new Vector3(0, 2, 0));
+        Platform.Physics.Physics.IgnoreCollision(floor, box.GetComponent<BoxCollider>()!);
+        Host.StepSeconds(1.5f);
+        Assert.True(box.Transform.Position.Y < -2f);
+    }
+}
+
+public class StaticColliderTests : EngineFixture
+{
+    [Fact]
+    public void Two_static_colliders_on_one_moved_object_both_follow()
+    {
+        var gate = new GameObject("Gate");
+        var a = gate.AddComponent<BoxCollider>();
+        a.Center = new Vector3(-2, 0, 0);
+        var b = gate.AddComponent<BoxCollider>();
+        b.Center = new Vector3(2, 0, 0);
+        Host.Step();
+        gate.Transform.Position = new Vector3(0, 0, 3);
+        Host.Step(2);
+        foreach (var x in new[] { -2f, 2f })
+        {
+            Assert.True(Platform.Physics.Physics.Raycast(new Ray(new Vector3(x, 5, 3), -Vector3.UnitY), out var hit, 10f));
+            Assert.InRange(hit.Point.Y, 0.49f, 0.51f);
+            Assert.False(Platform.Physics.Physics.Raycast(new Ray(new Vector3(x, 5, 0), -Vector3.UnitY), 10f));
+        }
+        a.Enabled = false;
+        Assert.False(Platform.Physics.Physics.Raycast(new Ray(new Vector3(-2, 5, 3), -Vector3.UnitY), 10f));
+        Assert.True(Platform.Physics.Physics.Raycast(new Ray(new Vector3(2, 5, 3), -Vector3.UnitY), 10f));
+    }
+
+    [Fact]
+    public void Mass_changed_at_run_time_changes_the_push()
+    {
+        var rb = PhysicsScene.Box(new Vector3(0, 5, 0));
+        rb.UseGravity = false;
+        Host.Step();
+        rb.Mass = 4f;
+        rb.AddForce(new Vector3(240, 0, 0));
+        Host.Step();
+        Assert.InRange(rb.Velocity.X, 0.98f, 1.02f);
+    }
+}
+
+public class NestedBodyTests : EngineFixture
+{
+    [Fact]
+    public void A_load_under_a_moving_truck_keeps_its_own_physics_pose()
+    {
+        PhysicsScene.Ground();
+        var truck = PhysicsScene.Box(new Vector3(0, 0.5f, 0), new Vector3(3, 1, 6), mass: 2000f, name: "Truck");
+        var loads = new List<Rigidbody>();
+        for (int i = 0; i < 3; i++)
+        {
+            var l = new GameObject("Debris" + i, truck.Transform);
+            l.Transform.Position = new Vector3(0, 1.3f, -2 + i * 2);
+            l.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
+            loads.Add(l.AddComponent<Rigidbody>());
+        }
+        Host.StepSeconds(1.5f);
+        foreach (var l in loads) Assert.InRange(l.Transform.Position.Y, 1.25f, 1.35f);
+        // Pull the truck away from under its loads: they must not be dragged along as if glued.
+        truck.Velocity = new Vector3(0, 0, 12f);
+        Host.StepSeconds(1f);
+        Assert.True(truck.Transform.Position.Z > 4f);
+        foreach (var l in loads) Assert.True(l.Transform.Position.Z < truck.Transform.Position.Z - 1f, $"{l.Name} went along to {l.Transform.Position}");
+    }
+}

@@ -68,3 +68,44 @@ public class ContactTests : EngineFixture
         public void OnCollisionEnter(Collision c) => throw new InvalidOperationException("boom");
     }
 }
+
+public class ContactRemovalTests : EngineFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resting_body_removed_ends_its_contact(bool destroy)
+    {
+        var ground = PhysicsScene.Ground();
+        var rec = ground.AddComponent<PhysicsRecorder>();
+        var box = PhysicsScene.Box(new Vector3(0, 1, 0), name: "Crate");
+        Host.StepSeconds(2f);
+        Assert.Equal(1, rec.Count("CollisionEnter Crate"));
+        if (destroy) GameObject.Destroy(box.GameObject); else box.GameObject.SetActive(false);
+        Host.Step(2);
+        Assert.Equal(1, rec.Count("CollisionExit Crate"));
+        Assert.Equal(0, Engine.System<PhysicsSystem>().ContactPairCount);
+    }
+}
+
+public class ThreadingTests : EngineFixture
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Events_are_the_same_on_worker_threads(bool multiThreaded)
+    {
+        Engine.System<PhysicsSystem>().MultiThreaded = multiThreaded;
+        var ground = PhysicsScene.Ground();
+        var zone = PhysicsScene.Trigger(new Vector3(0, 1, 0), new Vector3(3, 2, 3), "Zone");
+        var boxes = new List<PhysicsRecorder>();
+        for (int i = 0; i < 8; i++)
+            boxes.Add(PhysicsScene.Box(new Vector3(-1.2f + (i % 4) * 0.8f, 3 + i, 0), new Vector3(0.5f, 0.5f, 0.5f), name: "Box" + i).GameObject.AddComponent<PhysicsRecorder>());
+        Host.StepSeconds(4f);
+        foreach (var r in boxes)
+        {
+            Assert.Equal(1, r.Count("TriggerEnter Zone"));
+            Assert.Contains(r.Events, e => e.StartsWith("CollisionEnter"));
+        }
+    }
+}

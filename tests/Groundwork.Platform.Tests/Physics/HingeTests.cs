@@ -100,7 +100,8 @@ public class HingeTests : EngineFixture
         }
         else
         {
-            Assert.True(ballVz < 0.5f, $"a kinematic piece is a wall: {ballVz}");
+            Host.Step(3);
+            Assert.True(ball.Velocity.Z < 0.5f, $"a kinematic piece is a wall: {ball.Velocity.Z}");
             Host.StepSeconds(0.5f);
             Assert.InRange(piece.Transform.Position.Z, 2.99f, 3.01f);
         }
@@ -149,5 +150,56 @@ public class MotorAndMoveTests : EngineFixture
         Assert.InRange(rb.Transform.Position.X, 0.49f, 0.51f);
         Assert.InRange(rb.Transform.EulerAngles.Y, 29.5f, 30.5f);
         Assert.InRange(rb.Velocity.X, 29f, 31f);                  // got there by velocity within one step
+    }
+}
+
+public class SlewingJibTests : EngineFixture
+{
+    sealed class Slew : Behaviour
+    {
+        public float DegreesPerSecond, Until;
+        protected internal override void Update()
+        {
+            var e = Transform.EulerAngles;
+            if (Euler.Wrap180(e.Y) >= Until) return;
+            Transform.EulerAngles = new Vector3(0, MathF.Min(Until, Euler.Wrap180(e.Y) + DegreesPerSecond * Time.DeltaTime), 0);
+        }
+    }
+
+    [Fact]
+    public void A_ball_hung_from_a_slewing_jib_goes_round_with_it()
+    {
+        var jib = new GameObject("Jib");
+        jib.Transform.Position = new Vector3(0, 8, 0);
+        var arm = jib.AddComponent<BoxCollider>();
+        arm.Size = new Vector3(0.5f, 0.5f, 6f);
+        arm.Center = new Vector3(0, 0, 3f);
+        var jibBody = jib.AddComponent<Rigidbody>();
+        jibBody.IsKinematic = true;
+
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(0, 3, 6);
+        ball.AddComponent<SphereCollider>().Radius = 0.6f;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.Mass = 300f;
+        var hinge = ball.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(0, 5, 0);
+        hinge.Axis = Vector3.UnitX;
+        hinge.ConnectedBody = jibBody;
+        hinge.Spring = new JointSpring(3000f, 3000f, 0f);
+        hinge.UseSpring = true;
+        Host.StepSeconds(1f);
+
+        var slew = jib.AddComponent<Slew>();
+        slew.DegreesPerSecond = 30f;
+        slew.Until = 90f;                   // the tip goes from +z round to +x
+        Host.StepSeconds(3.2f);
+        Assert.InRange(Euler.Wrap180(jib.Transform.EulerAngles.Y), 89.5f, 90.5f);
+        Host.StepSeconds(4f);
+        var p = ball.Transform.Position;
+        Assert.InRange(p.X, 5.3f, 6.7f);
+        Assert.InRange(p.Z, -0.7f, 0.7f);
+        Assert.InRange(Vector3.Distance(p, new Vector3(6, 8, 0)), 4.9f, 5.1f);
+        Assert.InRange(Vector3.Dot(hinge.WorldAxis, Vector3.UnitZ), -1.01f, -0.99f);   // the axis turned with the jib
     }
 }

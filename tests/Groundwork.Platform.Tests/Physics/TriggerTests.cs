@@ -142,3 +142,23 @@ public class MovingPartTests : EngineFixture
         Assert.True(1 == rec.Count("TriggerExit Bucket"), seq);
     }
 }
+
+public class PlacementTests : EngineFixture
+{
+    [Fact]
+    public void A_frozen_machine_placed_into_a_trigger_enters_it()
+    {
+        var zone = PhysicsScene.Trigger(new Vector3(100, 1, 100), new Vector3(4, 2, 4), "Finish");
+        var rec = zone.GameObject.AddComponent<PhysicsRecorder>();
+        var machine = PhysicsScene.Box(new Vector3(0, 1, 0), name: "dumper", kinematic: true);
+        Host.StepSeconds(2f);                                  // at rest, asleep
+        machine.Transform.Position = new Vector3(100, 1, 100); // set down by the level script
+        Host.Step(2);
+        Assert.Equal(1, rec.Count("TriggerEnter dumper"));
+        Host.StepSeconds(2f);                                  // resting inside: no exit
+        Assert.Equal(0, rec.Count("TriggerExit dumper"));
+        machine.Transform.Position = Vector3.Zero;
+        Host.Step(3);
+        Assert.Equal(1, rec.Count("TriggerExit dumper"));
+    }
+}
