@@ -64,6 +64,7 @@ public sealed class SettingsStore
 
     void Load(string path)
     {
+        SweepStaleTempFiles(path);
         if (!File.Exists(path)) return;
         try
         {
@@ -83,6 +84,20 @@ public sealed class SettingsStore
             DamagedCopy = KeepAside(path);
             Log.Warning($"settings file '{path}' is damaged ({e.Message}); starting empty, the old file is kept as '{DamagedCopy ?? "(could not be moved)"}'");
         }
+    }
+
+    /// <summary>A writer killed between creating its temp file and the rename leaves the temp file behind.</summary>
+    static void SweepStaleTempFiles(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (!Directory.Exists(dir)) return;
+            var mine = $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp";
+            foreach (var tmp in Directory.GetFiles(dir, $".{Path.GetFileName(path)}.*.tmp"))
+                if (Path.GetFileName(tmp) != mine) File.Delete(tmp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static string? KeepAside(string path)
