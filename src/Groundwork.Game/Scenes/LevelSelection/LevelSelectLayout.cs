@@ -35,7 +35,8 @@ public static class LevelSelectLayout
     public static Vector3 ListCard(int index) => new(-4.65f + (index % 4) * 3.1f, index < 4 ? 0f : -2.8f, 0f);
 
     public static readonly Vector2 ListCardSize = new(2.7f, 1.4f);
-    public static readonly Vector3 ListRest = new(0.9f, 1.25f, 1f);
+    public static readonly Vector3 ListHolder = new(0f, 1.15f, 1f);
+    public static readonly Vector3 ListRest = new(0.9f, 0f, 0f);
     public static readonly Vector3[] ListScroll = { new(0.9f, 0, 0), new(-0.9f, 0, 0) };
 
     public static readonly Color Card = new(0.96f, 0.66f, 0.12f);

@@ -134,12 +134,15 @@ public static class LevelSelectScene
     {
         var script = controller.AddComponent<LevelController>();
         script.loadingMenu = loading;
-        var frame = kit.Sprite("ListFrame", hud, "panel", new Vector3(0, 0.1f, 1.2f), new Vector2(11.2f, 4.4f), new Color(0.1f, 0.12f, 0.16f, 0.6f), 0);
+        var frame = kit.Sprite("ListFrame", hud, "panel", new Vector3(0, -0.1f, 1.2f), new Vector2(11.4f, 4.2f), new Color(0.1f, 0.12f, 0.16f, 0.6f), 0);
         var mask = kit.Sprite("depthMask", hud, "rect", new Vector3(0, -2.75f, 0.9f), new Vector2(12f, 0.9f), new Color(0.1f, 0.12f, 0.16f, 0.0f), 1);
         script.depthMask = mask.GameObject;
         _ = frame;
 
-        var main = new GameObject("LevelList", hud);
+        // The list scrolls inside a holder: at local y 2.8 the second row takes the first row's place.
+        var holder = new GameObject("ListHolder", hud);
+        holder.Transform.LocalPosition = L.ListHolder;
+        var main = new GameObject("LevelList", holder.Transform);
         main.Transform.LocalPosition = L.ListRest;
         script.mainObj = main;
         script.camPositions = L.ListScroll;
