@@ -1,4 +1,5 @@
 using System.Collections;
+using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Ads;
 using Groundwork.Platform.Input;
@@ -32,7 +33,7 @@ public sealed class ServerIconAD : Behaviour
     /// <summary>The back key switches between the first two scenes (off where the scenes handle it themselves).</summary>
     public bool switchSceneOnBack = true;
 
-    /// <summary>Show the icon canvas only in the menu scene (build position 0).</summary>
+    /// <summary>Show the icon canvas only in the menu scene.</summary>
     public bool menuOnly = true;
 
     /// <summary>Build settings: list address, this game's identifier.</summary>
@@ -81,7 +82,7 @@ public sealed class ServerIconAD : Behaviour
     void OnSceneLoaded(Scene scene)
     {
         if (!menuOnly || IsDestroyed) return;
-        bool inMenu = scene.BuildIndex == 0;
+        bool inMenu = scene.Name == SceneNames.Menu;
         foreach (var child in Transform.Children) child.GameObject.SetActive(inMenu && ChildWanted(child.GameObject));
     }
 
@@ -159,7 +160,8 @@ public sealed class ServerIconAD : Behaviour
         record.ready = true;
     }
 
-    bool InMenu => Engine.Scenes.ActiveScene.BuildIndex == 0;
+    // The menu opens the build (position 0); the scene after it is the level selection.
+    bool InMenu => Engine.Scenes.ActiveScene.Name == SceneNames.Menu;
 
     public void MoreGamesClicked()
     {
@@ -193,7 +195,7 @@ public sealed class ServerIconAD : Behaviour
 
     public void HideAdsPanel() => AdsPanel?.SetActive(false);
 
-    public void SwitchScene() => Engine.Scenes.Load(InMenu ? 1 : 0);
+    public void SwitchScene() => Engine.Scenes.Load(InMenu ? SceneNames.BuildOrder[1] : SceneNames.Menu);
 
     /// <summary>Show entry <paramref name="index"/> on this object's own image.</summary>
     public void ShowAdIcon(int index)
