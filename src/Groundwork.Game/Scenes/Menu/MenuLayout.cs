@@ -36,7 +36,7 @@ public static class MenuLayout
         "Read the full policy on our web site.",
     };
 
-    public static readonly Color PanelColor = new(0.12f, 0.14f, 0.18f, 0.94f);
+    public static readonly Color PanelColor = new(0.12f, 0.14f, 0.18f, 1f);
     public static readonly Color WallColor = new(0f, 0f, 0f, 0.55f);
     public static readonly Color Accent = new(0.98f, 0.78f, 0.16f);
 }

@@ -25,7 +25,7 @@ public static class MoreGamesPanel
         server.moreGamesButton = more;
 
         var panel = Rect(root, "AdsPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 420));
-        panel.AddComponent<UIImage>().Color = new Vector4(0.1f, 0.12f, 0.16f, 0.96f);
+        panel.AddComponent<UIImage>().Color = new Vector4(0.1f, 0.12f, 0.16f, 1f);
         var title = Rect(panel, "AdsTitle", new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(900, 60));
         title.AddComponent<UIText>().Text = "MORE GAMES FROM THE SITE CREW";
         title.GetComponent<UIText>()!.FontSize = 34f;
