@@ -39,7 +39,9 @@ public static class LevelSelectScene
         var controller = new GameObject("LevelSelect");
 
         kit.Text("Title", hud, "SELECT A LEVEL", new Vector3(0, 2.55f, 1f), 0.55f, new Color(0.98f, 0.78f, 0.16f), 5);
-        kit.Text("BackHint", hud, "Esc: menu", new Vector3(-4.9f, 2.85f, 1f), 0.2f, new Color(1, 1, 1, 0.8f), 5);
+        // The list has a menu button of its own.
+        if (Variant != "list")
+            kit.Text("BackHint", hud, "Esc: menu", new Vector3(-4.9f, 2.85f, 1f), 0.2f, new Color(1, 1, 1, 0.8f), 5);
 
         var loading = Loading(kit, hud);
         switch (Variant)
@@ -134,7 +136,7 @@ public static class LevelSelectScene
     {
         var script = controller.AddComponent<LevelController>();
         script.loadingMenu = loading;
-        var frame = kit.Sprite("ListFrame", hud, "panel", new Vector3(0, -0.1f, 1.2f), new Vector2(11.4f, 4.2f), new Color(0.1f, 0.12f, 0.16f, 0.6f), 0);
+        var frame = kit.Sprite("ListFrame", hud, "panel", new Vector3(0, -0.15f, 1.2f), new Vector2(11.4f, 4.6f), new Color(0.1f, 0.12f, 0.16f, 0.6f), 0);
         var mask = kit.Sprite("depthMask", hud, "rect", new Vector3(0, -2.75f, 0.9f), new Vector2(12f, 0.9f), new Color(0.1f, 0.12f, 0.16f, 0.0f), 1);
         script.depthMask = mask.GameObject;
         _ = frame;
@@ -155,14 +157,17 @@ public static class LevelSelectScene
             var b = kit.Button("Level" + level, main.Transform, "tile", L.ListCard(i), L.ListCardSize, L.Card,
                 controller, nameof(LevelController.OnButtonClick), level.ToString(), number: level, labelHeight: 0.6f);
             kit.Text("Level" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.45f, -0.02f), 0.2f, new Color(0.15f, 0.1f, 0.05f), 4);
-            var ring = kit.Sprite("Highlight" + level, b.Transform, "ring", new Vector3(0, 0, 0.01f), L.ListCardSize * 1.12f, L.Highlight, 1);
+            // A white frame just behind the card.
+            var ring = kit.Sprite("Highlight" + level, b.Transform, "tile", new Vector3(0, 0, 0.01f), L.ListCardSize + new Vector2(0.22f, 0.22f), L.Highlight, 1);
             ring.GameObject.SetActive(false);
             script.levelsButton[i] = b.GameObject;
             script.levelHighlighter[i] = ring.GameObject;
             script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6);
         }
 
-        var go = kit.Button("PlayBt", hud, "panel", new Vector3(0, -2.75f, 0.8f), new Vector2(2.8f, 0.7f), L.Go,
+        // The play button's own sprite is green: the controller tints it white (full) or dimmed.
+        kit.Sprites.AddShape("goPanel", SpriteShape.RoundedRect, L.Go, 256, 128);
+        var go = kit.Button("PlayBt", hud, "goPanel", new Vector3(0, -2.75f, 0.8f), new Vector2(2.8f, 0.7f), Color.White,
             controller, nameof(LevelController.PlayButton), "PLAY", order: 8);
         script.playBt = go.GameObject;
         kit.Button("BackBt", hud, "arrowLeft", new Vector3(-3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
