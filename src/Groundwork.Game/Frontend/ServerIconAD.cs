@@ -184,7 +184,8 @@ public sealed class ServerIconAD : Behaviour
         if (InMenu)
         {
             ConcentWall = MainMenuEfftecs.instance?.ConcentWall;
-            ConcentWall?.SetActive(false);
+            // The consent dialog, if still unanswered, keeps its blocker.
+            if (MainMenuEfftecs.instance?.Concent is not { ActiveSelf: true }) ConcentWall?.SetActive(false);
         }
         Advertising.Ensure().ShowBanner();
         AdsPanel?.SetActive(false);

@@ -83,6 +83,23 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         Assert.True(Server.moreGamesButton!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_panel_raises_the_menu_blocker_and_closing_it_keeps_an_unanswered_consent_dialog_covered(bool answered, bool wallAfter)
+    {
+        if (answered) Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);
+        _server.Answer("list.json", 200, List(E("com.a")));
+        Open();
+        StepUntil(() => Server.adsFetched);
+        Server.MoreGamesClicked();
+        Assert.True(Any("ConcentWall")!.ActiveSelf);
+        Assert.False(Groundwork.Platform.Ads.Advertising.Instance!.BannerVisible);
+        Server.CancelMoreGames();
+        Assert.Equal(wallAfter, Any("ConcentWall")!.ActiveSelf);
+        Assert.Contains(Groundwork.Platform.Ads.Advertising.Instance.Requests, r => r.Kind == "banner");
+    }
+
     [Fact]
     public void Inactive_entries_and_this_game_are_dropped_in_order()
     {
