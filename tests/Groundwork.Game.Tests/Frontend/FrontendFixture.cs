@@ -47,7 +47,8 @@ public class FrontendFixture : GameFixture
         In.PressMouse(pixel);
         Host.Step(3);
         In.ReleaseMouse(pixel);
-        Host.Step(3);
+        // The button takes a few frames (its press scale, the pressed sprite) before it takes the next press.
+        Host.Step(6);
     }
 
     protected void BackKey()
