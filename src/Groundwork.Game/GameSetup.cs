@@ -1,3 +1,5 @@
+using Groundwork.Game.Scenes.LevelSelection;
+using Groundwork.Game.Scenes.Menu;
 using Groundwork.Platform;
 
 namespace Groundwork.Game;
@@ -10,11 +12,9 @@ public static class GameSetup
 
     public static void Register(Engine engine)
     {
-        foreach (var name in SceneNames)
-        {
-            var sceneName = name;
-            // Placeholder builders until the scenes are written: an empty scene with a named root.
-            engine.Scenes.Register(sceneName, scene => _ = new GameObject(sceneName + "Root"));
-        }
+        engine.Scenes.Register(State.SceneNames.Menu, _ => MenuScene.Build());
+        engine.Scenes.Register(State.SceneNames.LevelSelection, _ => LevelSelectScene.Build());
+        // Placeholder builder until the play scene is written: an empty scene with a named root.
+        engine.Scenes.Register(State.SceneNames.PlayScreen, scene => _ = new GameObject(State.SceneNames.PlayScreen + "Root"));
     }
 }

@@ -10,7 +10,8 @@ namespace Groundwork.Platform.Raylib;
 /// The engine in a native window. Each loop iteration: layers' BeforeFrame (input, audio) →
 /// <see cref="Engine.Frame"/> with the real time passed → the renderer draws every camera →
 /// layers' Draw (screen-space UI) → screenshot when asked → present. Escape is not an exit key
-/// (the game reads it as "back"); the window's close button quits; F11 or Alt+Enter toggles fullscreen.
+/// (the game reads it as "back"); the window's close button quits, and so does the game's
+/// <see cref="Application.Quit"/> (after the frame that asked); F11 or Alt+Enter toggles fullscreen.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -88,7 +89,8 @@ public sealed class WindowHost : IDisposable
         double last = sw.Elapsed.TotalSeconds;
         int frame = 0;
         bool shot = false;
-        while (!WindowShouldClose())
+        var quit = QuitRequest.Of(Engine);
+        while (!WindowShouldClose() && !quit.Requested)
         {
             double start = sw.Elapsed.TotalSeconds;
             float dt = (float)(start - last);

@@ -31,8 +31,12 @@ public static class Program
         return RunWindow(options);
     }
 
-    static void RegisterScenes(Engine engine)
+    static void RegisterScenes(Engine engine, CommandLine options)
     {
+        // Build settings from the file beside the executable; the command line overrides the selection screen.
+        var config = AppConfig.LoadDefault();
+        if (options.LevelSelect != null) config.Set("levelSelect", options.LevelSelect);
+        engine.Services.Set(config);
         GameSetup.Register(engine);
         DemoScene.Register(engine);
     }
@@ -40,7 +44,7 @@ public static class Program
     static int RunHeadless(CommandLine options)
     {
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
-        RegisterScenes(host.Engine);
+        RegisterScenes(host.Engine, options);
         host.Engine.Scenes.Load(options.Scene ?? GameSetup.SceneNames[0]);
         var sw = Stopwatch.StartNew();
         host.Step(options.Frames ?? 1);
@@ -52,7 +56,8 @@ public static class Program
     {
         using var engine = new Engine();
         engine.Services.Set(SettingsStore.OpenDefault());
-        RegisterScenes(engine);
+        UrlOpener.Current.Launch = true;
+        RegisterScenes(engine, options);
         var scene = options.Scene ?? GameSetup.SceneNames[0];
         var hostOptions = new WindowHostOptions
         {

@@ -23,7 +23,15 @@ public sealed class WebRequest : IPendingOperation
 
     volatile bool _done;
 
-    WebRequest(string url) { Url = url; }
+    readonly int _maxBytes;
+    readonly TimeSpan _timeout;
+
+    WebRequest(string url, int maxBytes, TimeSpan timeout)
+    {
+        Url = url;
+        _maxBytes = Math.Clamp(maxBytes, 1, MaxBytes);
+        _timeout = timeout > TimeSpan.Zero && timeout < Client.Timeout ? timeout : Client.Timeout;
+    }
 
     public string Url { get; }
     public bool IsDone => _done;
@@ -44,15 +52,18 @@ public sealed class WebRequest : IPendingOperation
     /// <summary>The body decoded as an image (PNG, JPEG, ...), RGBA; null when it is not one.</summary>
     public DecodedImage? Image { get; private set; }
 
-    /// <summary>GET text.</summary>
-    public static WebRequest Get(string url) => Start(url, decodeImage: false);
+    /// <summary>GET text. A body over <paramref name="maxBytes"/> (at most <see cref="MaxBytes"/>) or an answer
+    /// slower than <paramref name="timeout"/> (at most 15 s) ends as a network error.</summary>
+    public static WebRequest Get(string url, int maxBytes = MaxBytes, TimeSpan? timeout = null) =>
+        Start(url, decodeImage: false, maxBytes, timeout);
 
-    /// <summary>GET an image; decoded off the main thread.</summary>
-    public static WebRequest GetImage(string url) => Start(url, decodeImage: true);
+    /// <summary>GET an image; decoded off the main thread. Caps as for <see cref="Get"/>.</summary>
+    public static WebRequest GetImage(string url, int maxBytes = MaxBytes, TimeSpan? timeout = null) =>
+        Start(url, decodeImage: true, maxBytes, timeout);
 
-    static WebRequest Start(string url, bool decodeImage)
+    static WebRequest Start(string url, bool decodeImage, int maxBytes, TimeSpan? timeout)
     {
-        var r = new WebRequest(url);
+        var r = new WebRequest(url, maxBytes, timeout ?? TimeSpan.Zero);
         if (!UrlOpener.IsAllowed(url))
         {
             r.IsNetworkError = true;
@@ -68,16 +79,17 @@ public sealed class WebRequest : IPendingOperation
     {
         try
         {
-            using var response = await Client.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            using var cts = new CancellationTokenSource(_timeout);
+            using var response = await Client.GetAsync(Url, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             StatusCode = (int)response.StatusCode;
-            if (response.Content.Headers.ContentLength is > MaxBytes) throw new HttpRequestException("response too large");
-            await using var stream = await response.Content.ReadAsStreamAsync().ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength is { } length && length > _maxBytes) throw new HttpRequestException("response too large");
+            await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
             using var buffer = new MemoryStream();
             var chunk = new byte[81920];
             int n;
-            while ((n = await stream.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+            while ((n = await stream.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
             {
-                if (buffer.Length + n > MaxBytes) throw new HttpRequestException("response too large");
+                if (buffer.Length + n > _maxBytes) throw new HttpRequestException("response too large");
                 buffer.Write(chunk, 0, n);
             }
             Bytes = buffer.ToArray();

@@ -133,6 +133,18 @@ public class WebRequestTests : EngineFixture
         Assert.Equal(0, r.StatusCode);
     }
 
+    [Theory]
+    [InlineData(1024, false)]
+    [InlineData(14, false)]
+    [InlineData(13, true)]
+    public void A_body_over_the_request_cap_is_a_network_error(int cap, bool refused)
+    {
+        using var server = new LoopbackServer();
+        var r = Wait(WebRequest.Get(server.Prefix + "list.json", cap));   // the body is 14 bytes
+        Assert.Equal(refused, r.IsNetworkError);
+        Assert.Equal(refused ? "" : "[{\"name\":\"x\"}]", r.Text);
+    }
+
     [Fact]
     public void A_closed_port_is_a_network_error()
     {

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Game.Scenes.LevelSelection;
+
+/// <summary>The level-selection screens' data: level titles, button places, colours.</summary>
+public static class LevelSelectLayout
+{
+    public const float OverlayHalfHeight = 3.2f;
+    public const int Levels = 8;
+
+    /// <summary>Short task names shown on the cards, level 1 first.</summary>
+    public static readonly string[] Titles =
+    {
+        "First drive", "Wrecking ball", "Load the dumper", "Tip it out",
+        "Breaker day", "House by air", "Park works", "Dino park",
+    };
+
+    /// <summary>Map: where each level button rests (the second stage of its flight) and where its flight starts.</summary>
+    public static readonly (Vector2 Home, Vector2 Start)[] Map =
+    {
+        (new(-2.84f, 0.445f), new(-9f, 0.445f)),
+        (new(-0.93f, 0.445f), new(-0.93f, -6f)),
+        (new(0.99f, 0.445f), new(0.99f, -6f)),
+        (new(2.9f, 0.445f), new(9f, 0.445f)),
+        (new(-2.84f, -1.2f), new(-9f, -1.2f)),
+        (new(-0.93f, -1.2f), new(-0.93f, 6f)),
+        (new(0.99f, -1.2f), new(0.99f, 6f)),
+        (new(2.9f, -1.2f), new(9f, -1.2f)),
+    };
+
+    public static readonly Vector2 MapButtonSize = new(1.7f, 1.45f);
+
+    /// <summary>List: the cards' places inside the scrolled list (two rows 2.8 apart) and the two scroll positions.</summary>
+    public static Vector3 ListCard(int index) => new(-4.65f + (index % 4) * 3.1f, index < 4 ? 0f : -2.8f, 0f);
+
+    public static readonly Vector2 ListCardSize = new(2.7f, 1.4f);
+    public static readonly Vector3 ListHolder = new(0f, 1.15f, 1f);
+    public static readonly Vector3 ListRest = new(0.9f, 0f, 0f);
+    public static readonly Vector3[] ListScroll = { new(0.9f, 0, 0), new(-0.9f, 0, 0) };
+
+    public static readonly Color Card = new(0.96f, 0.66f, 0.12f);
+    public static readonly Color CardDark = new(0.12f, 0.14f, 0.18f, 0.92f);
+    public static readonly Color LockShade = new(0.08f, 0.08f, 0.1f, 0.78f);
+    public static readonly Color Highlight = new(1f, 1f, 1f, 0.95f);
+    public static readonly Color Go = new(0.2f, 0.68f, 0.25f);
+}

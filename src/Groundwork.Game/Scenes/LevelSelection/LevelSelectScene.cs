@@ -1,0 +1,180 @@
+using System.Numerics;
+using Groundwork.Game.Frontend;
+using Groundwork.Game.Level;
+using Groundwork.Game.State;
+using Groundwork.Platform;
+using Groundwork.Platform.Audio;
+using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Rendering;
+using L = Groundwork.Game.Scenes.LevelSelection.LevelSelectLayout;
+
+namespace Groundwork.Game.Scenes.LevelSelection;
+
+/// <summary>
+/// Builds "levelselection" with the controller the build setting "levelSelect" names: "map" (the
+/// default), "pages" or "list"; each has its own layout.
+/// </summary>
+public static class LevelSelectScene
+{
+    public const string SettingKey = "levelSelect";
+
+    public static string Variant
+    {
+        get
+        {
+            var v = AppConfig.Current.GetString(SettingKey, "map");
+            return v is "pages" or "list" ? v : "map";
+        }
+    }
+
+    public static void Build()
+    {
+        Backdrop.Build(new Vector3(-6f, 9f, -14f), new Vector3(2f, 3f, 14f));
+        Music();
+        // The overlay sits at the world origin: the map's buttons fly to world positions.
+        var hudGo = new GameObject("HudCamera");
+        OverlayCamera.Attach(hudGo, L.OverlayHalfHeight);
+        var kit = OverlayKit.WithStandardSprites();
+        var hud = hudGo.Transform;
+        var controller = new GameObject("LevelSelect");
+
+        kit.Text("Title", hud, "SELECT A LEVEL", new Vector3(0, 2.55f, 1f), 0.55f, new Color(0.98f, 0.78f, 0.16f), 5);
+        // The list has a menu button of its own.
+        if (Variant != "list")
+            kit.Text("BackHint", hud, "Esc: menu", new Vector3(-4.9f, 2.85f, 1f), 0.2f, new Color(1, 1, 1, 0.8f), 5);
+
+        var loading = Loading(kit, hud);
+        switch (Variant)
+        {
+            case "pages": Pages(kit, hud, controller, loading); break;
+            case "list": List(kit, hud, controller, loading); break;
+            default: Map(kit, hud, controller, loading); break;
+        }
+        RenderLayers.SetRecursive(hudGo, RenderLayers.Overlay);
+    }
+
+    static void Music()
+    {
+        var go = new GameObject("BgSound");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = ClipSynth.Get("music");
+        source.Loop = true;
+        source.PlayOnStart = true;
+        source.Channel = AudioChannel.Music;
+        go.AddComponent<BgSoundController>();
+    }
+
+    static GameObject Loading(OverlayKit kit, Transform hud)
+    {
+        var go = new GameObject("loadingMenu", hud);
+        go.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
+        kit.Blocker("LoadingWall", go.Transform, 0f, new Color(0.05f, 0.06f, 0.08f, 0.92f), 60);
+        kit.Text("LoadingText", go.Transform, "LOADING ...", new Vector3(0, 0.5f, -0.01f), 0.5f, Color.White, 61);
+        kit.Sprite("FillingBack", go.Transform, "panel", new Vector3(0, -0.4f, -0.01f), new Vector2(6f, 0.4f), new Color(1, 1, 1, 0.15f), 61);
+        var fillGo = new GameObject("Filling", go.Transform);
+        fillGo.Transform.LocalPosition = new Vector3(0, -0.4f, -0.02f);
+        var fill = fillGo.AddComponent<ClippedSprite>();
+        fill.Show(kit.Sprites, "panel", new Vector2(6f, 0.4f));
+        fill.Color = new Color(0.98f, 0.78f, 0.16f);
+        fill.SortingOrder = 62;
+        fill.ClipRect = new Rect(0, 0, 0, 1);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A lock mark over a card: a shade and a padlock.</summary>
+    static GameObject Lock(OverlayKit kit, string name, Transform parent, Vector2 size, int order)
+    {
+        var shade = kit.Sprite(name, parent, "tile", new Vector3(0, 0, -0.03f), size, L.LockShade, order);
+        kit.Sprite(name + "Icon", shade.Transform, "lock", new Vector3(0, 0, -0.01f), new Vector2(0.6f, 0.6f), Color.White, order + 1);
+        return shade.GameObject;
+    }
+
+    static void Map(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
+    {
+        var script = controller.AddComponent<LevelsScript>();
+        script.loadingMenu = loading;
+        for (int i = 0; i < L.Levels; i++)
+        {
+            int level = i + 1;
+            var start = L.Map[i].Start;
+            var b = kit.Button("L" + level, hud, "tile", new Vector3(start.X, start.Y, 1f), L.MapButtonSize, L.Card,
+                controller, nameof(LevelsScript.btnLevel), level.ToString(), number: level, labelHeight: 0.7f);
+            kit.Text("L" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.52f, -0.02f), 0.17f, new Color(0.15f, 0.1f, 0.05f), 4);
+            Lock(kit, "l" + level, b.Transform, L.MapButtonSize, 6);
+        }
+    }
+
+    static void Pages(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
+    {
+        var script = controller.AddComponent<LevelsScript2>();
+        script.loadingMenu = loading;
+        script.locks = new GameObject?[L.Levels];
+        script.Levels = new GameObject?[L.Levels];
+        for (int i = 0; i < L.Levels; i++)
+        {
+            int level = i + 1;
+            var page = new GameObject("Page" + level, hud);
+            page.Transform.LocalPosition = new Vector3(0, -0.2f, 1f);
+            kit.Sprite("PageCard" + level, page.Transform, "panel", Vector3.Zero, new Vector2(6.2f, 4f), L.CardDark, 2);
+            kit.Text("PageNumber" + level, page.Transform, "LEVEL " + level, new Vector3(0, 1.3f, -0.01f), 0.62f, L.Card, 3);
+            kit.Text("PageTitle" + level, page.Transform, L.Titles[i], new Vector3(0, 0.55f, -0.01f), 0.36f, Color.White, 3);
+            kit.Text("PageOf" + level, page.Transform, $"{level} / {L.Levels}", new Vector3(0, -1.65f, -0.01f), 0.2f, new Color(1, 1, 1, 0.6f), 3);
+            var play = kit.Button("PageGo" + level, page.Transform, "panel", new Vector3(0, -0.75f, -0.02f), new Vector2(2.4f, 0.85f), L.Go,
+                controller, nameof(LevelsScript2.btnLevel), "PLAY", number: level, order: 4);
+            script.locks[i] = Lock(kit, "PageLock" + level, play.Transform, new Vector2(2.4f, 0.85f), 7);
+            script.Levels[i] = page;
+            page.SetActive(false);
+        }
+        kit.Button("Left", hud, "arrowLeft", new Vector3(-4.3f, -0.2f, 1f), new Vector2(1.2f, 1.2f), Color.White,
+            controller, nameof(LevelsScript2.leftBtnFunc)).GameObject.AddComponent<ButtonDimmer>();
+        kit.Button("Right", hud, "arrowRight", new Vector3(4.3f, -0.2f, 1f), new Vector2(1.2f, 1.2f), Color.White,
+            controller, nameof(LevelsScript2.rightBtnFunc)).GameObject.AddComponent<ButtonDimmer>();
+    }
+
+    static void List(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
+    {
+        var script = controller.AddComponent<LevelController>();
+        script.loadingMenu = loading;
+        var frame = kit.Sprite("ListFrame", hud, "panel", new Vector3(0, -0.15f, 1.2f), new Vector2(11.4f, 4.6f), new Color(0.1f, 0.12f, 0.16f, 0.6f), 0);
+        var mask = kit.Sprite("depthMask", hud, "rect", new Vector3(0, -2.75f, 0.9f), new Vector2(12f, 0.9f), new Color(0.1f, 0.12f, 0.16f, 0.0f), 1);
+        script.depthMask = mask.GameObject;
+        _ = frame;
+
+        // The list scrolls inside a holder: at local y 2.8 the second row takes the first row's place.
+        var holder = new GameObject("ListHolder", hud);
+        holder.Transform.LocalPosition = L.ListHolder;
+        var main = new GameObject("LevelList", holder.Transform);
+        main.Transform.LocalPosition = L.ListRest;
+        script.mainObj = main;
+        script.camPositions = L.ListScroll;
+        script.levelsButton = new GameObject?[L.Levels];
+        script.levelsLock = new GameObject?[L.Levels];
+        script.levelHighlighter = new GameObject?[L.Levels];
+        for (int i = 0; i < L.Levels; i++)
+        {
+            int level = i + 1;
+            var b = kit.Button("Level" + level, main.Transform, "tile", L.ListCard(i), L.ListCardSize, L.Card,
+                controller, nameof(LevelController.OnButtonClick), level.ToString(), number: level, labelHeight: 0.6f);
+            kit.Text("Level" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.45f, -0.02f), 0.2f, new Color(0.15f, 0.1f, 0.05f), 4);
+            // A white frame just behind the card.
+            var ring = kit.Sprite("Highlight" + level, b.Transform, "tile", new Vector3(0, 0, 0.01f), L.ListCardSize + new Vector2(0.22f, 0.22f), L.Highlight, 1);
+            ring.GameObject.SetActive(false);
+            script.levelsButton[i] = b.GameObject;
+            script.levelHighlighter[i] = ring.GameObject;
+            script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6);
+        }
+
+        // The play button's own sprite is green: the controller tints it white (full) or dimmed.
+        kit.Sprites.AddShape("goPanel", SpriteShape.RoundedRect, L.Go, 256, 128);
+        var go = kit.Button("PlayBt", hud, "goPanel", new Vector3(0, -2.75f, 0.8f), new Vector2(2.8f, 0.7f), Color.White,
+            controller, nameof(LevelController.PlayButton), "PLAY", order: 8);
+        script.playBt = go.GameObject;
+        kit.Button("BackBt", hud, "arrowLeft", new Vector3(-3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
+            controller, nameof(LevelController.BackButton), order: 8);
+        kit.Button("NextBt", hud, "arrowRight", new Vector3(3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
+            controller, nameof(LevelController.NextButton), order: 8);
+        kit.Button("MenuBt", hud, "panel", new Vector3(-4.7f, 2.55f, 0.8f), new Vector2(1.5f, 0.55f), new Color(0.1f, 0.1f, 0.12f, 0.8f),
+            controller, nameof(LevelController.GotoMenu), "MENU", order: 8, labelHeight: 0.24f);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Game.Scenes.Menu;
+
+/// <summary>Where the menu's pieces sit on the overlay (half-height 3.2 units) and what they say.</summary>
+public static class MenuLayout
+{
+    public const float OverlayHalfHeight = 3.2f;
+
+    /// <summary>The three menu buttons: object, label, handler, start (off screen), size, colour. Their resting places are the intro tweens'.</summary>
+    public static readonly (string Name, string Label, string Handler, Vector3 Start, Vector2 Size, Color Color)[] Buttons =
+    {
+        ("Play", "PLAY", "btnPlay", new Vector3(9.5f, -0.35f, 1f), new Vector2(2.7f, 1.05f), new Color(0.2f, 0.68f, 0.25f)),
+        ("RateUs", "RATE US", "btnRateUs", new Vector3(-9.5f, -0.35f, 1f), new Vector2(2.7f, 1.05f), new Color(0.93f, 0.55f, 0.1f)),
+        ("RateBtn", "MORE FUN", "btnFun", new Vector3(0f, -5.5f, 1f), new Vector2(2.7f, 0.85f), new Color(0.2f, 0.5f, 0.85f)),
+    };
+
+    public static readonly Vector3 LogoStart = new(0f, 5.5f, 1f);
+
+    public const string Title = "GROUNDWORK";
+    public const string Subtitle = "construction site";
+
+    public static readonly string[] ConsentText =
+    {
+        "We care about your privacy",
+        "Advertising partners may use data from this device",
+        "to show ads that suit you. You can change this later.",
+    };
+
+    public static readonly string[] PrivacyText =
+    {
+        "Privacy notice",
+        "This game stores your progress on this device only.",
+        "Ads and one start-up statistic are sent to our partners.",
+        "Read the full policy on our web site.",
+    };
+
+    public static readonly Color PanelColor = new(0.12f, 0.14f, 0.18f, 1f);
+    public static readonly Color WallColor = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color Accent = new(0.98f, 0.78f, 0.16f);
+}

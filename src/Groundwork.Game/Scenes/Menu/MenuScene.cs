@@ -1,0 +1,109 @@
+using System.Numerics;
+using Groundwork.Game.Frontend;
+using Groundwork.Game.State;
+using Groundwork.Platform;
+using Groundwork.Platform.Audio;
+using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Game.Scenes.Menu;
+
+/// <summary>Builds the "menu" scene: the site backdrop with the crane, music, the menu overlay and its dialogs, the more-games canvas.</summary>
+public static class MenuScene
+{
+    public static void Build()
+    {
+        Backdrop.Build(new Vector3(2f, 5.5f, -17f), new Vector3(2f, 4f, 10f));
+        StandInCrane.Build(new Vector3(-7f, 0f, 6f), 35f);
+        Music();
+        new GameObject("Stats").AddComponent<StatsScript>();
+
+        var menu = new GameObject("MenuController");
+        var effects = menu.AddComponent<MainMenuEfftecs>();
+
+        var hud = OverlayCamera.Create("HudCamera", MenuLayout.OverlayHalfHeight).GameObject;
+        var kit = OverlayKit.WithStandardSprites();
+        var t = hud.Transform;
+
+        Logo(kit, t);
+        foreach (var (name, label, handler, start, size, color) in MenuLayout.Buttons)
+            kit.Button(name, t, "panel", start, size, color, menu, handler, label, labelHeight: 0.38f);
+        kit.Button("PrivacyBtn", t, "panel", new Vector3(-4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
+            new Color(0.1f, 0.1f, 0.12f, 0.7f), menu, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy", labelHeight: 0.22f);
+
+        PrivacyNotice(kit, t, menu);
+        ExitDialog(kit, t, menu);
+        effects.ConcentWall = kit.Blocker("ConcentWall", t, 0.6f, MenuLayout.WallColor, 20);
+        effects.Concent = ConsentDialog(kit, t, menu);
+
+        RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
+        MoreGamesPanel.Build();
+    }
+
+    static void Music()
+    {
+        var go = new GameObject("BgSound");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = ClipSynth.Get("music");
+        source.Loop = true;
+        source.PlayOnStart = true;
+        source.Channel = AudioChannel.Music;
+        source.IgnoreListenerPause = false;
+        go.AddComponent<BgSoundController>();
+    }
+
+    static void Logo(OverlayKit kit, Transform hud)
+    {
+        var logo = new GameObject("logo", hud);
+        logo.Transform.LocalPosition = MenuLayout.LogoStart;
+        kit.Sprite("LogoPlate", logo.Transform, "panel", new Vector3(0, 0, 0.02f), new Vector2(7.2f, 1.7f), new Color(0.1f, 0.1f, 0.12f, 0.82f), 1);
+        kit.Sprite("LogoStripe", logo.Transform, "rect", new Vector3(0, -0.62f, 0.01f), new Vector2(6.4f, 0.12f), MenuLayout.Accent, 2);
+        kit.Text("LogoTitle", logo.Transform, MenuLayout.Title, new Vector3(0, 0.12f, 0), 0.85f, MenuLayout.Accent, 3);
+        kit.Text("LogoSubtitle", logo.Transform, MenuLayout.Subtitle, new Vector3(0, -0.4f, 0), 0.26f, Color.White, 3);
+    }
+
+    static void PrivacyNotice(OverlayKit kit, Transform hud, GameObject menu)
+    {
+        var panel = kit.Sprite("Privacy", hud, "panel", new Vector3(0, 0, 0.5f), new Vector2(8.4f, 4.6f), MenuLayout.PanelColor, 30).GameObject;
+        var lines = MenuLayout.PrivacyText;
+        for (int i = 0; i < lines.Length; i++)
+            kit.Text($"PrivacyLine{i}", panel.Transform, lines[i], new Vector3(0, 1.6f - i * 0.55f - (i > 0 ? 0.2f : 0f), -0.01f),
+                i == 0 ? 0.42f : 0.26f, i == 0 ? MenuLayout.Accent : Color.White, 31);
+        kit.Button("Accept", panel.Transform, "panel", new Vector3(1.6f, -1.55f, -0.02f), new Vector2(2.4f, 0.75f),
+            new Color(0.2f, 0.68f, 0.25f), menu, nameof(MainMenuEfftecs.Accept), "ACCEPT", order: 32);
+        kit.Button("VisitWebsite", panel.Transform, "panel", new Vector3(-1.6f, -1.55f, -0.02f), new Vector2(2.4f, 0.75f),
+            new Color(0.2f, 0.5f, 0.85f), menu, nameof(MainMenuEfftecs.VisitWebsite), "WEB SITE", order: 32);
+        // Folded away until the privacy button opens it.
+        panel.Transform.LocalScale = new Vector3(1, 0, 1);
+    }
+
+    static void ExitDialog(OverlayKit kit, Transform hud, GameObject menu)
+    {
+        var main = new GameObject("Main", hud);
+        main.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
+        var dialog = new GameObject("Dialog", main.Transform);
+        dialog.Transform.LocalPosition = new Vector3(0, -10f, 0);
+        kit.Blocker("DialogWall", dialog.Transform, 0.05f, MenuLayout.WallColor, 40);
+        kit.Sprite("DialogPanel", dialog.Transform, "panel", new Vector3(0, 0, 0), new Vector2(6.4f, 3f), MenuLayout.PanelColor, 41);
+        kit.Text("DialogText", dialog.Transform, "Leave the building site?", new Vector3(0, 0.7f, -0.01f), 0.42f, Color.White, 42);
+        kit.Button("Yes", dialog.Transform, "panel", new Vector3(-1.4f, -0.6f, -0.02f), new Vector2(2.2f, 0.8f),
+            new Color(0.85f, 0.25f, 0.2f), menu, nameof(MainMenuEfftecs.btnYes), "YES", order: 43);
+        kit.Button("No", dialog.Transform, "panel", new Vector3(1.4f, -0.6f, -0.02f), new Vector2(2.2f, 0.8f),
+            new Color(0.2f, 0.68f, 0.25f), menu, nameof(MainMenuEfftecs.btnNo), "NO", order: 43);
+        dialog.SetActive(false);
+    }
+
+    static GameObject ConsentDialog(OverlayKit kit, Transform hud, GameObject menu)
+    {
+        var panel = kit.Sprite("Concent", hud, "panel", new Vector3(0, 0, 0.4f), new Vector2(8.6f, 4.2f), MenuLayout.PanelColor, 50).GameObject;
+        var lines = MenuLayout.ConsentText;
+        for (int i = 0; i < lines.Length; i++)
+            kit.Text($"ConcentLine{i}", panel.Transform, lines[i], new Vector3(0, 1.35f - i * 0.5f - (i > 0 ? 0.2f : 0f), -0.01f),
+                i == 0 ? 0.42f : 0.26f, i == 0 ? MenuLayout.Accent : Color.White, 51);
+        kit.Button("NoThanks", panel.Transform, "panel", new Vector3(-1.7f, -1.3f, -0.02f), new Vector2(2.6f, 0.8f),
+            new Color(0.4f, 0.42f, 0.46f), menu, nameof(MainMenuEfftecs.Concent_NoThanks), "NO, THANKS", order: 52);
+        kit.Button("Agree", panel.Transform, "panel", new Vector3(1.7f, -1.3f, -0.02f), new Vector2(2.6f, 0.8f),
+            new Color(0.2f, 0.68f, 0.25f), menu, nameof(MainMenuEfftecs.Concent_Agree), "I AGREE", order: 52);
+        return panel;
+    }
+}
