@@ -26,6 +26,7 @@ public sealed class RaylibAudioLayer : IHostLayer
         {
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
+                AlsaQuiet.Apply();
                 Raylib_cs.Raylib.InitAudioDevice();
                 _openedDevice = true;
             }
