@@ -145,6 +145,38 @@ public class WebRequestTests : EngineFixture
         Assert.Equal(refused ? "" : "[{\"name\":\"x\"}]", r.Text);
     }
 
+    [Theory]
+    [InlineData(false)]   // accepts the connection and never answers
+    [InlineData(true)]    // answers the headers, then goes quiet mid-body
+    public void A_silent_server_times_out_as_a_network_error(bool sendsHeaders)
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        var held = new List<TcpClient>();
+        var accept = Task.Run(async () =>
+        {
+            var c = await listener.AcceptTcpClientAsync();
+            lock (held) held.Add(c);
+            if (sendsHeaders)
+            {
+                var head = "HTTP/1.1 200 OK\r\nContent-Length: 100000\r\n\r\n{\"partial\": "u8.ToArray();
+                await c.GetStream().WriteAsync(head);
+            }
+        });
+        try
+        {
+            var r = Wait(WebRequest.Get($"http://127.0.0.1:{port}/list.json", timeout: TimeSpan.FromSeconds(1)));
+            Assert.True(r.IsNetworkError);
+            Assert.False(r.IsHttpError);
+        }
+        finally
+        {
+            listener.Stop();
+            lock (held) foreach (var c in held) c.Dispose();
+        }
+    }
+
     [Fact]
     public void A_closed_port_is_a_network_error()
     {
