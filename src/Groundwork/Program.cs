@@ -52,6 +52,9 @@ public static class Program
     {
         using var engine = new Engine();
         engine.Services.Set(SettingsStore.OpenDefault());
+        var preferences = PreferencesStore.OpenDefault();
+        engine.Services.Set(preferences);
+        preferences.Current.Apply(engine);
         RegisterScenes(engine);
         var scene = options.Scene ?? GameSetup.SceneNames[0];
         var hostOptions = new WindowHostOptions
