@@ -123,12 +123,7 @@ public sealed partial class SettingsScreen : Behaviour
         Navigator = GameObject.AddComponent<UIFocusNavigator>();
         Navigator.OnBack = OnBackKey;
         ShowTab(tab);
-        Navigator.Focus(_tabButtons[(int)tab]);
-        Navigator.Focus(null); // the highlight appears on the first key or pad press
-        _focusStart = _tabButtons[(int)tab];
     }
-
-    TapButton? _focusStart;
 
     /// <summary>Show one page.</summary>
     public void ShowTab(SettingsTab tab)
@@ -140,6 +135,7 @@ public sealed partial class SettingsScreen : Behaviour
             _pages[i].SetActive(i == (int)tab);
             Mark(_tabButtons[i], i == (int)tab);
         }
+        if (Navigator != null) Navigator.FirstFocus = _tabButtons[(int)tab];
         _status.Text = tab == SettingsTab.Controls ? "Click a key to change it, then press the new key." : "";
         Refresh();
     }
@@ -186,28 +182,5 @@ public sealed partial class SettingsScreen : Behaviour
         Close();
     }
 
-    protected override void Update()
-    {
-        if (Navigator.Focused == null && _focusStart != null && NavigationTouched())
-        {
-            Navigator.Focus(_focusStart);
-            _focusStart = null;
-        }
-        UpdateCapture();
-    }
-
-    bool NavigationTouched()
-    {
-        var input = InputState.Of(Engine);
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Tab))
-            return true;
-        for (int p = 0; p < InputState.GamepadCount; p++)
-        {
-            var pad = input.Gamepad(p);
-            if (!pad.Connected) continue;
-            for (int b = 0; b < GamepadState.ButtonCount; b++) if (pad.GetButtonDown((GamepadButton)b)) return true;
-            if (MathF.Abs(pad.GetAxis(GamepadAxis.LeftX)) > 0.5f || MathF.Abs(pad.GetAxis(GamepadAxis.LeftY)) > 0.5f) return true;
-        }
-        return false;
-    }
+    protected override void Update() => UpdateCapture();
 }

@@ -34,6 +34,9 @@ public sealed class UIFocusNavigator : Behaviour
     /// <summary>Show the highlight from the start instead of on the first navigation.</summary>
     public bool FocusOnStart { get; set; }
 
+    /// <summary>Where the highlight appears on the first press (the first button when null or hidden).</summary>
+    public TapButton? FirstFocus { get; set; }
+
     /// <summary>Colour of the highlight frame.</summary>
     public Vector4 FrameColor { get; set; } = new(1f, 0.8f, 0.15f, 1f);
 
@@ -65,7 +68,12 @@ public sealed class UIFocusNavigator : Behaviour
     {
         var list = Candidates();
         if (list.Count == 0) { Focus(null); return; }
-        if (Focused == null || !list.Contains(Focused)) { Focus(list[0]); return; }
+        if (Focused == null || !list.Contains(Focused))
+        {
+            // The first press only shows where the highlight is.
+            Focus(FirstFocus is { } first && list.Contains(first) ? first : list[0]);
+            return;
+        }
         if (Focused.GetComponent<UISlider>() is { } slider && direction.Y == 0f && direction.X != 0f)
         {
             slider.Nudge(direction.X > 0 ? 1 : -1);
@@ -101,7 +109,7 @@ public sealed class UIFocusNavigator : Behaviour
 
     protected internal override void Start()
     {
-        if (FocusOnStart && Candidates().Count > 0) Focus(_candidates[0]);
+        if (FocusOnStart && Candidates().Count > 0) Focus(FirstFocus is { } f && _candidates.Contains(f) ? f : _candidates[0]);
     }
 
     protected internal override void Update()
