@@ -69,6 +69,13 @@ public sealed partial class SettingsScreen
         });
     }
 
+    string ControlsHint()
+    {
+        foreach (var a in _bindings.Actions)
+            if (_bindings.HasConflict(a.Name)) return "Keys in red are shared by actions used together.";
+        return "Click a key to change it, then press the new key.";
+    }
+
     /// <summary>Wait for the next key for an action (Escape or gamepad B cancels).</summary>
     public void BeginCapture(string action)
     {
@@ -116,7 +123,9 @@ public sealed partial class SettingsScreen
             var clashes = _bindings.ConflictsOf(action);
             if (clashes.Count == 0)
             {
-                _status.Text = $"{InputActions.Find(action)?.Label}: {KeyBindings.LabelOf(k)}";
+                _status.Text = _bindings.Actions.Any(a => _bindings.HasConflict(a.Name))
+                    ? $"{InputActions.Find(action)?.Label}: {KeyBindings.LabelOf(k)}. Keys in red are still shared."
+                    : $"{InputActions.Find(action)?.Label}: {KeyBindings.LabelOf(k)}";
                 _status.Color = Dim;
             }
             else

@@ -122,6 +122,7 @@ public sealed partial class SettingsScreen : Behaviour
 
         Navigator = GameObject.AddComponent<UIFocusNavigator>();
         Navigator.OnBack = OnBackKey;
+        Navigator.FocusOnStart = true;
         ShowTab(tab);
     }
 
@@ -136,7 +137,8 @@ public sealed partial class SettingsScreen : Behaviour
             Mark(_tabButtons[i], i == (int)tab);
         }
         if (Navigator != null) Navigator.FirstFocus = _tabButtons[(int)tab];
-        _status.Text = tab == SettingsTab.Controls ? "Click a key to change it, then press the new key." : "";
+        _status.Text = tab == SettingsTab.Controls ? ControlsHint() : "Changes apply at once and are kept for next time.";
+        _status.Color = Dim;
         Refresh();
     }
 

@@ -38,7 +38,7 @@ public sealed class UIFocusNavigator : Behaviour
     public TapButton? FirstFocus { get; set; }
 
     /// <summary>Colour of the highlight frame.</summary>
-    public Vector4 FrameColor { get; set; } = new(1f, 0.8f, 0.15f, 1f);
+    public Vector4 FrameColor { get; set; } = new(1f, 1f, 1f, 1f);
 
     /// <summary>Give the highlight to a button.</summary>
     public void Focus(TapButton? button)

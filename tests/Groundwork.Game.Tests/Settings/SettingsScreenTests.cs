@@ -123,8 +123,7 @@ public class SettingsScreenTests : GameFixture
             In.ReleaseGamepadButton(0, b);
             Host.Step(2);
         }
-        Pad(GamepadButton.DpadRight); // the first press shows the highlight on the open tab
-        Assert.Equal("TabAudio", screen.Navigator.Focused?.GameObject.Name);
+        Assert.Equal("TabAudio", screen.Navigator.Focused?.GameObject.Name); // the highlight starts on the open tab
         Pad(GamepadButton.DpadRight);
         Pad(GamepadButton.DpadRight);
         Assert.Equal("TabControls", screen.Navigator.Focused?.GameObject.Name);
