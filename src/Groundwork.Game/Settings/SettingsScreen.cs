@@ -69,8 +69,14 @@ public sealed partial class SettingsScreen : Behaviour
         return go != null && !go.IsDestroyPending ? go.GetComponent<SettingsScreen>() : null;
     }
 
-    /// <summary>The settings screen is open (an opener's own back key should wait until it closes).</summary>
-    public static bool IsOpen(Engine engine) => Find(engine) != null;
+    /// <summary>
+    /// The settings screen is open, or closed during this frame: an opener that listens to the back
+    /// key itself (the pause screen) skips it while this is true, so one press does not close both.
+    /// </summary>
+    public static bool IsOpen(Engine engine) =>
+        Find(engine) != null || engine.Services.Get<ClosedMark>()?.Frame == engine.Clock.FrameCount;
+
+    sealed class ClosedMark { public long Frame = -1; }
 
     /// <summary>Close the screen and hand back to the opener.</summary>
     public void Close()
@@ -78,6 +84,7 @@ public sealed partial class SettingsScreen : Behaviour
         if (GameObject.IsDestroyPending) return;
         CancelCapture();
         GameObject.Destroy(GameObject);
+        Engine.Services.GetOrAdd(() => new ClosedMark()).Frame = Engine.Clock.FrameCount;
         var done = _onClose;
         _onClose = null;
         done?.Invoke();

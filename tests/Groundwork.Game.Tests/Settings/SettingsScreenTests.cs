@@ -103,9 +103,11 @@ public class SettingsScreenTests : GameFixture
     public void The_back_key_closes_the_screen_and_hands_back_to_the_opener()
     {
         int closed = 0;
-        SettingsScreen.Open(Engine, () => closed++);
+        bool openWhenClosed = false;
+        SettingsScreen.Open(Engine, () => { closed++; openWhenClosed = SettingsScreen.IsOpen(Engine); });
         Host.Step(2);
         Tap(Key.Escape);
+        Assert.True(openWhenClosed); // the opener's own back handling skips the press that closed it
         Assert.Equal(1, closed);
         Assert.False(SettingsScreen.IsOpen(Engine));
     }
