@@ -99,6 +99,24 @@ public class SettingsScreenTests : GameFixture
         Assert.DoesNotContain("!", SettingsStyle.CaptionOf(button)!.Text);
     }
 
+    [Theory]
+    [InlineData("PresetLow", false, 0, "")]
+    [InlineData("PresetMedium", true, 1024, "")]
+    [InlineData("PresetHigh", true, 2048, "next time")] // this window was opened without multisampling
+    public void A_preset_click_sets_the_shadows_at_once_and_says_when_anti_aliasing_waits_for_a_restart(string button, bool shadows, int size, string note)
+    {
+        new Preferences { Graphics = GraphicsPreset.Low }.Apply(Engine);
+        PreferencesStore.Of(Engine).Current.Graphics = GraphicsPreset.Low;
+        SettingsScreen.Open(Engine, tab: SettingsTab.Graphics);
+        Host.Step(2);
+        Click(GameObject.Find(button)!);
+        var quality = Engine.Services.Get<Groundwork.Platform.Rendering.RenderQuality>()!;
+        Assert.Equal(shadows, quality.Shadows);
+        if (shadows) Assert.Equal(size, quality.ShadowMapSize);
+        var text = GameObject.Find("RestartNote")!.GetComponent<UIText>()!.Text;
+        if (note.Length == 0) Assert.Equal("", text); else Assert.Contains(note, text);
+    }
+
     [Fact]
     public void The_back_key_closes_the_screen_and_hands_back_to_the_opener()
     {
