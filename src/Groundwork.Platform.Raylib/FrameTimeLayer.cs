@@ -19,7 +19,7 @@ public sealed class FrameTimeLayer : IHostLayer
 
     public void BeforeFrame(Engine engine, float realSeconds)
     {
-        if (realSeconds <= 0f) return;
+        if (realSeconds <= 0f || !DisplayOptions.Of(engine).ShowFrameTime) { _sum = 0; _count = 0; _text = ""; return; }
         _sum += realSeconds;
         _count++;
         if (_sum < 0.5 && _text.Length > 0) return;

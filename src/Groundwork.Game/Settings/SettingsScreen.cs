@@ -94,6 +94,8 @@ public sealed partial class SettingsScreen : Behaviour
     {
         _store = PreferencesStore.Of(engine);
         _bindings = KeyBindings.Of(engine);
+        // F11 / Alt+Enter switch the window without this screen: show the window as it is.
+        Prefs.Fullscreen = Platform.Rendering.DisplayOptions.Of(engine).Fullscreen;
         var root = Transform;
 
         // Full-screen veil: dims what lies beneath and keeps its buttons from being clicked through.
