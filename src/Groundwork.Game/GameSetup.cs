@@ -16,5 +16,6 @@ public static class GameSetup
         engine.Scenes.Register(State.SceneNames.LevelSelection, _ => LevelSelectScene.Build());
         // Placeholder builder until the play scene is written: an empty scene with a named root.
         engine.Scenes.Register(State.SceneNames.PlayScreen, scene => _ = new GameObject(State.SceneNames.PlayScreen + "Root"));
+        PlayerSettings.SettingsScene.Register(engine);
     }
 }

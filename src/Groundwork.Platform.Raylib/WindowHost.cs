@@ -20,6 +20,8 @@ public sealed class WindowHost : IDisposable
     RaylibRenderer? _renderer;
     bool _open;
     int _windowedW, _windowedH;
+    int _appliedCap;
+    bool _measuring;
 
     public WindowHost(Engine engine, WindowHostOptions options, List<IHostLayer>? layers = null)
     {
@@ -44,7 +46,10 @@ public sealed class WindowHost : IDisposable
             return false;
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow);
+        var display = DisplayOptions.Of(Engine);
+        // Multisampling is a property of the window's GL surface: it can only be asked for here.
+        SetConfigFlags(ConfigFlags.ResizableWindow | (display.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        display.MsaaActive = display.Msaa;
         InitWindow(_options.Width, _options.Height, _options.Title);
         if (!IsWindowReady())
         {
@@ -53,10 +58,14 @@ public sealed class WindowHost : IDisposable
         }
         _open = true;
         SetExitKey(KeyboardKey.Null);
-        SetTargetFPS(_options.TargetFps);
+        // Measuring runs (cap 0) keep their uncapped loop; otherwise the player's cap rules.
+        _appliedCap = _options.TargetFps == 0 ? 0 : display.FrameCap;
+        _measuring = _options.TargetFps == 0;
+        SetTargetFPS(_appliedCap);
         _windowedW = _options.Width; _windowedH = _options.Height;
-        if (_options.Fullscreen) ToggleFullscreenMode();
-        Engine.Services.GetOrAdd(() => new RenderQuality()).Shadows = _options.Shadows;
+        if (_options.Fullscreen) display.Fullscreen = true;
+        if (display.Fullscreen) ToggleFullscreenMode();
+        Engine.Services.GetOrAdd(() => new RenderQuality()).Shadows &= _options.Shadows;
         _renderer = new RaylibRenderer();
         try { _renderer.Init(); }
         catch (InvalidOperationException e)
@@ -98,6 +107,7 @@ public sealed class WindowHost : IDisposable
             last = start;
             Engine.MakeCurrent();
             HandleFullscreenKeys();
+            ApplyDisplayOptions();
             foreach (var l in _layers) l.BeforeFrame(Engine, dt);
             Engine.Frame(dt);
 
@@ -140,7 +150,24 @@ public sealed class WindowHost : IDisposable
     void HandleFullscreenKeys()
     {
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
-        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreenMode();
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        {
+            var display = DisplayOptions.Of(Engine);
+            display.Fullscreen = !display.Fullscreen;
+        }
+    }
+
+    /// <summary>Follow the game's display choices made since the last frame.</summary>
+    void ApplyDisplayOptions()
+    {
+        var display = DisplayOptions.Of(Engine);
+        if (display.Fullscreen != IsWindowFullscreen()) ToggleFullscreenMode();
+        int cap = _measuring ? 0 : Math.Max(0, display.FrameCap);
+        if (cap != _appliedCap)
+        {
+            SetTargetFPS(cap);
+            _appliedCap = cap;
+        }
     }
 
     void ToggleFullscreenMode()

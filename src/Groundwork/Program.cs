@@ -56,6 +56,9 @@ public static class Program
     {
         using var engine = new Engine();
         engine.Services.Set(SettingsStore.OpenDefault());
+        var preferences = PreferencesStore.OpenDefault();
+        engine.Services.Set(preferences);
+        preferences.Current.Apply(engine);
         UrlOpener.Current.Launch = true;
         RegisterScenes(engine, options);
         var scene = options.Scene ?? GameSetup.SceneNames[0];

@@ -50,6 +50,12 @@ public sealed class HudButton : Behaviour
     /// <summary>A key that holds the button while the button is in view (none: null).</summary>
     public Key? hotKey;
 
+    /// <summary>
+    /// An action (see <see cref="KeyBindings"/>) whose key and gamepad control hold the button while it
+    /// is in view; read each frame, so a remapped key takes over at once. Wins over <see cref="hotKey"/>.
+    /// </summary>
+    public string? hotAction;
+
     Collider? _collider;
     AudioSource? _audio;
     int _finger;
@@ -99,9 +105,13 @@ public sealed class HudButton : Behaviour
             StartCoroutine(Press(MouseFinger));
             return;
         }
-        if (hotKey is { } key && input.GetKeyDown(key) && InView())
+        if (HotPressed(input) && InView())
             StartCoroutine(Press(KeyFinger));
     }
+
+    bool HotPressed(InputState input) => hotAction != null ? KeyBindings.Of(Engine).Pressed(hotAction) : hotKey is { } k && input.GetKeyDown(k);
+
+    bool HotHeld(InputState input) => hotAction != null ? KeyBindings.Of(Engine).Held(hotAction) : hotKey is { } k && input.GetKey(k);
 
     Ray RayThrough(Vector2 pixel) => viewCamera!.ScreenPointToRay(pixel, Screen.Width, Screen.Height);
 
@@ -139,7 +149,7 @@ public sealed class HudButton : Behaviour
         if (_finger == KeyFinger)
         {
             forcedOn = true;
-            return hotKey is { } k && input.GetKey(k);
+            return HotHeld(input);
         }
         foreach (var t in input.Touches)
         {

@@ -165,6 +165,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set(s.ShadowTexel, _shadowTexel);
     }
 
+    void SetFogRange(float start, float end)
+    {
+        _lit.Set(_lit.FogRange, new Vector2(start, end));
+        _litInst.Set(_litInst.FogRange, new Vector2(start, end));
+    }
+
     static void BeginMatrices(in Matrix4x4 view, in Matrix4x4 projection)
     {
         Rlgl.DrawRenderBatchActive();
@@ -222,7 +228,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         var view = cam.ViewMatrix;
         cam.Aspect = px.Width / px.Height;
+        // The player's draw distance cuts the far plane; fog hides the cut.
+        float keepFar = cam.FarClip, drawDistance = quality.DrawDistance;
+        bool cut = drawDistance > 0f && !cam.Orthographic && drawDistance < keepFar;
+        if (cut) cam.FarClip = drawDistance;
         var proj = cam.ProjectionMatrix(cam.Aspect);
+        cam.FarClip = keepFar;
         var vp = view * proj;
         var frustum = Frustum.From(vp);
         var camPos = cam.Transform.Position;
@@ -231,7 +242,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         bool shadows = _shadowValid && cam.DrawShadows;
-        bool fog = env.Fog;
+        bool fog = env.Fog || cut;
+        if (cut) SetFogRange(MathF.Min(env.Fog ? env.FogStart : drawDistance * 0.6f, drawDistance * 0.6f), MathF.Min(env.Fog ? env.FogEnd : drawDistance, drawDistance));
+        else SetFogRange(env.FogStart, env.FogEnd);
         _lit.Set(_lit.ViewPos, camPos);
         _litInst.Set(_litInst.ViewPos, camPos);
         int mask = cam.CullingMask;

@@ -15,6 +15,9 @@ public sealed class RenderQuality
     /// <summary>How far in front of the main camera shadows reach, in world units.</summary>
     public float ShadowDistance { get; set; } = 70f;
 
+    /// <summary>Camera far clip cap and fog end in world units, so far scenery is not drawn (0: the scene's own).</summary>
+    public float DrawDistance { get; set; }
+
     /// <summary>Merge static renderers per material.</summary>
     public bool MergeStatic { get; set; } = true;
 

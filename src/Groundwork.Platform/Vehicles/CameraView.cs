@@ -6,4 +6,6 @@ public enum CameraView
     Near,
     Far,
     Top,
+    /// <summary>Turned about the target by dragging with the right mouse button (wheel: distance).</summary>
+    FreeOrbit,
 }

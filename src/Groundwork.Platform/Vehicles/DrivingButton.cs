@@ -5,6 +5,8 @@ namespace Groundwork.Platform.Vehicles;
 /// <see cref="Press"/>/<see cref="Release"/> or by any key of <see cref="KeyBindings"/>. While held its
 /// <see cref="Value"/> rises towards 1 (at <see cref="Sensitivity"/> per second; 0 means at once) and
 /// falls back when let go; the value feeds the engine's shared <see cref="VehicleInput"/>.
+/// The button's action (<see cref="Action"/>, by default the role's "drive.gas" … "drive.right") holds
+/// it too, from its current key or, partly, from a stick or trigger.
 /// </summary>
 public sealed class DrivingButton : Behaviour
 {
@@ -16,6 +18,18 @@ public sealed class DrivingButton : Behaviour
 
     /// <summary>Key names that hold the button too (looked up through <see cref="IKeyPoll"/>).</summary>
     public List<string> KeyBindings { get; } = new();
+
+    /// <summary>Action whose key and gamepad control hold the button; null: the role's ("drive.gas" …), "": none.</summary>
+    public string? Action { get; set; }
+
+    /// <summary>The action in use for this button ("" when none).</summary>
+    public string ActionName => Action ?? Role switch
+    {
+        DrivingButtonRole.Gas => "drive.gas",
+        DrivingButtonRole.Brake => "drive.brake",
+        DrivingButtonRole.Left => "drive.left",
+        _ => "drive.right",
+    };
 
     /// <summary>Rise and fall of <see cref="Value"/> per second; 0 for instant.</summary>
     public float Sensitivity { get; set; } = 5f;
@@ -56,8 +70,16 @@ public sealed class DrivingButton : Behaviour
         if (GameObjectOrNull != null) Input.SetButton(Role, 0f);
     }
 
+    /// <summary>How far the action pushes the button (1 for its key, the travel of a stick or trigger).</summary>
+    float ActionValue()
+    {
+        var name = ActionName;
+        return name.Length == 0 ? 0f : Groundwork.Platform.Input.KeyBindings.Of(Engine).Value(name);
+    }
+
     bool KeyHeld()
     {
+        if (ActionValue() > 0f) return true;
         if (KeyBindings.Count == 0) return false;
         var keys = Engine.Services.Get<IKeyPoll>();
         if (keys == null) return false;
@@ -65,10 +87,18 @@ public sealed class DrivingButton : Behaviour
         return false;
     }
 
+    float KeyPollValue()
+    {
+        var keys = Engine.Services.Get<IKeyPoll>();
+        if (keys == null) return 0f;
+        foreach (var k in KeyBindings) if (keys.IsDown(k)) return 1f;
+        return 0f;
+    }
+
     protected internal override void Update()
     {
         Pressed = _pointer || KeyHeld();
-        float target = Pressed ? 1f : 0f;
+        float target = _pointer ? 1f : Pressed ? MathF.Max(ActionValue(), KeyBindings.Count > 0 ? KeyPollValue() : 0f) : 0f;
         if (Sensitivity <= 0f) Value = target;
         else
         {

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Groundwork.Platform.Input;
 
 namespace Groundwork.Platform.Vehicles;
 
 /// <summary>
 /// Moves its object (the driving camera rig) behind and above the followed vehicle each frame,
-/// smoothly, looking at it. Three views: near chase, far chase, top-down.
+/// smoothly, looking at it. Four views: near chase, far chase, top-down, free orbit (right-drag
+/// turns it about the target, the wheel sets the distance). The <see cref="ViewAction"/> key cycles them.
 /// </summary>
 public sealed class DrivingCamera : Behaviour
 {
@@ -29,6 +31,18 @@ public sealed class DrivingCamera : Behaviour
     /// <summary>How fast the camera closes on its place (per second; higher is stiffer).</summary>
     public float Smoothing { get; set; } = 5f;
 
+    /// <summary>Action (see <see cref="KeyBindings"/>) that cycles the view; null: only <see cref="CycleView"/> does.</summary>
+    public string? ViewAction { get; set; } = "camera.view";
+
+    /// <summary>Free-orbit angles in degrees: yaw about the target (0 behind it), pitch above the horizon.</summary>
+    public Vector2 Orbit { get; set; } = new(0f, 25f);
+
+    /// <summary>Free-orbit distance from the look point.</summary>
+    public float OrbitDistance { get; set; } = 12f;
+
+    /// <summary>Degrees of orbit per pixel of drag.</summary>
+    public float OrbitSpeed { get; set; } = 0.3f;
+
     /// <summary>Raised after the view changes.</summary>
     public event Action<CameraView>? ViewChanged;
 
@@ -42,7 +56,7 @@ public sealed class DrivingCamera : Behaviour
     /// <summary>Near → far → top → near.</summary>
     public void CycleView()
     {
-        View = View switch { CameraView.Near => CameraView.Far, CameraView.Far => CameraView.Top, _ => CameraView.Near };
+        View = View switch { CameraView.Near => CameraView.Far, CameraView.Far => CameraView.Top, CameraView.Top => CameraView.FreeOrbit, _ => CameraView.Near };
         ViewChanged?.Invoke(View);
     }
 
@@ -59,14 +73,45 @@ public sealed class DrivingCamera : Behaviour
             rotation = Transform.LookRotation(look - position, fwd);
             return;
         }
+        if (View == CameraView.FreeOrbit)
+        {
+            position = look + OrbitOffset(fwd, Orbit, OrbitDistance);
+            rotation = Transform.LookRotation(look - position, Vector3.UnitY);
+            return;
+        }
         var d = View == CameraView.Near ? Near : Far;
         position = t.Position - fwd * d.X + Vector3.UnitY * d.Y;
         rotation = Transform.LookRotation(look - position, Vector3.UnitY);
     }
 
+    /// <summary>Offset from the look point for orbit angles (yaw 0 puts the camera behind <paramref name="fwd"/>).</summary>
+    public static Vector3 OrbitOffset(Vector3 fwd, Vector2 orbit, float distance)
+    {
+        float yaw = orbit.X * MathF.PI / 180f, pitch = orbit.Y * MathF.PI / 180f;
+        var back = -fwd;
+        var right = new Vector3(fwd.Z, 0f, -fwd.X);
+        var flat = back * MathF.Cos(yaw) + right * MathF.Sin(yaw);
+        return (flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch)) * distance;
+    }
+
+    /// <summary>The view key and, in free orbit, the right-drag and wheel.</summary>
+    void ReadViewInput()
+    {
+        if (ViewAction != null && KeyBindings.Of(Engine).Pressed(ViewAction)) CycleView();
+        if (View != CameraView.FreeOrbit) return;
+        var input = InputState.Of(Engine);
+        if (input.GetMouseButton(1))
+        {
+            var d = input.MouseDelta * OrbitSpeed;
+            Orbit = new Vector2((Orbit.X + d.X) % 360f, Math.Clamp(Orbit.Y + d.Y, 5f, 85f));
+        }
+        if (input.ScrollDelta.Y != 0f) OrbitDistance = Math.Clamp(OrbitDistance - input.ScrollDelta.Y, 4f, 60f);
+    }
+
     protected internal override void LateUpdate()
     {
         if (Target == null || Target.IsDestroyed) return;
+        ReadViewInput();
         DesiredPose(out var p, out var q);
         if (_snap)
         {

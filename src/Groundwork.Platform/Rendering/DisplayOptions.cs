@@ -1,0 +1,26 @@
+namespace Groundwork.Platform.Rendering;
+
+/// <summary>
+/// Window choices the host reads every frame from <c>engine.Services</c>: fullscreen, the frame
+/// cap and the frame-time overlay take effect at once; <see cref="Msaa"/> only when the window opens.
+/// </summary>
+public sealed class DisplayOptions
+{
+    /// <summary>The engine's options, added with the defaults when absent.</summary>
+    public static DisplayOptions Of(Engine engine) => engine.Services.GetOrAdd(() => new DisplayOptions());
+
+    /// <summary>Fill the monitor.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Frames per second at most (0: no cap).</summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>Draw the frame time in a corner.</summary>
+    public bool ShowFrameTime { get; set; }
+
+    /// <summary>Multisampled window (read when the window is created).</summary>
+    public bool Msaa { get; set; }
+
+    /// <summary>The window the host opened is multisampled (set by the host).</summary>
+    public bool MsaaActive { get; set; }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json.Serialization;
+using Groundwork.Platform.Audio;
+using Groundwork.Platform.Input;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Platform;
+
+/// <summary>
+/// The player's preferences (sound, graphics, display, controls) as plain data, as kept in
+/// "preferences.json". Separate from the game's stored integer keys.
+/// </summary>
+public sealed class Preferences
+{
+    /// <summary>Music volume in percent, 0…100.</summary>
+    public int MusicVolume { get; set; } = 80;
+
+    /// <summary>Effects volume (machines, buttons) in percent, 0…100.</summary>
+    public int EffectsVolume { get; set; } = 100;
+
+    /// <summary>Silence everything, keeping the volumes.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>Shadows, draw distance and anti-aliasing in one choice.</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<GraphicsPreset>))]
+    public GraphicsPreset Graphics { get; set; } = GraphicsPreset.High;
+
+    /// <summary>Fill the monitor.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Frames per second at most: 30, 60, or 0 for no cap.</summary>
+    public int FrameCap { get; set; } = 60;
+
+    /// <summary>Show the frame time in a corner.</summary>
+    public bool ShowFrameTime { get; set; }
+
+    /// <summary>Gamepads drive and navigate.</summary>
+    public bool Gamepad { get; set; } = true;
+
+    /// <summary>Keys the player moved, by action name ("drive.gas": "Up"); absent actions keep their default.</summary>
+    public Dictionary<string, string> Keys { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>A copy that shares nothing with this one.</summary>
+    public Preferences Clone()
+    {
+        var c = (Preferences)MemberwiseClone();
+        c.Keys = new Dictionary<string, string>(Keys, StringComparer.Ordinal);
+        return c;
+    }
+
+    /// <summary>Draw distance of a preset in world units (0: the scene's own).</summary>
+    public static float DrawDistanceOf(GraphicsPreset p) => p switch { GraphicsPreset.Low => 160f, GraphicsPreset.Medium => 320f, _ => 0f };
+
+    /// <summary>Shadow map size of a preset (0: no shadows).</summary>
+    public static int ShadowMapSizeOf(GraphicsPreset p) => p switch { GraphicsPreset.Low => 0, GraphicsPreset.Medium => 1024, _ => 2048 };
+
+    /// <summary>Only the high preset asks the window for multisampling.</summary>
+    public static bool MsaaOf(GraphicsPreset p) => p == GraphicsPreset.High;
+
+    /// <summary>Put these preferences into effect on an engine: volumes, drawing quality, display, key bindings.</summary>
+    public void Apply(Engine engine)
+    {
+        var audio = AudioSystem.Of(engine).Settings;
+        audio.Master = Mute ? 0f : 1f;
+        audio.Music = Math.Clamp(MusicVolume, 0, 100) / 100f;
+        audio.Effects = Math.Clamp(EffectsVolume, 0, 100) / 100f;
+
+        var quality = engine.Services.GetOrAdd(() => new RenderQuality());
+        int shadow = ShadowMapSizeOf(Graphics);
+        quality.Shadows = shadow > 0;
+        if (shadow > 0) quality.ShadowMapSize = shadow;
+        quality.DrawDistance = DrawDistanceOf(Graphics);
+
+        var display = DisplayOptions.Of(engine);
+        display.Fullscreen = Fullscreen;
+        display.FrameCap = FrameCap is 30 or 60 ? FrameCap : 0;
+        display.ShowFrameTime = ShowFrameTime;
+        display.Msaa = MsaaOf(Graphics);
+
+        var bindings = KeyBindings.Of(engine);
+        bindings.GamepadEnabled = Gamepad;
+        bindings.Load(Keys);
+    }
+}
