@@ -1,0 +1,90 @@
+using System.Numerics;
+using Groundwork.Platform;
+using Groundwork.Platform.Physics;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Game.Scenes.World.Machines;
+
+/// <summary>
+/// The scene "machines": every machine model laid out on a ground, with a sun and a camera. With
+/// <see cref="Focus"/> set (command line <c>--machine NAME</c>) the camera frames that machine close up.
+/// </summary>
+public static class MachineShowcase
+{
+    public const string Name = "machines";
+
+    /// <summary>Machine to frame close up; null shows the whole row.</summary>
+    public static string? Focus { get; set; }
+
+    public static readonly ShowcaseEntry[] Entries =
+    {
+        new("crane", t => ArmCraneModel.Build(t), new(0, 0, 0), 0, new(-5.5f, 3.8f, 6.5f), 1.3f),
+        new("site", t => ExcavatorSiteModel.Build(t), new(14, 0, 0), 0, new(9.5f, 7.5f, -4.5f), 1.0f),
+        new("grapple", t => GrappleCraneModel.Build(t), new(28, 0, 0), 0, new(-6.5f, 4.5f, -6.5f), 2.2f),
+        new("wreck", t => WreckingCraneModel.Build(t, "WreckCrane0"), new(44, 0, 0), 0, new(-11f, 5.5f, -1f), 3f),
+        new("wreck1", t => WreckingCraneModel.Build(t, "WreckCrane1", "orange"), new(60, 0, 0), 0, new(-11f, 5.5f, -1f), 3f),
+        new("wreck2", t => WreckingCraneModel.Build(t, "WreckCrane2", "yellow"), new(76, 0, 0), 0, new(-11f, 5.5f, -1f), 3f),
+        new("wreck3", t => WreckingCraneModel.Build(t, "WreckCrane3", "blue"), new(92, 0, 0), 0, new(-11f, 5.5f, -1f), 3f),
+        new("demolition", t => DemolitionCraneModel.Build(t), new(0, 0, 20), 0, new(-9f, 5f, 7f), 2.5f),
+        new("dumper", t => DumperModel.Build(t), new(14, 0, 20), 0, new(-6.5f, 4.5f, 5f), 1.3f),
+        new("tipper", t => DumperModel.BuildTipping(t), new(28, 0, 20), 0, new(-6.5f, 4.5f, -5f), 1.5f),
+        new("truck", t => TruckModel.Build(t), new(42, 0, 20), 0, new(-6.5f, 3.5f, 6f), 1.3f),
+        new("modeltruck", t => TruckModel.BuildModelTruck(t), new(56, 0, 20), 0, new(-7f, 4f, 6f), 1.6f),
+        new("dummytruck", t => TruckModel.BuildDummy(t, "DummyTruck"), new(70, 0, 20), 0, new(-7f, 4.5f, 6f), 1.6f),
+        new("dummytruck1", t => TruckModel.BuildDummy(t, "DummyTruck1", "green"), new(84, 0, 20), 0, new(-7f, 4.5f, 6f), 1.6f),
+        new("dummytruck2", t => TruckModel.BuildDummy(t, "DummyTruck2", "yellow"), new(98, 0, 20), 0, new(-7f, 4.5f, 6f), 1.6f),
+        new("helicopter", t => { var h = HelicopterModel.Build(t); h.Transform.LocalPosition = new(0, 5f, 0); return h; }, new(0, 0, 40), 0, new(-9f, 6.5f, 8f), 4.5f),
+        new("traffic", t => TrafficCarModel.Build(t, Loop(new(14, 0, 40)), "TrafficCar"), new(14, 0, 40), 0, new(-9f, 5f, -9f), 0.8f),
+        new("menucrane", t => WreckingCraneModel.BuildMenu(t), new(32, 0, 40), 0, new(-11f, 5.5f, -1f), 3f),
+    };
+
+    /// <summary>A small rectangular road loop round the traffic car's stand (world points).</summary>
+    static Vector3[] Loop(Vector3 at) => new[] { at + new Vector3(-3, 0, -5), at + new Vector3(-3, 0, 5), at + new Vector3(3, 0, 5), at + new Vector3(3, 0, -5) };
+
+    public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
+
+    public static void Build()
+    {
+        var env = RenderEnvironment.Current;
+        env.SkyColor = new Color(0.55f, 0.74f, 0.92f);
+        env.AmbientColor = new Color(0.5f, 0.52f, 0.58f);
+        env.Fog = true; env.FogStart = 80f; env.FogEnd = 260f;
+
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)), Vector3.UnitY);
+        sun.AddComponent<Light>().Intensity = 1.05f;
+
+        var ground = MeshRenderer.Create("Ground", PrimitiveMeshes.Plane(400, 400, 20), new Material(new Color(0.55f, 0.6f, 0.42f), "showcase ground"));
+        ground.IsStatic = true;
+        ground.CastShadows = false;
+        var floor = new GameObject("GroundCollider");
+        floor.Transform.Position = new Vector3(0, -0.5f, 0);
+        ModelKit.Collider(floor, new Vector3(400, 1, 400));
+
+        var row = new GameObject("Machines");
+        ShowcaseEntry? focus = null;
+        foreach (var e in Entries)
+        {
+            var holder = new GameObject("At " + e.Name, row.Transform);
+            holder.Transform.Position = e.Position;
+            holder.Transform.Rotation = Euler.ToQuaternion(0, e.Yaw, 0);
+            e.Build(holder.Transform);
+            if (string.Equals(e.Name, Focus, StringComparison.OrdinalIgnoreCase)) focus = e;
+        }
+
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.FarClip = 500f;
+        if (focus is ShowcaseEntry f)
+        {
+            camGo.Transform.Position = f.Position + Vector3.Transform(f.Eye, Euler.ToQuaternion(0, f.Yaw, 0));
+            camGo.Transform.LookAt(f.Position + new Vector3(0, f.LookHeight, 0));
+        }
+        else
+        {
+            camGo.Transform.Position = new Vector3(0, 30, -45);
+            camGo.Transform.LookAt(new Vector3(0, 0, 10));
+        }
+    }
+}
