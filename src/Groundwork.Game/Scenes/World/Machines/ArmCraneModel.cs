@@ -20,7 +20,7 @@ public static class ArmCraneModel
     public static readonly Vector3 StickDir = new(0, -0.866f, 0.5f);
 
     /// <summary>Inner bucket: width, depth (forward), height.</summary>
-    public static readonly Vector3 Bucket = new(0.95f, 0.8f, 0.65f);
+    public static readonly Vector3 Bucket = new(1.1f, 0.9f, 0.7f);
 
     public static IEnumerable<PartSpec> Undercarriage()
     {

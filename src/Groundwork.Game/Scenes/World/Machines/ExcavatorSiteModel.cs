@@ -15,7 +15,7 @@ public static class ExcavatorSiteModel
 {
     /// <summary>Where the excavator stands on the site, and where the heap lies (both local to the site).</summary>
     public static readonly Vector3 ExcavatorAt = new(1.2f, 0, -0.6f);
-    public static readonly Vector3 PileAt = new(4.6f, 0, 0.9f);
+    public static readonly Vector3 PileAt = new(4.85f, 0, 1.05f);
     public const float PieceSize = 0.3f;
 
     public static GameObject Build(Transform? parent, string name = "debrisPickUp", int pieces = 24)
@@ -45,7 +45,7 @@ public static class ExcavatorSiteModel
         int made = 0;
         for (int layer = 0; made < count; layer++)
         {
-            int side = Math.Max(1, 4 - layer);
+            int side = layer < 2 ? 3 : Math.Max(1, 4 - layer);
             for (int i = 0; i < side && made < count; i++)
                 for (int j = 0; j < side && made < count; j++)
                 {
