@@ -16,7 +16,7 @@ public static class WreckingCraneModel
 {
     public const float JibLength = 7.5f, JibPitch = -35f, RopeLength = 3.2f, BallRadius = 0.55f;
     public const float RestSlew = 186f;
-    public const float SpringConstant = 40f, Damper = 3f;
+    public const float SpringConstant = 30000f, Damper = 2500f;
 
     static readonly Vector3 JibDir = new(0, MathF.Sin(35f * MathF.PI / 180f), MathF.Cos(35f * MathF.PI / 180f));
 
@@ -102,7 +102,7 @@ public static class WreckingCraneModel
             Cyl("Rope", "", 0.03f, RopeLength, new(0, RopeLength / 2, 0), "rope"),
         });
         var rb = ball.AddComponent<Rigidbody>();
-        rb.Mass = 800f;
+        rb.Mass = 500f;
         rb.ContinuousCollision = true;
         rb.AngularDrag = 0.2f;
         ball.AddComponent<SphereCollider>().Radius = BallRadius;
