@@ -48,7 +48,7 @@ public class ToolPhysicsTests : GameFixture
         bool InBucket(Vector3 p) { var l = jaw.InverseTransformPoint(p); return MathF.Abs(l.X) < 0.6f && l.Z > -0.2f && l.Z < 1.0f && l.Y > -1.0f && l.Y < 0.4f; }
 
         Host.StepSeconds(1.5f);                                   // the heap settles
-        Hold(panel, "SmallArmDown", "StopSmallArm", 2.2f);        // bucket down into the ground, clear of the heap
+        Hold(panel, "SmallArmDown", "StopSmallArm", 3.6f);        // bucket down into the ground, clear of the heap
         Hold(panel, "JawUp", "StopJaw", 1.5f);                    // floor level
         _out.WriteLine($"dig pose: jaw at {jaw.Position}");
         Hold(panel, "craneRotateRight", "stop_rotation", 5.0f);   // sweep under the heap

@@ -16,7 +16,7 @@ namespace Groundwork.Game.Scenes.World.Machines;
 public static class ArmCraneModel
 {
     public static readonly Vector3 BoomDir = new(0, 0.2588f, 0.9659f);
-    public const float BoomLength = 2.4f, StickLength = 2.2f;
+    public const float BoomLength = 2.4f, StickLength = 2.2f, RestStick = -20f;
     public static readonly Vector3 StickDir = new(0, -0.866f, 0.5f);
 
     /// <summary>Inner bucket: width, depth (forward), height.</summary>
@@ -112,6 +112,8 @@ public static class ArmCraneModel
     {
         ModelKit.Part(root, "HoistFrame").Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f);
         ModelKit.Part(root, "Mud").SetActive(false);
+        // Parked pose: stick drawn in a little so the bucket rests on the ground.
+        ModelKit.Part(root, "smallArm").Transform.LocalRotation = Euler.ToQuaternion(RestStick, 0, 0);
         var dust = ModelKit.Part(root, "GroundDust").AddComponent<ParticleEffect>();
         dust.Rate = 25f; dust.Lifetime = 1.4f; dust.StartSize = 0.25f; dust.EndSize = 0.9f; dust.Speed = 0.8f;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Groundwork.Game.Machines;
 using Groundwork.Platform;
+using Groundwork.Platform.Overlay;
 using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
 
@@ -19,6 +21,7 @@ public static class MachineShowcase
     public static readonly ShowcaseEntry[] Entries =
     {
         new("crane", t => ArmCraneModel.Build(t), new(0, 0, 0), 0, new(-5.5f, 3.8f, 6.5f), 1.3f),
+        new("bucket", t => { var m = ArmCraneModel.Build(t, "CraneBucketView"); m.Transform.LocalPosition = new(-0.3f, 0, -4.3f); return m; }, new(0, 0, -20), 0, new(-2.2f, 1.9f, 2.6f), 0.3f),
         new("site", t => ExcavatorSiteModel.Build(t), new(14, 0, 0), 0, new(9.5f, 7.5f, -4.5f), 1.0f),
         new("grapple", t => GrappleCraneModel.Build(t), new(28, 0, 0), 0, new(-6.5f, 4.5f, -6.5f), 2.2f),
         new("wreck", t => WreckingCraneModel.Build(t, "WreckCrane0"), new(44, 0, 0), 0, new(-11f, 5.5f, -1f), 3f),
@@ -40,6 +43,36 @@ public static class MachineShowcase
 
     /// <summary>A small rectangular road loop round the traffic car's stand (world points).</summary>
     static Vector3[] Loop(Vector3 at) => new[] { at + new Vector3(-3, 0, -5), at + new Vector3(-3, 0, 5), at + new Vector3(3, 0, 5), at + new Vector3(3, 0, -5) };
+
+    /// <summary>Keys for the framed machine, through the same handlers its HUD panel calls, with a legend on screen.</summary>
+    static void Controls(string name, Dictionary<string, GameObject> built)
+    {
+        var panel = new GameObject("ShowcasePanel");
+        var keys = panel.AddComponent<PanelKeys>();
+        var model = built[name];
+        switch (name)
+        {
+            case "crane":
+            case "site":
+                var arm = panel.AddComponent<Crane_controller>();
+                ArmCraneModel.Bind(arm, name == "site" ? ModelKit.Part(model, "Excavator") : model);
+                (keys.target, keys.bindings) = (panel, PanelKeys.ArmCrane);
+                break;
+            case "grapple":
+                GrappleCraneModel.Bind(panel.AddComponent<JawCraneController>(), model);
+                (keys.target, keys.bindings) = (panel, PanelKeys.Grapple);
+                break;
+            case "wreck" or "wreck1" or "wreck2" or "wreck3":
+                (keys.target, keys.bindings) = (model, PanelKeys.WreckCrane);
+                break;
+            default:
+                return;
+        }
+        var hud = OverlayCamera.Create("HudCamera", 5f).GameObject;
+        var legend = TextMesh.Create("KeyLegend", PanelKeys.Legend(keys.bindings), 0.17f, Color.White, hud.Transform);
+        legend.Transform.LocalPosition = new Vector3(0, -4.6f, 1);
+        RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
+    }
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
 
@@ -63,14 +96,17 @@ public static class MachineShowcase
 
         var row = new GameObject("Machines");
         ShowcaseEntry? focus = null;
+        var built = new Dictionary<string, GameObject>();
         foreach (var e in Entries)
         {
             var holder = new GameObject("At " + e.Name, row.Transform);
             holder.Transform.Position = e.Position;
             holder.Transform.Rotation = Euler.ToQuaternion(0, e.Yaw, 0);
-            e.Build(holder.Transform);
+            built[e.Name] = e.Build(holder.Transform);
             if (string.Equals(e.Name, Focus, StringComparison.OrdinalIgnoreCase)) focus = e;
         }
+
+        Controls(focus?.Name ?? "site", built);
 
         var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
