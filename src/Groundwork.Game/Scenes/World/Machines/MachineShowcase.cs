@@ -22,6 +22,7 @@ public static class MachineShowcase
     {
         new("crane", t => ArmCraneModel.Build(t), new(0, 0, 0), 0, new(-5.5f, 3.8f, 6.5f), 1.3f),
         new("bucket", t => { var m = ArmCraneModel.Build(t, "CraneBucketView"); m.Transform.LocalPosition = new(-0.3f, 0, -4.3f); return m; }, new(0, 0, -20), 0, new(-2.2f, 1.9f, 2.6f), 0.3f),
+        new("tines", t => { var m = GrappleCraneModel.Build(t, "GrappleTinesView"); m.Transform.LocalPosition = new(-0.35f, 0, 4.2f); return m; }, new(0, 0, -30), 0, new(-2.4f, 2.2f, -2.4f), 1.0f),
         new("site", t => ExcavatorSiteModel.Build(t), new(14, 0, 0), 0, new(9.5f, 7.5f, -4.5f), 1.0f),
         new("grapple", t => GrappleCraneModel.Build(t), new(28, 0, 0), 0, new(-6.5f, 4.5f, -6.5f), 2.2f),
         new("wreck", t => WreckingCraneModel.Build(t, "WreckCrane0"), new(44, 0, 0), 0, new(-11f, 5.5f, -1f), 3f),
@@ -58,8 +59,10 @@ public static class MachineShowcase
                 ArmCraneModel.Bind(arm, name == "site" ? ModelKit.Part(model, "Excavator") : model);
                 (keys.target, keys.bindings) = (panel, PanelKeys.ArmCrane);
                 break;
-            case "grapple":
-                GrappleCraneModel.Bind(panel.AddComponent<JawCraneController>(), model);
+            case "grapple" or "tines":
+                var grab = panel.AddComponent<JawCraneController>();
+                GrappleCraneModel.Bind(grab, model);
+                if (name == "tines") grab.JawClose();
                 (keys.target, keys.bindings) = (panel, PanelKeys.Grapple);
                 break;
             case "wreck" or "wreck1" or "wreck2" or "wreck3":
