@@ -4,6 +4,7 @@ using Groundwork.Platform;
 using Groundwork.Platform.Overlay;
 using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
+using Groundwork.Platform.Vehicles;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -20,7 +21,7 @@ public static class MachineShowcase
 
     public static readonly ShowcaseEntry[] Entries =
     {
-        new("crane", t => ArmCraneModel.Build(t), new(0, 0, 0), 0, new(-5.5f, 3.8f, 6.5f), 1.3f),
+        new("crane", t => ArmCraneModel.Build(t), new(0, 0, 0), 0, new(-7.5f, 4.2f, 5.5f), 1.2f),
         new("bucket", t => { var m = ArmCraneModel.Build(t, "CraneBucketView"); m.Transform.LocalPosition = new(-0.3f, 0, -4.3f); return m; }, new(0, 0, -20), 0, new(-2.2f, 1.9f, 2.6f), 0.3f),
         new("tines", t => { var m = GrappleCraneModel.Build(t, "GrappleTinesView"); m.Transform.LocalPosition = new(-0.35f, 0, 4.2f); return m; }, new(0, 0, -30), 0, new(-2.4f, 2.2f, -2.4f), 1.0f),
         new("site", t => ExcavatorSiteModel.Build(t), new(14, 0, 0), 0, new(9.5f, 7.5f, -4.5f), 1.0f),
@@ -51,6 +52,7 @@ public static class MachineShowcase
         var panel = new GameObject("ShowcasePanel");
         var keys = panel.AddComponent<PanelKeys>();
         var model = built[name];
+        string legend = Drive(model) ? "I/K/J/L: drive   " : "";
         switch (name)
         {
             case "crane":
@@ -69,12 +71,30 @@ public static class MachineShowcase
                 (keys.target, keys.bindings) = (model, PanelKeys.WreckCrane);
                 break;
             default:
-                return;
+                if (legend.Length == 0) return;
+                break;
         }
         var hud = OverlayCamera.Create("HudCamera", 5f).GameObject;
-        var legend = TextMesh.Create("KeyLegend", PanelKeys.Legend(keys.bindings), 0.17f, Color.White, hud.Transform);
-        legend.Transform.LocalPosition = new Vector3(0, -4.6f, 1);
+        var text = TextMesh.Create("KeyLegend", legend + PanelKeys.Legend(keys.bindings), 0.17f, Color.White, hud.Transform);
+        text.Transform.LocalPosition = new Vector3(0, -4.6f, 1);
         RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
+    }
+
+    /// <summary>A drivable machine in focus is released (dynamic, driving on) and gets key-held driving buttons.</summary>
+    static bool Drive(GameObject model)
+    {
+        var car = model.GetComponent<VehicleController>();
+        if (car == null) return false;
+        model.GetComponent<Rigidbody>()!.IsKinematic = false;
+        car.DrivingEnabled = true;
+        var buttons = new GameObject("ControllerButtons");
+        foreach (var (role, key) in new[] { (DrivingButtonRole.Gas, "I"), (DrivingButtonRole.Brake, "K"), (DrivingButtonRole.Left, "J"), (DrivingButtonRole.Right, "L") })
+        {
+            var b = new GameObject(role.ToString(), buttons.Transform).AddComponent<DrivingButton>();
+            b.Role = role;
+            b.KeyBindings.Add(key);
+        }
+        return true;
     }
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
