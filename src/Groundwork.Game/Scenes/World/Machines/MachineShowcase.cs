@@ -70,6 +70,10 @@ public static class MachineShowcase
             case "wreck" or "wreck1" or "wreck2" or "wreck3":
                 (keys.target, keys.bindings) = (model, PanelKeys.WreckCrane);
                 break;
+            case "tipper":
+                // Shown tipping, as the lift button tips it: body to x −50 at 10 degrees a second.
+                JointMoves.Turn(ModelKit.Part(model, "Body"), 'x', -50f, 10f);
+                return;
             default:
                 if (legend.Length == 0) return;
                 break;
@@ -142,8 +146,8 @@ public static class MachineShowcase
         }
         else
         {
-            camGo.Transform.Position = new Vector3(0, 30, -45);
-            camGo.Transform.LookAt(new Vector3(0, 0, 10));
+            camGo.Transform.Position = new Vector3(45, 42, -60);
+            camGo.Transform.LookAt(new Vector3(45, 0, 8));
         }
     }
 }
