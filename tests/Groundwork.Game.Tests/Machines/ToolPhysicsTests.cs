@@ -73,5 +73,6 @@ public class ToolPhysicsTests : GameFixture
         _out.WriteLine($"carried {carried}, in bed {inBed}, jaw at {jaw.Position}");
         Assert.True(carried >= 5, $"only {carried} pieces carried");
         Assert.True(inBed >= 5, $"only {inBed} pieces in the bed");
+        Assert.Empty(Engine.Faults);
     }
 }

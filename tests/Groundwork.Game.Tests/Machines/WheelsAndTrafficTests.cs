@@ -93,5 +93,6 @@ public class WheelsAndTrafficTests : GameFixture
         near.Transform.Position = new Vector3(50, 0, 0);
         Host.Step(2);
         Assert.False(sp.IsPaused);
+        Assert.Empty(Engine.Faults);
     }
 }
