@@ -46,41 +46,45 @@ public static class MachineShowcase
     /// <summary>A small rectangular road loop round the traffic car's stand (world points).</summary>
     static Vector3[] Loop(Vector3 at) => new[] { at + new Vector3(-3, 0, -5), at + new Vector3(-3, 0, 5), at + new Vector3(3, 0, 5), at + new Vector3(3, 0, -5) };
 
-    /// <summary>Keys for the framed machine, through the same handlers its HUD panel calls, with a legend on screen.</summary>
+    /// <summary>
+    /// The framed machine's HUD panel, its hold buttons (keys hold them too) sending to the same
+    /// handlers as in the level, and driving keys for a drivable one.
+    /// </summary>
     static void Controls(string name, Dictionary<string, GameObject> built)
     {
-        var panel = new GameObject("ShowcasePanel");
-        var keys = panel.AddComponent<PanelKeys>();
         var model = built[name];
-        string legend = Drive(model) ? "I/K/J/L: drive   " : "";
+        bool drives = Drive(model);
+        var hud = OverlayCamera.Create("HudCamera", 5f).GameObject;
+        var panel = new GameObject("MachinePanel", hud.Transform);
         switch (name)
         {
             case "crane":
             case "site":
-                var arm = panel.AddComponent<Crane_controller>();
-                ArmCraneModel.Bind(arm, name == "site" ? ModelKit.Part(model, "Excavator") : model);
-                (keys.target, keys.bindings) = (panel, PanelKeys.ArmCrane);
+                panel.Name = "Crane Controlls";
+                ArmCraneModel.Bind(panel.AddComponent<Crane_controller>(), name == "site" ? ModelKit.Part(model, "Excavator") : model);
+                MachinePanels.Build(panel, MachinePanels.ArmCrane);
                 break;
             case "grapple" or "tines":
+                panel.Name = "JawCraneControlles";
                 var grab = panel.AddComponent<JawCraneController>();
                 GrappleCraneModel.Bind(grab, model);
+                MachinePanels.Build(panel, MachinePanels.Grapple);
                 if (name == "tines") grab.JawClose();
-                (keys.target, keys.bindings) = (panel, PanelKeys.Grapple);
                 break;
             case "wreck" or "wreck1" or "wreck2" or "wreck3":
-                (keys.target, keys.bindings) = (model, PanelKeys.WreckCrane);
+                panel.Name = "WreckCraneControlles";
+                MachinePanels.Build(panel, MachinePanels.WreckCrane, model);
                 break;
             case "tipper":
                 // Shown tipping, as the lift button tips it: body to x −50 at 10 degrees a second.
                 JointMoves.Turn(ModelKit.Part(model, "Body"), 'x', -50f, 10f);
-                return;
-            default:
-                if (legend.Length == 0) return;
                 break;
         }
-        var hud = OverlayCamera.Create("HudCamera", 5f).GameObject;
-        var text = TextMesh.Create("KeyLegend", legend + PanelKeys.Legend(keys.bindings), 0.17f, Color.White, hud.Transform);
-        text.Transform.LocalPosition = new Vector3(0, -4.6f, 1);
+        if (drives)
+        {
+            var text = TextMesh.Create("DriveKeys", "drive: I gas  K brake  J left  L right", 0.2f, Color.White, hud.Transform);
+            text.Transform.LocalPosition = new Vector3(0, 4.5f, 1);
+        }
         RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
     }
 
