@@ -65,7 +65,7 @@ public static class MachinePanels
             var go = new GameObject(label, panel.Transform);
             go.Transform.LocalPosition = Slot(i, table.Length);
             var sprite = go.AddComponent<OverlaySprite>().Show(sprites, "button", ButtonSize);
-            sprite.Color = new Color(0.1f, 0.12f, 0.15f, 0.72f);
+            sprite.Color = new Color(0.1f, 0.12f, 0.15f, 0.85f);
             var text = TextMesh.Create(label + " label", label, 0.19f, Color.White, go.Transform);
             text.Transform.LocalPosition = new Vector3(0, 0.12f, -0.01f);
             var key = TextMesh.Create(label + " key", binding.Key.ToString(), 0.15f, new Color(1f, 0.85f, 0.3f), go.Transform);
