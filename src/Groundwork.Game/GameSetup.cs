@@ -17,5 +17,6 @@ public static class GameSetup
         // Placeholder builder until the play scene is written: an empty scene with a named root.
         engine.Scenes.Register(State.SceneNames.PlayScreen, scene => _ = new GameObject(State.SceneNames.PlayScreen + "Root"));
         PlayerSettings.SettingsScene.Register(engine);
+        Scenes.World.Machines.MachineShowcase.Register(engine);
     }
 }

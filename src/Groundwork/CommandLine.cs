@@ -4,12 +4,12 @@ namespace Groundwork;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|settings] [--level N]\n" +
+        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--autoplay] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
+        "                  [--machine NAME] [--autoplay] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "settings", "settings-graphics", "settings-controls" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "settings", "settings-graphics", "settings-controls" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
@@ -56,6 +56,7 @@ public sealed class CommandLine
                     break;
                 case "--screenshot": o.Screenshot = Next(); break;
                 case "--report": o.Report = true; break;
+                case "--machine": Groundwork.Game.Scenes.World.Machines.MachineShowcase.Focus = Next(); o.Scene ??= "machines"; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-shadows": o.NoShadows = true; break;

@@ -1,0 +1,37 @@
+using Groundwork.Platform;
+using Groundwork.Platform.Audio;
+using Groundwork.Platform.Vehicles;
+
+namespace Groundwork.Game.Machines;
+
+/// <summary>A looping engine sound whose pitch and loudness follow the vehicle's speed.</summary>
+public sealed class EngineHum : Behaviour
+{
+    public float idlePitch = 0.7f, topPitch = 1.6f, topSpeed = 40f;
+    public float idleVolume = 0.25f, topVolume = 0.6f;
+
+    AudioSource? _source;
+    VehicleController? _car;
+
+    /// <summary>Pitch for a speed in km/h: idle at rest, rising to the top pitch at top speed.</summary>
+    public float PitchFor(float speed) => idlePitch + (topPitch - idlePitch) * Math.Clamp(speed / topSpeed, 0f, 1f);
+
+    protected override void Start()
+    {
+        _car = GetComponent<VehicleController>();
+        _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        _source.Clip = ClipSynth.Get("engine");
+        _source.Loop = true;
+    }
+
+    protected override void Update()
+    {
+        if (_source == null) return;
+        bool driven = _car is { DrivingEnabled: true };
+        if (!driven) { if (_source.IsPlaying) _source.Stop(); return; }
+        if (!_source.IsPlaying) _source.Play();
+        float speed = _car!.Speed;
+        _source.Pitch = PitchFor(speed);
+        _source.Volume = idleVolume + (topVolume - idleVolume) * Math.Clamp(speed / topSpeed, 0f, 1f);
+    }
+}

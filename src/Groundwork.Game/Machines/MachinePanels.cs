@@ -1,0 +1,86 @@
+using System.Numerics;
+using Groundwork.Game.Level;
+using Groundwork.Platform;
+using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Game.Machines;
+
+/// <summary>
+/// The machine panels' on-screen hold buttons, as tables: each button sends its press handler on touch
+/// down and its release handler on lift to the panel object, and its key holds it too.
+/// </summary>
+public static class MachinePanels
+{
+    static PanelButton B(string label, KeyBinding[] keys, string press) => new(label, keys.First(k => k.Press == press));
+
+    /// <summary>"Crane Controlls": pairs of opposite moves, laid out as columns (top row first).</summary>
+    public static readonly PanelButton[] ArmCrane =
+    {
+        B("Slew left", PanelKeys.ArmCrane, "craneRotateLeft"), B("Slew right", PanelKeys.ArmCrane, "craneRotateRight"),
+        B("Swing left", PanelKeys.ArmCrane, "BodyLeft"), B("Swing right", PanelKeys.ArmCrane, "BodyRight"),
+        B("Boom up", PanelKeys.ArmCrane, "BigArmUp"), B("Boom down", PanelKeys.ArmCrane, "BigArmDown"),
+        B("Stick out", PanelKeys.ArmCrane, "SmallArmUp"), B("Stick in", PanelKeys.ArmCrane, "SmallArmDown"),
+        B("Bucket curl", PanelKeys.ArmCrane, "JawUp"), B("Bucket tip", PanelKeys.ArmCrane, "JawDown"),
+        B("Hook up", PanelKeys.ArmCrane, "up"), B("Hook down", PanelKeys.ArmCrane, "down"),
+        B("Hook reset", PanelKeys.ArmCrane, "Reset"), B("Dumper reset", PanelKeys.ArmCrane, "ResetDumper"),
+    };
+
+    /// <summary>"JawCraneControlles": the arm crane's buttons with the grapple's words.</summary>
+    public static readonly PanelButton[] Grapple = ArmCrane
+        .Select(b => b with { Label = b.Label.Replace("Bucket curl", "Head up").Replace("Bucket tip", "Head down") })
+        .ToArray();
+
+    /// <summary>"WreckCraneControlles" (calls go through <see cref="BrokerControlles"/>).</summary>
+    public static readonly PanelButton[] WreckCrane =
+    {
+        B("Slew left", PanelKeys.WreckCrane, "CraneLeft"), B("Slew right", PanelKeys.WreckCrane, "CraneRight"),
+        B("Drive back", PanelKeys.WreckCrane, "CraneBack"), B("Drive forward", PanelKeys.WreckCrane, "CraneForward"),
+    };
+
+    public static readonly Vector2 ButtonSize = new(1.55f, 0.75f);
+    public const float ColumnStep = 1.7f, RowStep = 0.9f, BottomRow = -4.3f;
+
+    /// <summary>Where button <paramref name="i"/> of <paramref name="count"/> sits on a panel (columns of two, centred, along the bottom).</summary>
+    public static Vector3 Slot(int i, int count)
+    {
+        int columns = (count + 1) / 2;
+        float x = (i / 2 - (columns - 1) / 2f) * ColumnStep;
+        float y = BottomRow + (i % 2 == 0 ? RowStep : 0f);
+        return new Vector3(x, y, 1f);
+    }
+
+    /// <summary>
+    /// Put the buttons of <paramref name="table"/> under <paramref name="panel"/> (an overlay object), all
+    /// sending to <paramref name="target"/> (the panel itself unless given). Returns the buttons in table order.
+    /// </summary>
+    public static HudButton[] Build(GameObject panel, PanelButton[] table, GameObject? target = null)
+    {
+        var sprites = new SpriteCollection(panel.Name + " buttons");
+        sprites.AddShape("button", SpriteShape.RoundedRect, Color.White, 128, 64);
+        var made = new HudButton[table.Length];
+        for (int i = 0; i < table.Length; i++)
+        {
+            var (label, binding) = table[i];
+            var go = new GameObject(label, panel.Transform);
+            go.Transform.LocalPosition = Slot(i, table.Length);
+            var sprite = go.AddComponent<OverlaySprite>().Show(sprites, "button", ButtonSize);
+            sprite.Color = new Color(0.1f, 0.12f, 0.15f, 0.85f);
+            var text = TextMesh.Create(label + " label", label, 0.19f, Color.White, go.Transform);
+            text.Transform.LocalPosition = new Vector3(0, 0.12f, -0.01f);
+            var key = TextMesh.Create(label + " key", binding.Key.ToString(), 0.15f, new Color(1f, 0.85f, 0.3f), go.Transform);
+            key.Transform.LocalPosition = new Vector3(0, -0.18f, -0.01f);
+            var b = go.AddComponent<HudButton>();
+            b.sprite = sprite;
+            b.targetObject = target ?? panel;
+            b.TouchDown = binding.Press;
+            b.TouchUp = binding.Release;
+            b.hotKey = binding.Key;
+            b.targetScale = 0.92f;
+            b.scaleTime = 0.05f;
+            made[i] = b;
+        }
+        RenderLayers.SetRecursive(panel, RenderLayers.Overlay);
+        return made;
+    }
+}
