@@ -13,6 +13,7 @@ public static class GameSetup
         foreach (var name in SceneNames)
         {
             var sceneName = name;
+            if (sceneName == State.SceneNames.PlayScreen) { Scenes.PlayScreen.PlayScreenScene.Register(engine); continue; }
             // Placeholder builders until the scenes are written: an empty scene with a named root.
             engine.Scenes.Register(sceneName, scene => _ = new GameObject(sceneName + "Root"));
         }
