@@ -40,6 +40,9 @@ public sealed class HudStyle
         Sprites.AddShape("cross", SpriteShape.Cross, Color.White);
         Sprites.AddShape("plus", SpriteShape.Plus, Color.White);
         Sprites.AddShape("minus", SpriteShape.Minus, Color.White);
+        // Cards get their own sheets so their corners stay small at full-screen size.
+        Sprites.AddPainted("card", 630, 370, p => p.Clear(Color.Clear).FillRoundedRect(2, 2, 626, 366, 34, Color.White));
+        Sprites.AddPainted("cardTall", 380, 400, p => p.Clear(Color.Clear).FillRoundedRect(2, 2, 376, 396, 30, Color.White));
         Sprites.AddPainted("pedal", 96, 128, PaintPedal);
         Sprites.AddPainted("tipper", 128, 128, PaintTipper);
         Sprites.AddPainted("replay", 128, 128, PaintReplay);

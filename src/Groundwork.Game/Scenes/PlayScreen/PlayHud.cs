@@ -37,6 +37,7 @@ public sealed class PlayHud
         Camera = OverlayCamera.Create("HudCamera", PlayHudTables.HalfHeight);
         _hudGo = Camera.GameObject;
         _hudGo.AddComponent<HudCam>();
+        _hudGo.AddComponent<PauseClock>();
         var hud = _hudGo.Transform;
 
         BuildTaskScreen(hud);
@@ -118,8 +119,8 @@ public sealed class PlayHud
         task.Transform.LocalPosition = new Vector3(0, 15f, ScreensZ);
         var t = task.Transform;
         _style.Plate("Dim", t, new Vector3(0, 0, 0.5f), new Vector2(60f, 14f), new Color(0f, 0f, 0f, 0.45f), "tile", 0);
-        _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(12.6f, 7.4f), HudStyle.InkSolid, "panel", 1);
-        _style.Plate("Stripe", t, new Vector3(0, 3.05f, 0.2f), new Vector2(12.0f, 0.12f), HudStyle.Amber, "pill", 2);
+        _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(12.6f, 7.4f), HudStyle.InkSolid, "card", 1);
+        _style.Plate("Stripe", t, new Vector3(0, 2.75f, 0.2f), new Vector2(10.4f, 0.08f), HudStyle.Amber, "pill", 2);
         for (int i = 0; i < LevelBriefs.All.Length; i++)
         {
             var brief = LevelBriefs.All[i];
@@ -268,7 +269,7 @@ public sealed class PlayHud
         _style.Plate("Dim", t, new Vector3(0, 0, 0.5f), new Vector2(60f, 14f), new Color(0f, 0f, 0f, 0.5f), "tile", 0);
         float height = 4.4f + spec.Buttons.Length * 1.2f;
         float top = height / 2;
-        _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(7.6f, height), HudStyle.InkSolid, "panel", 1);
+        _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(7.6f, height), HudStyle.InkSolid, "cardTall", 1);
         _style.Plate("Badge", t, new Vector3(0, top, 0.2f), new Vector2(1.5f, 1.5f), HudStyle.Amber, "circle", 2);
         _style.Plate("BadgeIcon", t, new Vector3(0, top, 0.1f), new Vector2(0.8f, 0.8f), new Color(0.12f, 0.1f, 0.05f), spec.Icon, 3);
         _style.Label("Title", t, spec.Title, new Vector3(0, top - 1.3f, 0), 0.62f, null, 6);
@@ -305,7 +306,7 @@ public sealed class PlayHud
     {
         var tut = new GameObject("Tutorial", hud);
         tut.Transform.LocalPosition = new Vector3(0, 2.3f, TutorialZ);
-        _style.Plate("Card", tut.Transform, new Vector3(0, 0, 0.2f), new Vector2(9.6f, 3.1f), HudStyle.InkSolid, "panel", 1);
+        _style.Plate("Card", tut.Transform, new Vector3(0, 0, 0.2f), new Vector2(9.6f, 3.1f), HudStyle.InkSolid, "card", 1);
         _style.Label("Text", tut.Transform, "Hold UP to climb and FLY to go forward.\nHover over the truck to hook the house,\nthen fly it to the marker.", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
         Button(PlayHudTables.TutorialOk, tut.Transform, tut);
         tut.AddComponent<ScaleText>();

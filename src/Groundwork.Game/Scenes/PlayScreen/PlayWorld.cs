@@ -123,6 +123,11 @@ public sealed class PlayWorld
             if (Vector2.Distance(p, a + ab * t) < 12f) return true;
         }
         foreach (var (_, at, size, _) in Blocks) if (Vector2.Distance(p, at) < size.X + 8f) return true;
+        foreach (var start in Level.LevelTables.Starts)
+        {
+            foreach (var pl in start.Place) if (Vector2.Distance(p, new Vector2(pl.Position.X, pl.Position.Z)) < 16f) return true;
+            if (Vector2.Distance(p, new Vector2(start.ParkingPoint.X, start.ParkingPoint.Z)) < 10f) return true;
+        }
         foreach (var s in HouseSites) if (Vector2.Distance(p, new Vector2(s.X, s.Z)) < 10f) return true;
         foreach (var s in DebrisHeaps) if (Vector2.Distance(p, new Vector2(s.X, s.Z)) < 10f) return true;
         return false;
@@ -227,8 +232,8 @@ public sealed class PlayWorld
         Point = new GameObject("LoadPoint");
         DebrisPickUp = MeshRenderer.Create("DebrisPickUp", PrimitiveMeshes.Cone(2.5f, 1.5f, 12), _kit.Paint(new Color(0.45f, 0.34f, 0.24f), "earth")).GameObject;
 
-        PlayerIcon = MeshRenderer.Create("PlayerIcon", PrimitiveMeshes.Cone(3.5f, 1f, 3), new Material(new Color(1f, 0.85f, 0.1f), "map player") { Lit = false }).GameObject;
-        DestIcon = MeshRenderer.Create("DestIcon", PrimitiveMeshes.Sphere(3f), new Material(new Color(0.95f, 0.2f, 0.2f), "map destination") { Lit = false }).GameObject;
+        PlayerIcon = MeshRenderer.Create("PlayerIcon", PrimitiveMeshes.Cone(5f, 1f, 3), new Material(new Color(1f, 0.85f, 0.1f), "map player") { Lit = false }).GameObject;
+        DestIcon = MeshRenderer.Create("DestIcon", PrimitiveMeshes.Sphere(4f), new Material(new Color(0.95f, 0.2f, 0.2f), "map destination") { Lit = false }).GameObject;
         foreach (var icon in new[] { PlayerIcon, DestIcon })
         {
             icon.Layer = RenderLayers.Minimap;
