@@ -267,7 +267,7 @@ public sealed class PlayHud
         screen.Transform.LocalPosition = new Vector3(0, spec.StartY, ScreensZ);
         var t = screen.Transform;
         _style.Plate("Dim", t, new Vector3(0, 0, 0.5f), new Vector2(60f, 14f), new Color(0f, 0f, 0f, 0.5f), "tile", 0);
-        float height = 4.4f + spec.Buttons.Length * 1.2f;
+        float height = 3.1f + spec.Buttons.Length * 1.2f;
         float top = height / 2;
         _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(7.6f, height), HudStyle.InkSolid, "cardTall", 1);
         _style.Plate("Badge", t, new Vector3(0, top, 0.2f), new Vector2(1.5f, 1.5f), HudStyle.Amber, "circle", 2);
