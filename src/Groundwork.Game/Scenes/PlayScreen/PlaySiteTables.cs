@@ -12,7 +12,11 @@ public static class PlaySiteTables
     /// <summary>Height of the ground plane: the machines' start heights sit just above it.</summary>
     public const float GroundY = -2.2f;
 
+    /// <summary>The solid ground's extent (the machines can drive anywhere on it).</summary>
     public const float GroundMinX = -60f, GroundMaxX = 1020f, GroundMinZ = -1270f, GroundMaxZ = 180f;
+
+    /// <summary>How far the drawn ground reaches past the solid one.</summary>
+    public const float GroundMargin = 500f;
 
     /// <summary>Roads as (from, to) on the ground, 8 m wide.</summary>
     public static readonly (Vector2 From, Vector2 To)[] Roads =

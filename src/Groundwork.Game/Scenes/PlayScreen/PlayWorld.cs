@@ -54,19 +54,25 @@ public sealed class PlayWorld
 
     public void BuildGround()
     {
+        // The collider covers the park; the drawn ground runs on past it so no edge shows from the yards.
         float w = GroundMaxX - GroundMinX, d = GroundMaxZ - GroundMinZ;
-        var mesh = PrimitiveMeshes.Plane(w, d, 36);
+        var centre = new Vector3((GroundMinX + GroundMaxX) / 2, GroundY, (GroundMinZ + GroundMaxZ) / 2);
+        var solid = PrimitiveMeshes.Plane(w, d, 36);
+        var body = new GameObject("GroundCollider");
+        body.Transform.Position = centre;
+        body.AddComponent<TriangleMeshCollider>().SetMesh(solid.Vertices, solid.Indices);
+
+        float rw = w + 2 * GroundMargin, rd = d + 2 * GroundMargin;
         var grass = new Texture2D(128, 128, "grass");
         var p = new TexturePainter(grass).Clear(new Color(0.42f, 0.56f, 0.3f));
         var rng = new Random(7);
         for (int i = 0; i < 260; i++)
             p.FillCircle(rng.Next(128), rng.Next(128), 2 + rng.Next(6), rng.Next(2) == 0 ? new Color(0.38f, 0.52f, 0.27f) : new Color(0.47f, 0.6f, 0.33f));
-        var material = new Material(Color.White, "grass") { MainTexture = grass, MainTextureScale = new Vector2(w / 12f, d / 12f) };
-        var ground = MeshRenderer.Create("Ground", mesh, material);
-        ground.Transform.Position = new Vector3((GroundMinX + GroundMaxX) / 2, GroundY, (GroundMinZ + GroundMaxZ) / 2);
+        var material = new Material(Color.White, "grass") { MainTexture = grass, MainTextureScale = new Vector2(rw / 12f, rd / 12f) };
+        var ground = MeshRenderer.Create("Ground", PrimitiveMeshes.Plane(rw, rd, 40), material);
+        ground.Transform.Position = centre;
         ground.IsStatic = true;
         ground.CastShadows = false;
-        ground.GameObject.AddComponent<TriangleMeshCollider>().SetMesh(mesh.Vertices, mesh.Indices);
 
         var asphalt = _kit.Paint(new Color(0.27f, 0.28f, 0.3f), "asphalt");
         var stripe = _kit.Paint(new Color(0.95f, 0.88f, 0.55f), "road stripe");
