@@ -153,4 +153,22 @@ public class PlayScreenTests : PlayScreenFixture
         Assert.True(ahead > 4f, $"moved {ahead:F2} m ahead, now at {machine.Transform.Position}");
         Assert.True(machine.Transform.Up.Y > 0.9f);
     }
+
+    [Fact]
+    public void In_level_7_the_helicopter_panel_is_up_and_its_climb_button_lifts_the_helicopter()
+    {
+        StartLevel(7);
+        PressStart();
+        Assert.True(Play.heliUI!.ActiveInHierarchy);
+        Assert.Equal(Vector3.Zero, HudObject("ControllerButtons/Gas").Transform.LocalScale);
+        Host.StepSeconds(1f);
+        float from = Play.helicopter!.Transform.Position.Y;
+        var at = PixelOf(HudObject("HeliControlles/Climb"));
+        In.PressMouse(at);
+        Host.StepSeconds(3f);
+        In.ReleaseMouse(at);
+        Host.Step(3);
+        Assert.True(Play.helicopter.Transform.Position.Y > from + 3f, $"from {from} to {Play.helicopter.Transform.Position.Y}");
+        Assert.Equal(0f, Play.helicopter.GetComponent<Groundwork.Platform.Flight.HelicopterController>()!.LiftInput);
+    }
 }

@@ -6,7 +6,8 @@ namespace Groundwork.Game.Scenes.PlayScreen;
 
 /// <summary>
 /// One HUD button: where it sits (a screen edge from <see cref="Edge"/>, −1…1 each way, plus
-/// <see cref="Offset"/>), how it looks, its key and the messages it sends on press and on release.
+/// <see cref="Offset"/>), how it looks, its key and the messages it sends on press and on release
+/// (with <see cref="Number"/> as their argument when it is not 0).
 /// </summary>
 public sealed record HudButtonSpec(
     string Name,
@@ -20,4 +21,5 @@ public sealed record HudButtonSpec(
     string KeyText,
     HudTarget Target = HudTarget.None,
     string TouchDown = "",
-    string TouchUp = "");
+    string TouchUp = "",
+    int Number = 0);

@@ -32,6 +32,10 @@ public sealed class PlayHud
 
     public PlayHud(GameObject play) { _play = play; }
 
+    /// <summary>Hand the helicopter to its panel's sticks.</summary>
+    public void BindHelicopter(GameObject helicopter) =>
+        HeliUI.GetComponent<HeliStick>()!.heli = helicopter.GetComponent<Groundwork.Platform.Flight.HelicopterController>();
+
     public void Build()
     {
         Camera = OverlayCamera.Create("HudCamera", PlayHudTables.HalfHeight);
@@ -107,6 +111,7 @@ public sealed class PlayHud
         button.TouchDown = spec.TouchDown;
         button.TouchUp = spec.TouchUp;
         button.hotKey = spec.Key;
+        button.ObjectNumber = spec.Number;
         button.targetScale = 1.08f;
         button.scaleTime = 0.05f;
         button.buttonDownSound = ClipSynth.Get("press");
@@ -168,6 +173,13 @@ public sealed class PlayHud
                 break;
             case "HeliControlles":
                 HeliUI = panel;
+                var stick = panel.AddComponent<HeliStick>();
+                // A finger that slides off a stick button lets go of it too.
+                foreach (var b in panel.GetComponentsInChildren<HudButton>(includeInactive: true))
+                {
+                    int n = b.ObjectNumber;
+                    b.ButtonUpEvent.Add(_ => stick.Let(n));
+                }
                 break;
         }
         panel.SetActive(spec.StartsActive);

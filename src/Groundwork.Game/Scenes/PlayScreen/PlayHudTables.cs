@@ -20,6 +20,10 @@ public static class PlayHudTables
     static HudButtonSpec Hold(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption = "") =>
         new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText);
 
+    /// <summary>A helicopter panel button: holds one of <see cref="HeliStick"/>'s sticks on the panel.</summary>
+    static HudButtonSpec Stick(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption, int stick) =>
+        new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText, HudTarget.Owner, "Hold", "Let", stick);
+
     /// <summary>The four driving buttons under "ControllerButtons": press holds, release lets go.</summary>
     public static readonly HudButtonSpec[] Driving =
     {
@@ -72,14 +76,14 @@ public static class PlayHudTables
         }),
         new("HeliControlles", false, 0f, new[]
         {
-            Hold("Climb", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "UP"),
-            Hold("Descend", "down", BottomLeft, new(1.2f, 1.3f), Key.K, "K", "DOWN"),
-            Hold("YawLeft", "left", BottomLeft, new(3.0f, 1.3f), Key.J, "J", "TURN"),
-            Hold("YawRight", "right", BottomLeft, new(4.8f, 1.3f), Key.L, "L", "TURN"),
-            Hold("Forward", "up", BottomRight, new(-2.8f, 3.1f), Key.W, "W", "FLY"),
-            Hold("StrafeLeft", "left", BottomRight, new(-4.6f, 1.3f), Key.A, "A"),
-            Hold("Back", "down", BottomRight, new(-2.8f, 1.3f), Key.S, "S", "BACK"),
-            Hold("StrafeRight", "right", BottomRight, new(-1.0f, 1.3f), Key.D, "D"),
+            Stick("Climb", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "UP", HeliStick.Climb),
+            Stick("Descend", "down", BottomLeft, new(1.2f, 1.3f), Key.K, "K", "DOWN", HeliStick.Descend),
+            Stick("YawLeft", "left", BottomLeft, new(3.0f, 1.3f), Key.J, "J", "TURN", HeliStick.YawLeft),
+            Stick("YawRight", "right", BottomLeft, new(4.8f, 1.3f), Key.L, "L", "TURN", HeliStick.YawRight),
+            Stick("Forward", "up", BottomRight, new(-2.8f, 3.1f), Key.W, "W", "FLY", HeliStick.Forward),
+            Stick("StrafeLeft", "left", BottomRight, new(-4.6f, 1.3f), Key.A, "A", "", HeliStick.StrafeLeft),
+            Stick("Back", "down", BottomRight, new(-2.8f, 1.3f), Key.S, "S", "BACK", HeliStick.Back),
+            Stick("StrafeRight", "right", BottomRight, new(-1.0f, 1.3f), Key.D, "D", "", HeliStick.StrafeRight),
         }),
     };
 

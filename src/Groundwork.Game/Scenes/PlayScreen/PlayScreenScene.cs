@@ -44,6 +44,7 @@ public static class PlayScreenScene
         var p = controller.AddComponent<play>();
         var hud = new PlayHud(controller);
         hud.Build();
+        hud.BindHelicopter(helicopter);
 
         p.driveCam = world.DriveCam;
         p.heliCam = world.HeliCam;
