@@ -171,4 +171,29 @@ public class PlayScreenTests : PlayScreenFixture
         Assert.True(Play.helicopter.Transform.Position.Y > from + 3f, $"from {from} to {Play.helicopter.Transform.Position.Y}");
         Assert.Equal(0f, Play.helicopter.GetComponent<Groundwork.Platform.Flight.HelicopterController>()!.LiftInput);
     }
+
+    void Tap(Groundwork.Platform.Input.Key key)
+    {
+        In.PressKey(key);
+        Host.Step(3);
+        In.ReleaseKey(key);
+        Host.Step(3);
+    }
+
+    [Fact]
+    public void Enter_starts_the_level_and_escape_pauses_and_resumes()
+    {
+        StartLevel(1);
+        Tap(Groundwork.Platform.Input.Key.Enter);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, HudObject("ControllerButtons/Gas").Transform.LocalScale);
+        Tap(Groundwork.Platform.Input.Key.Escape);
+        Host.StepSeconds(0.6f);
+        Assert.True(Gm.pause);
+        Tap(Groundwork.Platform.Input.Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.False(Gm.pause);
+        Assert.False(HudObject("pause_screen").ActiveInHierarchy);
+        Assert.Equal(1.8f, HudObject("pause_button").Transform.LocalPosition.Y, 3);
+    }
 }
