@@ -238,12 +238,19 @@ public sealed class PlayWorld
         Point = new GameObject("LoadPoint");
         DebrisPickUp = MeshRenderer.Create("DebrisPickUp", PrimitiveMeshes.Cone(2.5f, 1.5f, 12), _kit.Paint(new Color(0.45f, 0.34f, 0.24f), "earth")).GameObject;
 
-        PlayerIcon = MeshRenderer.Create("PlayerIcon", PrimitiveMeshes.Cone(5f, 1f, 3), new Material(new Color(1f, 0.85f, 0.1f), "map player") { Lit = false }).GameObject;
-        DestIcon = MeshRenderer.Create("DestIcon", PrimitiveMeshes.Sphere(4f), new Material(new Color(0.95f, 0.2f, 0.2f), "map destination") { Lit = false }).GameObject;
-        foreach (var icon in new[] { PlayerIcon, DestIcon })
+        // The player's arrow: a flat three-sided cone whose tip is turned to the machine's forward (+Z).
+        PlayerIcon = new GameObject("PlayerIcon");
+        var arrow = MeshRenderer.Create("Arrow", PrimitiveMeshes.Cone(5f, 1f, 3), new Material(new Color(1f, 0.85f, 0.1f), "map player") { Lit = false }, PlayerIcon.Transform);
+        arrow.Transform.LocalPosition = new Vector3(0, 6f, 0);
+        arrow.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
+        arrow.Transform.LocalScale = new Vector3(1f, 1f, 0.7f);
+        DestIcon = new GameObject("DestIcon");
+        var dot = MeshRenderer.Create("Dot", PrimitiveMeshes.Sphere(4f), new Material(new Color(0.95f, 0.2f, 0.2f), "map destination") { Lit = false }, DestIcon.Transform);
+        dot.Transform.LocalPosition = new Vector3(0, 6f, 0);
+        foreach (var icon in new[] { arrow, dot })
         {
-            icon.Layer = RenderLayers.Minimap;
-            icon.GetComponent<MeshRenderer>()!.CastShadows = false;
+            icon.GameObject.Layer = RenderLayers.Minimap;
+            icon.CastShadows = false;
         }
     }
 
