@@ -233,7 +233,7 @@ public sealed class PlayHud
         pause.Transform.LocalPosition = new Vector3(0, 15f, 0);
 
         var hint = new GameObject("HitText", pause.Transform);
-        hint.Transform.LocalPosition = new Vector3(-4.4f, 0f, 0f);
+        hint.Transform.LocalPosition = new Vector3(-3.1f, -1.45f, 0f);
         _style.Plate("Back", hint.Transform, new Vector3(0, 0, 0.02f), new Vector2(4.6f, 0.8f), HudStyle.Amber, "pill", 1);
         _style.Label("Text", hint.Transform, "Break 5 pieces!", Vector3.Zero, 0.42f, new Color(0.12f, 0.1f, 0.05f), 6);
         hint.AddComponent<ScaleText>();
