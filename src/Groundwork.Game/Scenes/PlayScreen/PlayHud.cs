@@ -136,11 +136,11 @@ public sealed class PlayHud
             _style.Label("Title", s, brief.Title, new Vector3(0, 1.85f, 0), 0.6f, null, 6);
             _style.Label("Task", s, brief.Task, new Vector3(0, 0.45f, 0), 0.36f, HudStyle.Muted, 6);
             _style.Label("Machine", s, "Start with: " + brief.FirstMachine, new Vector3(0, -1.2f, 0), 0.34f, HudStyle.Amber, 6);
+            _style.Label("Keys", s, brief.Keys, new Vector3(0, -3.35f, 0), 0.24f, HudStyle.Muted, 6);
             story.SetActive(false);
             Stories[i] = story;
         }
         Button(PlayHudTables.Start, t, task).Transform.LocalPosition = new Vector3(PlayHudTables.Start.Offset, -0.1f);
-        _style.Label("Keys", t, "W / S  gas and brake     A / D  steer     Esc  pause", new Vector3(0, -3.35f, 0), 0.24f, HudStyle.Muted, 6);
     }
 
     void BuildDrivingButtons(Transform hud)
