@@ -30,6 +30,8 @@ public static class PlayScreenScene
         var demolitionCrane = PlayMachines.WreckingCrane(kit);
         var dumper = PlayMachines.Dumper(kit);
         var truck = PlayMachines.Truck(kit);
+        truck.Transform.Position = TruckHome.At;
+        truck.Transform.EulerAngles = new System.Numerics.Vector3(0, TruckHome.Yaw, 0);
         var modelTruck = PlayMachines.ModelTruck(kit);
         var helicopter = PlayMachines.Helicopter(kit);
         var breakers = new GameObject?[BreakerCranes.Length];
