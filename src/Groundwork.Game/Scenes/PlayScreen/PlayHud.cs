@@ -71,47 +71,47 @@ public sealed class PlayHud
     };
 
     /// <summary>One HUD button: plate, icon, caption, key badge and the hold-button component.</summary>
-    GameObject Button(HudButtonSpec spec, Transform parent, GameObject owner)
+    GameObject Button(HudButtonDef def, Transform parent, GameObject owner)
     {
-        var go = new GameObject(spec.Name, parent);
-        if (spec.Edge != Vector2.Zero)
+        var go = new GameObject(def.Name, parent);
+        if (def.Edge != Vector2.Zero)
         {
             var anchor = go.AddComponent<ScreenAnchor>();
-            anchor.Horizontal = spec.Edge.X;
-            anchor.Vertical = spec.Edge.Y;
-            anchor.Offset = spec.Offset;
+            anchor.Horizontal = def.Edge.X;
+            anchor.Vertical = def.Edge.Y;
+            anchor.Offset = def.Offset;
         }
-        else go.Transform.LocalPosition = new Vector3(spec.Offset, 0f);
+        else go.Transform.LocalPosition = new Vector3(def.Offset, 0f);
 
-        bool pedal = spec.Icon == "pedal";
-        bool wide = spec.Size.X > spec.Size.Y * 1.8f;
+        bool pedal = def.Icon == "pedal";
+        bool wide = def.Size.X > def.Size.Y * 1.8f;
         string plate = pedal ? "pedal" : wide ? "pill" : "circle";
-        var sprite = go.AddComponent<OverlaySprite>().Show(_style.Sprites, plate, spec.Size);
-        sprite.Color = spec.Color;
+        var sprite = go.AddComponent<OverlaySprite>().Show(_style.Sprites, plate, def.Size);
+        sprite.Color = def.Color;
         sprite.SortingOrder = 2;
         if (!pedal)
         {
             // A soft ring lifts round buttons off a busy background.
-            if (!wide) _style.Plate("Rim", go.Transform, new Vector3(0, 0, 0.01f), spec.Size * 1.06f, new Color(1f, 1f, 1f, 0.35f), "ring", 1);
-            float iconSize = MathF.Min(spec.Size.X, spec.Size.Y) * (wide ? 0.55f : 0.5f);
-            var iconAt = wide ? new Vector3(-spec.Size.X / 2 + 0.55f, 0, -0.01f) : new Vector3(0, spec.Caption.Length > 0 ? 0.12f : 0f, -0.01f);
-            _style.Plate("Icon", go.Transform, iconAt, new Vector2(iconSize, iconSize), HudStyle.Text, spec.Icon, 3);
+            if (!wide) _style.Plate("Rim", go.Transform, new Vector3(0, 0, 0.01f), def.Size * 1.06f, new Color(1f, 1f, 1f, 0.35f), "ring", 1);
+            float iconSize = MathF.Min(def.Size.X, def.Size.Y) * (wide ? 0.55f : 0.5f);
+            var iconAt = wide ? new Vector3(-def.Size.X / 2 + 0.55f, 0, -0.01f) : new Vector3(0, def.Caption.Length > 0 ? 0.12f : 0f, -0.01f);
+            _style.Plate("Icon", go.Transform, iconAt, new Vector2(iconSize, iconSize), HudStyle.Text, def.Icon, 3);
         }
-        if (spec.Caption.Length > 0)
+        if (def.Caption.Length > 0)
         {
-            var at = wide ? new Vector3(0.25f, 0, -0.02f) : pedal ? new Vector3(0, spec.Size.Y * 0.5f + 0.22f, -0.02f) : new Vector3(0, -spec.Size.Y * 0.3f, -0.02f);
+            var at = wide ? new Vector3(0.25f, 0, -0.02f) : pedal ? new Vector3(0, def.Size.Y * 0.5f + 0.22f, -0.02f) : new Vector3(0, -def.Size.Y * 0.3f, -0.02f);
             float h = wide ? 0.42f : pedal ? 0.26f : 0.2f;
-            _style.Label("Caption", go.Transform, spec.Caption, at, h, null, 6);
+            _style.Label("Caption", go.Transform, def.Caption, at, h, null, 6);
         }
-        if (spec.KeyText.Length > 0) _style.KeyBadge(go.Transform, spec.KeyText, spec.Size);
+        if (def.KeyText.Length > 0) _style.KeyBadge(go.Transform, def.KeyText, def.Size);
 
         var button = go.AddComponent<HudButton>();
         button.viewCamera = Camera;
-        button.targetObject = Receiver(spec.Target, go, owner);
-        button.TouchDown = spec.TouchDown;
-        button.TouchUp = spec.TouchUp;
-        button.hotKey = spec.Key;
-        button.ObjectNumber = spec.Number;
+        button.targetObject = Receiver(def.Target, go, owner);
+        button.TouchDown = def.TouchDown;
+        button.TouchUp = def.TouchUp;
+        button.hotKey = def.Key;
+        button.ObjectNumber = def.Number;
         button.targetScale = 1.08f;
         button.scaleTime = 0.05f;
         button.buttonDownSound = ClipSynth.Get("press");
@@ -147,23 +147,23 @@ public sealed class PlayHud
     {
         var group = new GameObject("ControllerButtons", hud);
         group.Transform.LocalPosition = new Vector3(0, 0, ControlsZ);
-        foreach (var spec in PlayHudTables.Driving)
+        foreach (var def in PlayHudTables.Driving)
         {
-            var go = Button(spec, group.Transform, group);
+            var go = Button(def, group.Transform, group);
             var drive = go.AddComponent<DrivingButton>();
-            drive.Role = Enum.Parse<DrivingButtonRole>(spec.Name);
+            drive.Role = Enum.Parse<DrivingButtonRole>(def.Name);
             // A finger that slides off lets go as well; only a lift on the button sends the release message.
             go.GetComponent<HudButton>()!.ButtonUpEvent.Add(_ => drive.Release());
             go.Transform.LocalScale = Vector3.Zero;
         }
     }
 
-    void BuildPanel(Transform hud, HudPanelSpec spec)
+    void BuildPanel(Transform hud, HudPanelDef def)
     {
-        var panel = new GameObject(spec.Name, hud);
-        panel.Transform.LocalPosition = new Vector3(0, spec.StartY, ControlsZ);
-        foreach (var b in spec.Buttons) Button(b, panel.Transform, panel);
-        switch (spec.Name)
+        var panel = new GameObject(def.Name, hud);
+        panel.Transform.LocalPosition = new Vector3(0, def.StartY, ControlsZ);
+        foreach (var b in def.Buttons) Button(b, panel.Transform, panel);
+        switch (def.Name)
         {
             case "Crane Controlls":
                 Bar(panel.Transform, "Bar", "Filling", "LOAD THE DUMPER", HudStyle.Go).GameObject.SetActive(false);
@@ -182,7 +182,7 @@ public sealed class PlayHud
                 }
                 break;
         }
-        panel.SetActive(spec.StartsActive);
+        panel.SetActive(def.StartsActive);
     }
 
     /// <summary>A progress bar at the top centre: dark track, a clipped fill (empty) and a caption.</summary>
@@ -228,8 +228,8 @@ public sealed class PlayHud
         a.Vertical = 1f;
         a.Offset = PlayHudTables.PauseHolderOffset;
         holder.Transform.LocalPosition = new Vector3(0, 0, ControlsZ);
-        var spec = PlayHudTables.Pause with { Edge = Vector2.Zero };
-        var pause = Button(spec, holder.Transform, holder);
+        var def = PlayHudTables.Pause with { Edge = Vector2.Zero };
+        var pause = Button(def, holder.Transform, holder);
         pause.Transform.LocalPosition = new Vector3(0, 15f, 0);
 
         var hint = new GameObject("HitText", pause.Transform);
@@ -273,35 +273,35 @@ public sealed class PlayHud
         Map = map;
     }
 
-    void BuildScreen(Transform hud, HudScreenSpec spec)
+    void BuildScreen(Transform hud, HudScreenDef def)
     {
-        var screen = new GameObject(spec.Name, hud);
-        screen.Transform.LocalPosition = new Vector3(0, spec.StartY, ScreensZ);
+        var screen = new GameObject(def.Name, hud);
+        screen.Transform.LocalPosition = new Vector3(0, def.StartY, ScreensZ);
         var t = screen.Transform;
         _style.Plate("Dim", t, new Vector3(0, 0, 0.5f), new Vector2(60f, 14f), new Color(0f, 0f, 0f, 0.5f), "tile", 0);
-        float height = 3.1f + spec.Buttons.Length * 1.2f;
+        float height = 3.1f + def.Buttons.Length * 1.2f;
         float top = height / 2;
         _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(7.6f, height), HudStyle.InkSolid, "cardTall", 1);
         _style.Plate("Badge", t, new Vector3(0, top, 0.2f), new Vector2(1.5f, 1.5f), HudStyle.Amber, "circle", 2);
-        _style.Plate("BadgeIcon", t, new Vector3(0, top, 0.1f), new Vector2(0.8f, 0.8f), new Color(0.12f, 0.1f, 0.05f), spec.Icon, 3);
-        _style.Label("Title", t, spec.Title, new Vector3(0, top - 1.3f, 0), 0.62f, null, 6);
-        _style.Label("Subtitle", t, spec.Subtitle, new Vector3(0, top - 2.05f, 0), 0.3f, HudStyle.Muted, 6);
+        _style.Plate("BadgeIcon", t, new Vector3(0, top, 0.1f), new Vector2(0.8f, 0.8f), new Color(0.12f, 0.1f, 0.05f), def.Icon, 3);
+        _style.Label("Title", t, def.Title, new Vector3(0, top - 1.3f, 0), 0.62f, null, 6);
+        _style.Label("Subtitle", t, def.Subtitle, new Vector3(0, top - 2.05f, 0), 0.3f, HudStyle.Muted, 6);
         var row = screen.AddComponent<UIButtons>();
-        row.bt = new GameObject?[spec.Buttons.Length];
-        for (int i = 0; i < spec.Buttons.Length; i++)
+        row.bt = new GameObject?[def.Buttons.Length];
+        for (int i = 0; i < def.Buttons.Length; i++)
         {
-            var b = Button(spec.Buttons[i], t, screen);
+            var b = Button(def.Buttons[i], t, screen);
             // Buttons wait off to the sides; the row bounces them in when the screen shows.
             b.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 6f : -6f, top - 3.0f - i * 1.2f, -0.1f);
             row.bt[i] = b;
         }
-        if (spec.Name == "game_over_screen_1")
+        if (def.Name == "game_over_screen_1")
         {
             // The second chance takes "game_over_screen" away; this card leaves with it.
             var chance = row.bt[0]!.GetComponent<HudButton>()!;
             chance.ButtonPressedEvent.Add(_ => Platform.Tweening.Tween.MoveTo(screen, new Platform.Tweening.TweenArgs { Y = 15f, Time = 0.3f, IsLocal = true, Ease = "linear" }));
         }
-        screen.SetActive(spec.StartsActive);
+        screen.SetActive(def.StartsActive);
     }
 
     void BuildLoading(Transform hud)

@@ -17,15 +17,15 @@ public static class PlayHudTables
     static readonly Vector2 BottomLeft = new(-1, -1), BottomRight = new(1, -1), TopRight = new(1, 1);
     static readonly Vector2 Round = new(1.55f, 1.55f);
 
-    static HudButtonSpec Hold(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption = "") =>
+    static HudButtonDef Hold(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption = "") =>
         new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText);
 
     /// <summary>A helicopter panel button: holds one of <see cref="HeliStick"/>'s sticks on the panel.</summary>
-    static HudButtonSpec Stick(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption, int stick) =>
+    static HudButtonDef Stick(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption, int stick) =>
         new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText, HudTarget.Owner, "Hold", "Let", stick);
 
     /// <summary>The four driving buttons under "ControllerButtons": press holds, release lets go.</summary>
-    public static readonly HudButtonSpec[] Driving =
+    public static readonly HudButtonDef[] Driving =
     {
         new("Left", "left", "", BottomLeft, new(1.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, Key.A, "A", HudTarget.Self, "Press", "Release"),
         new("Right", "right", "", BottomLeft, new(3.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, Key.D, "D", HudTarget.Self, "Press", "Release"),
@@ -34,18 +34,18 @@ public static class PlayHudTables
     };
 
     /// <summary>The dumper's tipping button (shown by the unloading step).</summary>
-    public static readonly HudButtonSpec Lifter =
+    public static readonly HudButtonDef Lifter =
         new("LifterButton", "tipper", "LIFT", BottomRight, new(-1.3f, 1.5f), new(1.8f, 1.8f), HudStyle.Amber, Key.Space, "Space", HudTarget.Play, "DumperLift", "StopLift");
 
     /// <summary>The pause button, in the top-right holder (in view at local y 1.8).</summary>
-    public static readonly HudButtonSpec Pause =
+    public static readonly HudButtonDef Pause =
         new("pause_button", "pause", "", TopRight, Vector2.Zero, new(1.15f, 1.15f), HudStyle.Ink, Key.Escape, "Esc", HudTarget.Hud, "", "pause_game");
 
     /// <summary>Where the pause holder sits: the button's in-view y (1.8) lands 0.75 below the top edge.</summary>
     public static readonly Vector2 PauseHolderOffset = new(-0.85f, -0.75f - 1.8f);
 
     /// <summary>Machine panels. Placeholder buttons carry no messages until their machine binds them.</summary>
-    public static readonly HudPanelSpec[] Panels =
+    public static readonly HudPanelDef[] Panels =
     {
         new("Crane Controlls", true, 15f, new[]
         {
@@ -87,11 +87,11 @@ public static class PlayHudTables
         }),
     };
 
-    static HudButtonSpec Wide(string name, string icon, string caption, Color color, Key key, string keyText, HudTarget target, string message) =>
+    static HudButtonDef Wide(string name, string icon, string caption, Color color, Key key, string keyText, HudTarget target, string message) =>
         new(name, icon, caption, Vector2.Zero, Vector2.Zero, new(3.6f, 0.95f), color, key, keyText, target, "", message);
 
     /// <summary>Card screens under "HudCamera". The task screen's story lines come from <see cref="LevelBriefs"/>.</summary>
-    public static readonly HudScreenSpec[] Screens =
+    public static readonly HudScreenDef[] Screens =
     {
         new("pause_screen", "PAUSED", "Take a breather.", "pause", false, 15f, new[]
         {
@@ -124,10 +124,10 @@ public static class PlayHudTables
     };
 
     /// <summary>The task screen's start button.</summary>
-    public static readonly HudButtonSpec Start =
+    public static readonly HudButtonDef Start =
         new("StartButton", "play", "START", Vector2.Zero, new(0f, -2.35f), new(3.6f, 1.05f), HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "", "start_level");
 
     /// <summary>The helicopter tutorial's dismiss button (hides the tutorial through its ScaleText).</summary>
-    public static readonly HudButtonSpec TutorialOk =
+    public static readonly HudButtonDef TutorialOk =
         new("TutorialOk", "check", "GOT IT", Vector2.Zero, new(0f, -1.05f), new(2.6f, 0.8f), HudStyle.Go, Key.Enter, "Enter", HudTarget.Owner, "", "FalseIt");
 }

@@ -9,7 +9,7 @@ namespace Groundwork.Game.Scenes.PlayScreen;
 /// <see cref="Offset"/>), how it looks, its key and the messages it sends on press and on release
 /// (with <see cref="Number"/> as their argument when it is not 0).
 /// </summary>
-public sealed record HudButtonSpec(
+public sealed record HudButtonDef(
     string Name,
     string Icon,
     string Caption,
