@@ -14,8 +14,7 @@ public static class GameSetup
     {
         engine.Scenes.Register(State.SceneNames.Menu, _ => MenuScene.Build());
         engine.Scenes.Register(State.SceneNames.LevelSelection, _ => LevelSelectScene.Build());
-        // Placeholder builder until the play scene is written: an empty scene with a named root.
-        engine.Scenes.Register(State.SceneNames.PlayScreen, scene => _ = new GameObject(State.SceneNames.PlayScreen + "Root"));
+        Scenes.PlayScreen.PlayScreenScene.Register(engine);
         PlayerSettings.SettingsScene.Register(engine);
         Scenes.World.Machines.MachineShowcase.Register(engine);
     }

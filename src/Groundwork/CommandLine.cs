@@ -6,7 +6,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
+        "                  [--machine NAME] [--autoplay] [--press-start] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
     public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "settings", "settings-graphics", "settings-controls" };
@@ -20,6 +20,9 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Report { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
+    public bool PressStart { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool NoShadows { get; private set; }
     public bool BenchRender { get; private set; }
@@ -58,6 +61,7 @@ public sealed class CommandLine
                 case "--report": o.Report = true; break;
                 case "--machine": Groundwork.Game.Scenes.World.Machines.MachineShowcase.Focus = Next(); o.Scene ??= "machines"; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--press-start": o.PressStart = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-shadows": o.NoShadows = true; break;
                 case "--bench-render": o.BenchRender = true; break;

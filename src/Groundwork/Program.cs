@@ -45,7 +45,9 @@ public static class Program
     {
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
         RegisterScenes(host.Engine, options);
+        ChooseLevel(host.Engine, options);
         host.Engine.Scenes.Load(options.Scene ?? GameSetup.SceneNames[0]);
+        if (options.PressStart) PressStart.Add();
         var sw = Stopwatch.StartNew();
         host.Step(options.Frames ?? 1);
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
@@ -74,10 +76,26 @@ public static class Program
         };
         using var host = new WindowHost(engine, hostOptions);
         if (!host.Open()) return 2;
+        ChooseLevel(engine, options);
         engine.Scenes.Load(scene);
+        if (options.PressStart) PressStart.Add();
         int code = host.Run();
         if (options.Report) Console.WriteLine(ReportLine(scene, options.Level, host.Report));
         return code;
+    }
+
+    /// <summary>
+    /// --level N: the level to play is stored as the player's choice; the unlocked level ("Level") is
+    /// left alone, so trying a locked level from the command line unlocks nothing.
+    /// </summary>
+    static void ChooseLevel(Engine engine, CommandLine options)
+    {
+        if (options.Level is not int level) return;
+        var store = engine.Services.Get<SettingsStore>();
+        if (store == null) return;
+        store.SetInt(Groundwork.Game.State.StoredKeys.LevelConditions, level);
+        // What any level selection does on a first start; nothing more is unlocked.
+        if (store.GetInt(Groundwork.Game.State.StoredKeys.Level) == 0) store.SetInt(Groundwork.Game.State.StoredKeys.Level, 1);
     }
 
     /// <summary>The one JSON line of --report.</summary>

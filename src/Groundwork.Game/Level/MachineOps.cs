@@ -46,8 +46,9 @@ public static class MachineOps
     /// <summary>Release an on-screen driving button (not pressed, input 0).</summary>
     public static void ResetDrivingButton(GameObject? button) => button?.GetComponent<DrivingButton>()?.ResetState();
 
-    /// <summary>The text component of an object, if it has one.</summary>
-    public static Behaviour? TextOf(GameObject? go) => go?.GetComponent<UIText>();
+    /// <summary>The text component of an object (overlay text or canvas text), if it has one.</summary>
+    public static Behaviour? TextOf(GameObject? go) =>
+        (Behaviour?)go?.GetComponent<Groundwork.Platform.Overlay.TextMesh>() ?? go?.GetComponent<UIText>();
 
     /// <summary>Keep the screen in landscape (left).</summary>
     public static void ForceLandscape() => Screen.Orientation = ScreenOrientation.LandscapeLeft;

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Groundwork.Platform;
+using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Game.Scenes.PlayScreen;
+
+/// <summary>
+/// The look of the play HUD: one sprite sheet drawn in code, the colour scheme, and the few ways a
+/// panel, a label or a key badge is put on the overlay, so every screen reads the same.
+/// </summary>
+public sealed class HudStyle
+{
+    public static readonly Color Ink = new(0.08f, 0.09f, 0.11f, 0.78f);
+    public static readonly Color InkSolid = new(0.1f, 0.11f, 0.13f, 0.94f);
+    public static readonly Color Amber = new(1f, 0.72f, 0.12f);
+    public static readonly Color Go = new(0.22f, 0.72f, 0.32f);
+    public static readonly Color Stop = new(0.86f, 0.24f, 0.2f);
+    public static readonly Color Steel = new(0.32f, 0.36f, 0.42f);
+    public static readonly Color Sky = new(0.2f, 0.55f, 0.9f);
+    public static readonly Color Text = new(0.97f, 0.97f, 0.95f);
+    public static readonly Color Muted = new(0.75f, 0.77f, 0.8f);
+
+    public SpriteCollection Sprites { get; } = new("hud");
+
+    public HudStyle()
+    {
+        Sprites.AddShape("panel", SpriteShape.RoundedRect, Color.White, 256, 160);
+        Sprites.AddShape("pill", SpriteShape.RoundedRect, Color.White, 256, 72);
+        Sprites.AddShape("tile", SpriteShape.RoundedRect, Color.White, 128, 128);
+        Sprites.AddShape("circle", SpriteShape.Circle, Color.White);
+        Sprites.AddShape("ring", SpriteShape.Ring, Color.White);
+        Sprites.AddShape("pause", SpriteShape.Pause, Color.White);
+        Sprites.AddShape("play", SpriteShape.Play, Color.White);
+        Sprites.AddShape("left", SpriteShape.ArrowLeft, Color.White);
+        Sprites.AddShape("right", SpriteShape.ArrowRight, Color.White);
+        Sprites.AddShape("up", SpriteShape.ArrowUp, Color.White);
+        Sprites.AddShape("down", SpriteShape.ArrowDown, Color.White);
+        Sprites.AddShape("check", SpriteShape.Check, Color.White);
+        Sprites.AddShape("cross", SpriteShape.Cross, Color.White);
+        Sprites.AddShape("plus", SpriteShape.Plus, Color.White);
+        Sprites.AddShape("minus", SpriteShape.Minus, Color.White);
+        // Cards get their own sheets so their corners stay small at full-screen size.
+        Sprites.AddPainted("card", 630, 370, p => p.Clear(Color.Clear).FillRoundedRect(2, 2, 626, 366, 34, Color.White));
+        Sprites.AddPainted("cardTall", 380, 400, p => p.Clear(Color.Clear).FillRoundedRect(2, 2, 376, 396, 30, Color.White));
+        Sprites.AddPainted("pedal", 96, 128, PaintPedal);
+        Sprites.AddPainted("tipper", 128, 128, PaintTipper);
+        Sprites.AddPainted("replay", 128, 128, PaintReplay);
+        Sprites.AddPainted("home", 128, 128, PaintHome);
+        Sprites.AddPainted("clock", 128, 128, PaintClock);
+        Sprites.AddPainted("hook", 128, 128, PaintHook);
+    }
+
+    /// <summary>A rounded plate with a tint, drawn behind what shares its parent.</summary>
+    public OverlaySprite Plate(string name, Transform parent, Vector3 at, Vector2 size, Color color, string sprite = "panel", int order = 0)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = at;
+        var s = go.AddComponent<OverlaySprite>().Show(Sprites, sprite, size);
+        s.Color = color;
+        s.SortingOrder = order;
+        return s;
+    }
+
+    /// <summary>A centred label with a soft drop shadow so it reads over the 3D view.</summary>
+    public TextMesh Label(string name, Transform parent, string text, Vector3 at, float height, Color? color = null, int order = 5)
+    {
+        var shadow = TextMesh.Create(name + "Shadow", text, height, new Color(0f, 0f, 0f, 0.55f), parent);
+        shadow.Transform.LocalPosition = at + new Vector3(height * 0.06f, -height * 0.06f, 0.01f);
+        shadow.SortingOrder = order - 1;
+        var t = TextMesh.Create(name, text, height, color ?? Text, parent);
+        t.Transform.LocalPosition = at;
+        t.SortingOrder = order;
+        return t;
+    }
+
+    /// <summary>The small key badge in a button's corner ("W", "Space", "Esc").</summary>
+    public void KeyBadge(Transform button, string key, Vector2 buttonSize)
+    {
+        float w = MathF.Max(0.34f, 0.17f * key.Length + 0.16f);
+        var at = new Vector3(buttonSize.X / 2 - w / 2 + 0.02f, -buttonSize.Y / 2 + 0.14f, -0.02f);
+        Plate("Key", button, at, new Vector2(w, 0.3f), new Color(0.96f, 0.96f, 0.92f, 0.95f), "pill", 8);
+        var t = TextMesh.Create("KeyLabel", key, 0.2f, new Color(0.1f, 0.1f, 0.12f), button);
+        t.Transform.LocalPosition = at + new Vector3(0, 0, -0.01f);
+        t.SortingOrder = 9;
+    }
+
+    static void PaintPedal(TexturePainter p)
+    {
+        p.Clear(Color.Clear);
+        p.FillRoundedRect(14, 6, 68, 116, 16, Color.White);
+        for (int i = 0; i < 5; i++) p.FillRoundedRect(26, 20 + i * 20, 44, 8, 4, new Color(0.55f, 0.55f, 0.55f));
+    }
+
+    static void PaintTipper(TexturePainter p)
+    {
+        p.Clear(Color.Clear);
+        p.FillPolygon(Color.White, new Vector2(14, 52), new Vector2(86, 20), new Vector2(100, 56), new Vector2(30, 78));
+        p.FillRoundedRect(10, 78, 108, 18, 6, Color.White);
+        p.FillCircle(32, 104, 13, Color.White);
+        p.FillCircle(96, 104, 13, Color.White);
+    }
+
+    /// <summary>An arc of line pieces from angle a0 to a1 (degrees, 0 = right, clockwise on screen).</summary>
+    static void Arc(TexturePainter p, Vector2 c, float r, float a0, float a1, float thickness)
+    {
+        const int steps = 24;
+        for (int i = 0; i < steps; i++)
+        {
+            float t0 = (a0 + (a1 - a0) * i / steps) * MathF.PI / 180f, t1 = (a0 + (a1 - a0) * (i + 1) / steps) * MathF.PI / 180f;
+            p.Line(c + r * new Vector2(MathF.Cos(t0), MathF.Sin(t0)), c + r * new Vector2(MathF.Cos(t1), MathF.Sin(t1)), thickness, Color.White);
+        }
+    }
+
+    static void PaintReplay(TexturePainter p)
+    {
+        p.Clear(Color.Clear);
+        Arc(p, new Vector2(64, 66), 40, -60, 230, 13);
+        p.FillPolygon(Color.White, new Vector2(70, 2), new Vector2(104, 26), new Vector2(66, 46));
+    }
+
+    static void PaintHome(TexturePainter p)
+    {
+        p.Clear(Color.Clear);
+        p.FillPolygon(Color.White, new Vector2(64, 10), new Vector2(120, 62), new Vector2(8, 62));
+        p.FillRect(24, 58, 32, 58, Color.White);
+        p.FillRect(72, 58, 32, 58, Color.White);
+        p.FillRect(24, 58, 80, 18, Color.White);
+    }
+
+    static void PaintClock(TexturePainter p)
+    {
+        p.Clear(Color.Clear);
+        p.Ring(64, 64, 52, 12, Color.White);
+        p.Line(new Vector2(64, 64), new Vector2(64, 30), 10, Color.White);
+        p.Line(new Vector2(64, 64), new Vector2(88, 76), 10, Color.White);
+    }
+
+    static void PaintHook(TexturePainter p)
+    {
+        p.Clear(Color.Clear);
+        p.Line(new Vector2(64, 6), new Vector2(64, 70), 11, Color.White);
+        Arc(p, new Vector2(86, 80), 22, 180, -60, 11);
+    }
+}

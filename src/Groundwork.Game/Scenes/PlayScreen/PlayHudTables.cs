@@ -1,0 +1,133 @@
+using System.Numerics;
+using Groundwork.Platform.Input;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Game.Scenes.PlayScreen;
+
+/// <summary>
+/// The HUD's layout and bindings as data: the driving buttons, the machine panels, the card screens.
+/// Panels are in view at local y 0 and out at y 15 (the pause button at 1.8 under its holder), the
+/// overlay camera showing ±5 units of height.
+/// </summary>
+public static class PlayHudTables
+{
+    /// <summary>Half the overlay's height in world units.</summary>
+    public const float HalfHeight = 5f;
+
+    static readonly Vector2 BottomLeft = new(-1, -1), BottomRight = new(1, -1), TopRight = new(1, 1);
+    static readonly Vector2 Round = new(1.55f, 1.55f);
+
+    static HudButtonDef Hold(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption = "") =>
+        new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText);
+
+    /// <summary>A helicopter panel button: holds one of <see cref="HeliStick"/>'s sticks on the panel.</summary>
+    static HudButtonDef Stick(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption, int stick) =>
+        new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText, HudTarget.Owner, "Hold", "Let", stick);
+
+    /// <summary>The four driving buttons under "ControllerButtons": press holds, release lets go.</summary>
+    public static readonly HudButtonDef[] Driving =
+    {
+        new("Left", "left", "", BottomLeft, new(1.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, Key.A, "A", HudTarget.Self, "Press", "Release"),
+        new("Right", "right", "", BottomLeft, new(3.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, Key.D, "D", HudTarget.Self, "Press", "Release"),
+        new("Brake", "pedal", "BRAKE", BottomRight, new(-3.05f, 1.2f), new(1.3f, 1.75f), HudStyle.Stop, Key.S, "S", HudTarget.Self, "Press", "Release"),
+        new("Gas", "pedal", "GAS", BottomRight, new(-1.3f, 1.45f), new(1.4f, 2.2f), HudStyle.Go, Key.W, "W", HudTarget.Self, "Press", "Release"),
+    };
+
+    /// <summary>The dumper's tipping button (shown by the unloading step).</summary>
+    public static readonly HudButtonDef Lifter =
+        new("LifterButton", "tipper", "LIFT", BottomRight, new(-1.3f, 1.5f), new(1.8f, 1.8f), HudStyle.Amber, Key.Space, "Space", HudTarget.Play, "DumperLift", "StopLift");
+
+    /// <summary>The pause button, in the top-right holder (in view at local y 1.8).</summary>
+    public static readonly HudButtonDef Pause =
+        new("pause_button", "pause", "", TopRight, Vector2.Zero, new(1.15f, 1.15f), HudStyle.Ink, Key.Escape, "Esc", HudTarget.Hud, "", "pause_game");
+
+    /// <summary>Where the pause holder sits: the button's in-view y (1.8) lands 0.75 below the top edge.</summary>
+    public static readonly Vector2 PauseHolderOffset = new(-0.85f, -0.75f - 1.8f);
+
+    /// <summary>Machine panels. Placeholder buttons carry no messages until their machine binds them.</summary>
+    public static readonly HudPanelDef[] Panels =
+    {
+        new("Crane Controlls", true, 15f, new[]
+        {
+            Hold("BoomUp", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "BOOM"),
+            Hold("BoomDown", "down", BottomLeft, new(1.2f, 1.3f), Key.K, "K", "BOOM"),
+            Hold("TurnLeft", "left", BottomLeft, new(3.0f, 1.3f), Key.J, "J", "TURN"),
+            Hold("TurnRight", "right", BottomLeft, new(4.8f, 1.3f), Key.L, "L", "TURN"),
+            Hold("ArmOut", "up", BottomRight, new(-3.0f, 3.1f), Key.U, "U", "ARM"),
+            Hold("ArmIn", "down", BottomRight, new(-3.0f, 1.3f), Key.O, "O", "ARM"),
+            Hold("BucketIn", "hook", BottomRight, new(-1.2f, 3.1f), Key.Y, "Y", "BUCKET"),
+            Hold("BucketOut", "hook", BottomRight, new(-1.2f, 1.3f), Key.H, "H", "DUMP"),
+        }),
+        new("WreckCraneControlles", true, 15f, new[]
+        {
+            Hold("SwingLeft", "left", BottomLeft, new(1.2f, 1.3f), Key.J, "J", "SWING"),
+            Hold("SwingRight", "right", BottomLeft, new(3.0f, 1.3f), Key.L, "L", "SWING"),
+            Hold("BallUp", "up", BottomRight, new(-1.2f, 3.1f), Key.I, "I", "BALL"),
+            Hold("BallDown", "down", BottomRight, new(-1.2f, 1.3f), Key.K, "K", "BALL"),
+        }),
+        new("JawCraneControlles", true, 15f, new[]
+        {
+            Hold("TurnLeft", "left", BottomLeft, new(1.2f, 1.3f), Key.J, "J", "TURN"),
+            Hold("TurnRight", "right", BottomLeft, new(3.0f, 1.3f), Key.L, "L", "TURN"),
+            Hold("BoomUp", "up", BottomRight, new(-3.0f, 3.1f), Key.I, "I", "BOOM"),
+            Hold("BoomDown", "down", BottomRight, new(-3.0f, 1.3f), Key.K, "K", "BOOM"),
+            Hold("JawOpen", "plus", BottomRight, new(-1.2f, 3.1f), Key.U, "U", "OPEN"),
+            Hold("JawClose", "minus", BottomRight, new(-1.2f, 1.3f), Key.O, "O", "GRAB"),
+        }),
+        new("HeliControlles", false, 0f, new[]
+        {
+            Stick("Climb", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "UP", HeliStick.Climb),
+            Stick("Descend", "down", BottomLeft, new(1.2f, 1.3f), Key.K, "K", "DOWN", HeliStick.Descend),
+            Stick("YawLeft", "left", BottomLeft, new(3.0f, 1.3f), Key.J, "J", "TURN", HeliStick.YawLeft),
+            Stick("YawRight", "right", BottomLeft, new(4.8f, 1.3f), Key.L, "L", "TURN", HeliStick.YawRight),
+            Stick("Forward", "up", BottomRight, new(-2.8f, 3.1f), Key.W, "W", "FLY", HeliStick.Forward),
+            Stick("StrafeLeft", "left", BottomRight, new(-4.6f, 1.3f), Key.A, "A", "", HeliStick.StrafeLeft),
+            Stick("Back", "down", BottomRight, new(-2.8f, 1.3f), Key.S, "S", "BACK", HeliStick.Back),
+            Stick("StrafeRight", "right", BottomRight, new(-1.0f, 1.3f), Key.D, "D", "", HeliStick.StrafeRight),
+        }),
+    };
+
+    static HudButtonDef Wide(string name, string icon, string caption, Color color, Key key, string keyText, HudTarget target, string message) =>
+        new(name, icon, caption, Vector2.Zero, Vector2.Zero, new(3.6f, 0.95f), color, key, keyText, target, "", message);
+
+    /// <summary>Card screens under "HudCamera". The task screen's story lines come from <see cref="LevelBriefs"/>.</summary>
+    public static readonly HudScreenDef[] Screens =
+    {
+        new("pause_screen", "PAUSED", "Take a breather.", "pause", false, 15f, new[]
+        {
+            Wide("Resume", "play", "RESUME", HudStyle.Go, Key.Escape, "Esc", HudTarget.Play, "resume_game"),
+            Wide("Restart", "replay", "RESTART", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
+            Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
+        }),
+        new("level_complete_screen", "LEVEL COMPLETE!", "Nice work - the site is ready.", "check", false, 15f, new[]
+        {
+            Wide("Next", "play", "NEXT LEVEL", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "next_level"),
+            Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
+            Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
+        }),
+        new("game_complete_screen", "ALL JOBS DONE!", "Every level of the park is finished.", "check", false, 15f, new[]
+        {
+            Wide("Finish", "check", "FINISH", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "game_finished"),
+            Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
+        }),
+        new("game_over_screen_1", "GAME OVER", "That did not go to plan.", "cross", false, 15f, new[]
+        {
+            Wide("SecondChance", "clock", "+60 S", HudStyle.Amber, Key.Enter, "Enter", HudTarget.Hud, "Assign10Seconds"),
+            Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
+            Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
+        }),
+        new("game_over_screen", "TIME'S UP", "Keep going with a minute more?", "clock", true, 15f, new[]
+        {
+            Wide("SecondChance", "clock", "+60 S", HudStyle.Amber, Key.Enter, "Enter", HudTarget.Hud, "Assign10Seconds"),
+            Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
+        }),
+    };
+
+    /// <summary>The task screen's start button.</summary>
+    public static readonly HudButtonDef Start =
+        new("StartButton", "play", "START", Vector2.Zero, new(0f, -2.35f), new(3.6f, 1.05f), HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "", "start_level");
+
+    /// <summary>The helicopter tutorial's dismiss button (hides the tutorial through its ScaleText).</summary>
+    public static readonly HudButtonDef TutorialOk =
+        new("TutorialOk", "check", "GOT IT", Vector2.Zero, new(0f, -1.05f), new(2.6f, 0.8f), HudStyle.Go, Key.Enter, "Enter", HudTarget.Owner, "", "FalseIt");
+}
