@@ -396,9 +396,30 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ---- the step ----
 
+    long _lastStepFrame = -1;
+
+    /// <summary>
+    /// While the game is frozen no step runs, so static and kinematic parts moved by the scene (overlay
+    /// buttons sliding in, say) would keep their old place for ray tests. Put them where they stand.
+    /// </summary>
+    public override void LateFrame()
+    {
+        if (IsShutDown || _moved.Count == 0 || Engine.Clock.Speed > 0f || _lastStepFrame == Engine.Clock.FrameCount) return;
+        Sync();
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var b = _moved[i].Body;
+            if (b == null || b.IsDynamic || !b.Body.IsValid) continue;
+            if (b.Transform.Version == b.SeenVersion) continue;
+            b.Teleport();
+            foreach (var shape in b.Body.Shapes) World.DynamicTree.Update(shape);
+        }
+    }
+
     public override void FixedStep(float dt)
     {
         if (IsShutDown) return;
+        _lastStepFrame = Engine.Clock.FrameCount;
         FlushRemoved();
         Sync();
         _step++;

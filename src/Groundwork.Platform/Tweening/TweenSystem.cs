@@ -93,12 +93,8 @@ public sealed class TweenSystem : EngineSystem
             else if (!Finite(a.Speed)) problem = $"speed {a.Speed}";
             else if (!float.IsFinite(a.Delay)) problem = $"delay {a.Delay}";
         }
-        if (problem == null && !string.IsNullOrEmpty(a.OnComplete))
-        {
-            var receiver = a.OnCompleteTarget ?? go;
-            if (receiver.IsDestroyed || !Messages.HasReceiver(receiver, a.OnComplete))
-                problem = $"no component of '{receiver.Name}' has a method '{a.OnComplete}'";
-        }
+        // A completion call nobody answers does not hold the tween back (the pause screen's slide-in names
+        // one): the object moves, and the unanswered call is logged once when the tween ends.
         if (problem == null) return true;
         Log.Warning($"tween {KindName(kind)} on '{go.Name}' ignored: {problem}");
         return false;

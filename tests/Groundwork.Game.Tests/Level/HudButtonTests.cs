@@ -116,6 +116,19 @@ public class HudButtonTests : GameFixture
     }
 
     [Fact]
+    public void A_button_slid_into_view_while_the_game_is_frozen_takes_presses_where_it_now_stands()
+    {
+        Time.Speed = 0f;
+        _button.Transform.LocalPosition = new Vector3(3, 0, 1);   // 3 units right: 216 px at this size
+        Host.Step(2);
+        Mouse(("press", OnPixel + new Vector2(216, 0)), ("release", OnPixel + new Vector2(216, 0)));
+        Assert.Equal(new[] { "Down", "Up" }, _machine.Got);
+        _machine.Got.Clear();
+        Mouse(("press", OnPixel), ("release", OnPixel));
+        Assert.Empty(_machine.Got);
+    }
+
+    [Fact]
     public void An_empty_press_message_sends_nothing_but_the_release_still_goes()
     {
         _button.TouchDown = "";

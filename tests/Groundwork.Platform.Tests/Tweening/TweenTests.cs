@@ -167,7 +167,6 @@ public class TweenTests : EngineFixture
     static readonly TweenArgs[] BadRequests =
     {
         new() { X = 5f, Ease = "easeOutWobble" },
-        new() { X = 5f, OnComplete = "NoSuchMethod" },
         new() { X = float.NaN },
         new() { Position = new Vector3(1f, float.PositiveInfinity, 0f) },
         new() { X = 5f, Time = float.NaN },
@@ -175,14 +174,24 @@ public class TweenTests : EngineFixture
         new() { X = 5f, Delay = float.NaN },
     };
 
+    [Fact]
+    public void A_completion_call_nobody_answers_still_moves_and_is_logged_once()
+    {
+        var go = new GameObject("pause_screen");
+        Assert.True(Tween.MoveTo(go, new TweenArgs { Y = 15f, Time = 0.1f, Ease = "linear", OnComplete = "TimeZero" }));
+        Host.Step(30);
+        Assert.Equal(15f, go.Transform.Position.Y, 3);
+        Assert.Single(Engine.LogLines, l => l.Contains("'TimeZero'"));
+        Assert.Empty(Engine.Faults);
+    }
+
     [Theory]
     [InlineData(0, "easeOutWobble")]
-    [InlineData(1, "NoSuchMethod")]
-    [InlineData(2, "NaN")]
-    [InlineData(3, "Infinity")]
-    [InlineData(4, "time NaN")]
-    [InlineData(5, "speed Infinity")]
-    [InlineData(6, "delay NaN")]
+    [InlineData(1, "NaN")]
+    [InlineData(2, "Infinity")]
+    [InlineData(3, "time NaN")]
+    [InlineData(4, "speed Infinity")]
+    [InlineData(5, "delay NaN")]
     public void Bad_input_moves_nothing_and_logs_one_line(int row, string says)
     {
         var go = new GameObject("crate");

@@ -41,7 +41,6 @@ public sealed class PlayHud
         Camera = OverlayCamera.Create("HudCamera", PlayHudTables.HalfHeight);
         _hudGo = Camera.GameObject;
         _hudGo.AddComponent<HudCam>();
-        _hudGo.AddComponent<PauseClock>();
         var hud = _hudGo.Transform;
 
         BuildTaskScreen(hud);
