@@ -16,5 +16,6 @@ public static class GameSetup
             // Placeholder builders until the scenes are written: an empty scene with a named root.
             engine.Scenes.Register(sceneName, scene => _ = new GameObject(sceneName + "Root"));
         }
+        Scenes.World.WorldShowcase.Register(engine);
     }
 }
