@@ -30,7 +30,7 @@ public sealed class GroundShape
             float y = p.Position.Y;
             var a = p.Kind == PointKind.Checkpoint
                 ? new GroundAnchor(p.Position.X, p.Position.Z, y - 0.25f, y - 0.01f, y - WorldPoints.CheckpointClearance)
-                : new GroundAnchor(p.Position.X, p.Position.Z, y - 1.6f, y - 0.4f, y - WorldPoints.MachineClearance);
+                : new GroundAnchor(p.Position.X, p.Position.Z, y - 1.8f, y - 0.4f, y - WorldPoints.MachineClearance);
             list.Add(a);
         }
         _anchors = list.ToArray();
