@@ -15,7 +15,7 @@ public static class CityBuilder
 
     /// <summary>The built-up area (x0, z0, x1, z1) and the spacing of building plots.</summary>
     public static readonly Vector4 Area = new(-62f, -100f, 190f, 184f);
-    public const float PlotSpacing = 17f;
+    public const float PlotSpacing = 14f;
 
     public static GameObject Build(Transform parent, GroundShape ground, Clearance clear)
     {
@@ -35,7 +35,7 @@ public static class CityBuilder
             int iz = 0;
             for (float z = Area.Y; z <= Area.W; z += PlotSpacing, iz++)
             {
-                float w = 8f + 6f * Props.Hash(ix, iz, 1), d = 8f + 6f * Props.Hash(ix, iz, 2);
+                float w = 7f + 5f * Props.Hash(ix, iz, 1), d = 7f + 5f * Props.Hash(ix, iz, 2);
                 var p = new Vector2(x + (Props.Hash(ix, iz, 3) - 0.5f) * 3f, z + (Props.Hash(ix, iz, 4) - 0.5f) * 3f);
                 float radius = MathF.Sqrt(w * w + d * d) / 2;
                 if (!clear.Free(p, radius)) continue;

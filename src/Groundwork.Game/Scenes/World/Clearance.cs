@@ -25,9 +25,9 @@ public sealed class Clearance
     public bool Free(Vector2 p, float radius, bool allowRoadside = false)
     {
         foreach (var (a, b) in _legs)
-            if (RoadTables.SegmentDistance(p, a, b) < 6f + radius) return false;
+            if (RoadTables.SegmentDistance(p, a, b) < 4.5f + radius) return false;
         foreach (var s in _spots)
-            if (Vector2.Distance(s, p) < 9f + radius) return false;
+            if (Vector2.Distance(s, p) < 7.5f + radius) return false;
         foreach (var site in WorldTables.Sites)
             if (Vector2.Distance(site.Centre, p) < 13f + radius) return false;
         foreach (var (c, size) in WorldTables.Ponds)

@@ -13,7 +13,7 @@ public static class RoadBuilder
 {
     public const string RootName = "Roads";
     const float Step = 2f;
-    const float Lift = 0.06f;
+    const float Lift = 0.1f;
     const float LampSpacing = 32f;
 
     public static GameObject Build(Transform parent, GroundShape ground, Func<Vector2, bool> keepClear)
@@ -69,7 +69,13 @@ public static class RoadBuilder
         {
             var p0 = a + dir * (len * i / steps);
             var p1 = a + dir * (len * (i + 1) / steps);
-            asphalt.Ribbon(On(g, p0 - side * hw, lift), On(g, p0 + side * hw, lift), On(g, p1 - side * hw, lift), On(g, p1 + side * hw, lift));
+            // Across the carriageway too, in 2 m strips: a fitted dip or mound under a wide road would show through it.
+            int across = Math.Max(1, (int)MathF.Ceiling(road.Width / Step));
+            for (int c = 0; c < across; c++)
+            {
+                float s0 = -hw + road.Width * c / across, s1 = -hw + road.Width * (c + 1) / across;
+                asphalt.Ribbon(On(g, p0 + side * s0, lift), On(g, p0 + side * s1, lift), On(g, p1 + side * s0, lift), On(g, p1 + side * s1, lift));
+            }
             var mid = (p0 + p1) / 2;
             bool junction = InJunction(road, mid);
             if (!junction)
