@@ -10,6 +10,7 @@ public class SceneReportWindowTests
     [InlineData("levelselection")]
     [InlineData("playscreen")]
     [InlineData("demo")]
+    [InlineData("world")]
     public void A_scene_runs_in_the_window_and_reports_its_frames(string scene)
     {
         var (code, stdout, err) = GameProcess.Run($"--scene {scene} --frames 40 --report");
