@@ -39,7 +39,7 @@ public static class CheckpointBuilder
         trigger.IsTrigger = true;
 
         var point = new GameObject("Point", go.Transform);
-        Ring(point.Transform, 2.5f, Glow, 0.08f);
+        Ring(point.Transform, 2.5f, Glow, 0.35f);
         var post = PrimitiveMeshes.Box(new Vector3(0.18f, 1.6f, 0.18f));
         for (int k = 0; k < 4; k++)
         {

@@ -31,6 +31,9 @@ public static class RoadBuilder
                 Segment(ground, road, road.Points[s], road.Points[s + 1], lift, asphalt, marks, kerbs, walks);
             Lamps(root.Transform, ground, road, keepClear);
         }
+        var haul = new MeshAccumulator();
+        HaulRoads(ground, haul);
+        Place(root.Transform, haul.ToMesh("haul roads"), WorldMaterials.Gravel);
         Place(root.Transform, asphalt.ToMesh("asphalt"), WorldMaterials.Asphalt);
         Place(root.Transform, marks.ToMesh("lane marks"), WorldMaterials.LaneWhite);
         Place(root.Transform, kerbs.ToMesh("kerbs"), WorldMaterials.Kerb);
@@ -99,6 +102,35 @@ public static class RoadBuilder
                 const float m = 0.12f;
                 marks.Ribbon(On(g, p0 - side * m, lift + 0.02f), On(g, p0 + side * m, lift + 0.02f),
                              On(g, p1 - side * m, lift + 0.02f), On(g, p1 + side * m, lift + 0.02f));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gravel tracks along the levels' straight drives, under the asphalt where they cross it: the
+    /// machines' own routes across the blocks, which is why nothing is built on them.
+    /// </summary>
+    static void HaulRoads(GroundShape g, MeshAccumulator into)
+    {
+        const float hw = 2.5f, lift = 0.05f;
+        var done = new List<(Vector2, Vector2)>();
+        foreach (var (a, b) in RoadTables.DrivingLegs())
+        {
+            if (Vector2.Distance(a, b) < 4f || done.Exists(d => Vector2.Distance(d.Item1, a) + Vector2.Distance(d.Item2, b) < 2f)) continue;
+            done.Add((a, b));
+            var dir = Vector2.Normalize(b - a);
+            var side = new Vector2(dir.Y, -dir.X);
+            float len = Vector2.Distance(a, b);
+            int steps = Math.Max(1, (int)MathF.Ceiling(len / Step));
+            for (int i = 0; i < steps; i++)
+            {
+                var p0 = a + dir * (len * i / steps);
+                var p1 = a + dir * (len * (i + 1) / steps);
+                for (int c = 0; c < 4; c++)
+                {
+                    float s0 = -hw + 2 * hw * c / 4, s1 = -hw + 2 * hw * (c + 1) / 4;
+                    into.Ribbon(On(g, p0 + side * s0, lift), On(g, p0 + side * s1, lift), On(g, p1 + side * s0, lift), On(g, p1 + side * s1, lift));
+                }
             }
         }
     }

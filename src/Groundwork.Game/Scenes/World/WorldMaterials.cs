@@ -9,6 +9,7 @@ public static class WorldMaterials
     public static readonly Material Asphalt = new(new Color(0.22f, 0.22f, 0.24f), "asphalt");
     public static readonly Material LaneWhite = new(new Color(0.92f, 0.92f, 0.88f), "lane white");
     public static readonly Material LaneYellow = new(new Color(0.95f, 0.78f, 0.15f), "lane yellow");
+    public static readonly Material Gravel = new(new Color(0.6f, 0.55f, 0.46f), "gravel");
     public static readonly Material Kerb = new(new Color(0.68f, 0.67f, 0.64f), "kerb");
     public static readonly Material Pavement = new(new Color(0.58f, 0.56f, 0.53f), "pavement");
     public static readonly Material LampPost = new(new Color(0.3f, 0.32f, 0.35f), "lamp post");
