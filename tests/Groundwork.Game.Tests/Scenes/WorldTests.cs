@@ -65,6 +65,30 @@ public class WorldTests : GameFixture
         Assert.True(far.Count == 0, string.Join("\n", far));
     }
 
+    // The buildings each level's set-up leaves standing (levels 3 and 4 lose "B13", 6 and 7 the other three).
+    static bool Standing(int level, string intact) => intact == "B13" ? level is not (3 or 4) : level is not (6 or 7);
+
+    [Fact]
+    public void No_drive_runs_through_a_breaker_crane_nor_the_first_drive_through_a_standing_building()
+    {
+        var blocked = new List<string>();
+        foreach (var (a, b) in RoadTables.DrivingLegs())
+            foreach (var site in WorldTables.Sites)
+                if (RoadTables.SegmentDistance(site.CranePosition, a, b) is var d && d < 4f)
+                    blocked.Add($"{a} -> {b}: {d:F1} m from breaker crane {site.Crane}");
+        foreach (var start in Groundwork.Game.Level.LevelTables.Starts)
+        {
+            var first = Array.Find(start.Place, p => p.Machine == start.FirstMachine);
+            if (start.FirstMachine == "helicopter") continue;
+            var a = new Vector2(first.Position.X, first.Position.Z);
+            var b = new Vector2(start.ParkingPoint.X, start.ParkingPoint.Z);
+            foreach (var site in WorldTables.Sites)
+                if (Standing(start.Level, site.Intact) && RoadTables.SegmentDistance(site.Centre, a, b) is var d && d < WorldTables.BuildingSize / 2 * 1.42f + 1.5f)
+                    blocked.Add($"level {start.Level}: {d:F1} m from {site.Intact}");
+        }
+        Assert.True(blocked.Count == 0, string.Join("\n", blocked));
+    }
+
     [Fact]
     public void Box_dropped_at_each_machine_place_comes_to_rest_near_the_table_height()
     {

@@ -29,7 +29,7 @@ public sealed class Clearance
         foreach (var s in _spots)
             if (Vector2.Distance(s, p) < 7.5f + radius) return false;
         foreach (var site in WorldTables.Sites)
-            if (Vector2.Distance(site.Centre, p) < 13f + radius) return false;
+            if (Vector2.Distance(site.Centre, p) < 13f + radius || Vector2.Distance(site.Drop, p) < 10f + radius) return false;
         foreach (var (c, size) in WorldTables.Ponds)
             if (MathF.Abs(p.X - c.X) < size.X / 2 + radius + 2f && MathF.Abs(p.Y - c.Y) < size.Y / 2 + radius + 2f) return false;
         if (!allowRoadside)

@@ -24,14 +24,14 @@ public static class DemolitionSiteBuilder
         var buildings = new GameObject(BuildingsName, root.Transform);
         foreach (var site in WorldTables.Sites)
         {
-            float g = ground.HeightAt(site.Centre.X, site.Centre.Y);
-            var at = new Vector3(site.Centre.X, g, site.Centre.Y);
-            var rot = Props.Yaw(site.RotationY);
+            var at = new Vector3(site.Centre.X, ground.HeightAt(site.Centre.X, site.Centre.Y), site.Centre.Y);
+            var drop = new Vector3(site.Drop.X, ground.HeightAt(site.Drop.X, site.Drop.Y), site.Drop.Y);
+            var rot = Quaternion.Identity;
             Intact(buildings.Transform, site.Intact, at, rot);
             Pieces(buildings.Transform, site.Pieces, at, rot);
             if (site.Ruin != null) Ruin(buildings.Transform, site.Ruin, at, rot);
-            Debris(root.Transform, site.Debris, at);
-            House(root.Transform, site.House, at, rot);
+            Debris(root.Transform, site.Debris, drop);
+            House(root.Transform, site.House, drop, rot);
             Fences(root.Transform, ground, site);
         }
         var sound = new GameObject(SoundName, root.Transform);

@@ -25,7 +25,7 @@ public static class RoadTables
         new("West Avenue", new[] { P(-42, -34), P(-42, 166) }),
         new("Central Avenue", new[] { P(-12, -34), P(-12, 166) }),
         new("Market Avenue", new[] { P(40, 44), P(40, 166) }),
-        new("Yard Avenue", new[] { P(131, -85), P(131, 100) }),
+        new("Yard Avenue", new[] { P(134, -85), P(134, 100) }),
         new("East Avenue", new[] { P(172, -85), P(172, 100) }),
         // Out to the park.
         new("Highway", new[] { P(178, -46), P(420, -42), P(560, -80), P(660, -130), P(700, -170), P(700, -400) }, 12f),
@@ -40,14 +40,16 @@ public static class RoadTables
     /// </summary>
     public static IEnumerable<(Vector2 From, Vector2 To)> DrivingLegs()
     {
+        const string Heli = "helicopter";
         static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
         foreach (var s in LevelTables.Starts)
         {
             var from = new Dictionary<string, Vector2>();
             foreach (var p in s.Place) from[p.Machine] = Flat(p.Position);
+            // The helicopter flies over everything: its legs need no clearing.
             string driver = s.FirstMachine;
             Vector2 target = Flat(s.ParkingPoint);
-            if (from.TryGetValue(driver, out var start)) yield return (start, target);
+            if (driver != Heli && from.TryGetValue(driver, out var start)) yield return (start, target);
             from[driver] = target;
             foreach (var row in LevelStepTables.Rows)
             {
@@ -59,15 +61,22 @@ public static class RoadTables
                     if (a.Kind is StepKind.Point or StepKind.WreckingCrane && a.At.Y < 100f) next = Flat(a.At);
                     if (a.Kind == StepKind.Put) from[a.Target] = Flat(a.At);
                     if (a.Kind is StepKind.Give or StepKind.GiveFree) nextDriver = a.Target;
+                    if (a.Kind == StepKind.HandOver) nextDriver = a.Target == LoadUnloadTables.ToHeli ? Heli : a.Target == LoadUnloadTables.ToDumper ? "dumper" : nextDriver;
                 }
                 if (next == null) continue;
                 if (nextDriver != null) driver = nextDriver;
-                if (from.TryGetValue(driver, out var f)) yield return (f, next.Value);
+                // A row that parks its driver off the map hands over through a placement (added below).
+                bool parked = Array.Exists(row.Actions, a => a.Kind == StepKind.Park && a.Target == driver);
+                if (driver != Heli && !parked && from.TryGetValue(driver, out var f)) yield return (f, next.Value);
                 from[driver] = next.Value;
+                if (parked)
+                {
+                    // The loaded dumper is put down at the hand-over and drives to this row's checkpoint.
+                    var hand = LevelTables.DumperPlacementFor(s.Level, row.Count + 1);
+                    if (hand?.Dumper is { } dp) yield return (Flat(dp.Position), next.Value);
+                }
             }
         }
-        foreach (var d in LevelTables.DumperPlacements)
-            if (d.Dumper is { } dp) yield return (Flat(dp.Position), new Vector2(-49.36f, 170.4f));
     }
 
     /// <summary>Distance from a point to a segment, on the ground plane.</summary>

@@ -21,7 +21,7 @@ public static class WorldShowcase
     public static readonly View[] Views =
     {
         new("city", new(-5f, 14f, 110f), new(60f, 2f, 60f)),
-        new("demolition", new(100f, 12f, 76f), new(118.4f, 2f, 92.3f)),
+        new("demolition", new(104f, 12f, 74f), new(125f, 2f, 92.3f)),
         new("debris", new(148f, 9f, 40f), new(161.2f, -1f, 54.8f)),
         new("park", new(930f, 40f, -240f), new(972f, 0f, -343f)),
         new("checkpoint", new(100f, 10f, 112f), new(118.3f, -2f, 100.2f)),

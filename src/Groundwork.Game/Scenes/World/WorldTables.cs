@@ -24,13 +24,13 @@ public static class WorldTables
     public static readonly DemolitionSite[] Sites =
     {
         // Level 2 knocks "B1" down; level 3 loads its debris; level 4 sets House1 here.
-        new(0, "B13", "B1", "b1", "Debris", "House1", new(118.42f, 92.26f), 0f, new(108.89f, 86.76f), 60f),
+        new(0, "B13", "B1", "b1", "Debris", "House1", new(125f, 92.26f), new(118.42f, 92.26f), new(114f, 95f), 104f),
         // Level 5, first building; level 6 loads its debris; level 7 sets House2 here.
-        new(1, "B113", "B11", "b11", "Debris1", "House2", new(161.2f, 54.8f), 0f, new(168.98f, 62.58f), 225f),
+        new(1, "B113", "B11", "b11", "Debris1", "House2", new(161.2f, 54.8f), new(161.2f, 54.8f), new(168.98f, 62.58f), 225f),
         // Level 5 second and level 8; level 6's second load; House3 (levels 7 and 8).
-        new(2, "B123", "B12", "b12", "Debris2", "House3", new(3f, -42.48f), 0f, new(8.5f, -52.01f), 330f),
+        new(2, "B123", "B12", "b12", "Debris2", "House3", new(3f, -50f), new(3f, -42.48f), new(14f, -52f), 280f),
         // Level 5, third building ("B14", replaced by "b13"); level 6's third load; House4 (level 7).
-        new(3, "B133", "B14", "b13", "Debris3", "House4", new(-33.32f, -26.27f), 0f, new(-42.85f, -31.77f), 60f),
+        new(3, "B133", "B14", "b13", "Debris3", "House4", new(-33.32f, -26.27f), new(-33.32f, -26.27f), new(-42.85f, -31.77f), 60f),
     };
 
     /// <summary>The parked trucks the helicopter lifts houses from, by level and level-root child.</summary>
