@@ -33,6 +33,7 @@ public static class DemolitionSiteBuilder
             Debris(root.Transform, site.Debris, drop);
             House(root.Transform, site.House, drop, rot);
             Fences(root.Transform, ground, site);
+            SiteProps(root.Transform, ground, site);
         }
         var sound = new GameObject(SoundName, root.Transform);
         var src = sound.AddComponent<AudioSource>();
@@ -150,6 +151,41 @@ public static class DemolitionSiteBuilder
         var c = cam.AddComponent<Camera>();
         c.Depth = 5f;
         c.FarClip = 600f;
+    }
+
+    /// <summary>A site hut, a skip and cones along the open side: what makes a plot read as a works site.</summary>
+    static void SiteProps(Transform parent, GroundShape ground, DemolitionSite site)
+    {
+        var props = new GameObject(site.Intact + " site", parent);
+        var cone = PrimitiveMeshes.Cone(0.3f, 0.8f, 8);
+        var away = Vector2.Normalize(site.Centre - site.CranePosition);
+        var side = new Vector2(away.Y, -away.X);
+        Vector3 On(Vector2 p) => new(p.X, ground.HeightAt(p.X, p.Y), p.Y);
+        bool Clear(Vector2 p, float r)
+        {
+            foreach (var a in ground.Anchors)
+                if (Vector2.Distance(p, new Vector2(a.X, a.Z)) < 5f + r) return false;
+            foreach (var (a, b) in RoadTables.DrivingLegs())
+                if (RoadTables.SegmentDistance(p, a, b) < 3f + r) return false;
+            return RoadTables.RoadDistance(p, out var road) > (road?.Width ?? 10f) / 2 + r;
+        }
+        foreach (float sgn in new[] { 1f, -1f })
+        {
+            var hut = site.Centre + away * 7f + side * sgn * 7f;
+            if (!Clear(hut, 3f)) continue;
+            var h = new GameObject("hut", props.Transform);
+            h.Transform.Position = On(hut);
+            h.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(side.X, side.Y));
+            Props.Box(h.Transform, "container", new Vector3(2.4f, 2.5f, 6f), new Vector3(0, 1.25f, 0), WorldMaterials.HazardStripe);
+            Props.Box(h.Transform, "window", new Vector3(2.45f, 0.8f, 1.5f), new Vector3(0, 1.5f, 1.2f), WorldMaterials.Glass, shadows: false);
+            break;
+        }
+        for (int k = -3; k <= 3; k++)
+        {
+            var p = site.Centre - away * 4.5f + side * k * 1.6f;
+            if (!Clear(p, 0.4f) || Vector2.Distance(p, site.CranePosition) < 3f) continue;
+            Props.Mesh(props.Transform, "cone", cone, On(p) + new Vector3(0, 0.4f, 0), WorldMaterials.HazardStripe, shadows: false);
+        }
     }
 
     /// <summary>A ring of site fence, left open towards the breaker crane and wherever a machine drives or stands.</summary>
