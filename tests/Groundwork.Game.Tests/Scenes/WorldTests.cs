@@ -95,6 +95,8 @@ public class WorldTests : GameFixture
         var places = new List<WorldPoint>();
         foreach (var p in WorldPoints.All())
             if (p.Kind == PointKind.Machine && places.TrueForAll(q => Vector3.Distance(q.Position, p.Position) > 3.5f)) places.Add(p);
+        // The ground is under test here; which standing buildings are up depends on the level.
+        foreach (var site in WorldTables.Sites) World.Demolition.Transform.Find("B1/" + site.Intact)!.GameObject.SetActive(false);
         var boxes = new List<(WorldPoint Point, GameObject Box)>();
         foreach (var p in places)
         {
