@@ -17,5 +17,6 @@ public static class GameSetup
         Scenes.PlayScreen.PlayScreenScene.Register(engine);
         PlayerSettings.SettingsScene.Register(engine);
         Scenes.World.Machines.MachineShowcase.Register(engine);
+        Scenes.World.WorldShowcase.Register(engine);
     }
 }

@@ -11,6 +11,7 @@ public class SceneReportWindowTests
     [InlineData("playscreen")]
     [InlineData("demo")]
     [InlineData("machines")]
+    [InlineData("world")]
     public void A_scene_runs_in_the_window_and_reports_its_frames(string scene)
     {
         var (code, stdout, err) = GameProcess.Run($"--scene {scene} --frames 40 --report");

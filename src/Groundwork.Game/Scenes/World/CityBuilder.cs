@@ -1,0 +1,102 @@
+using System.Numerics;
+using Groundwork.Platform;
+using Groundwork.Platform.Rendering;
+
+namespace Groundwork.Game.Scenes.World;
+
+/// <summary>
+/// The city around the streets: blocks of buildings (solid, so machines go round them), street trees
+/// along the pavements and woods on the hills outside. Laid on a fixed grid with a stable hash, so it
+/// is the same city every run, and kept off everything <see cref="Clearance"/> protects.
+/// </summary>
+public static class CityBuilder
+{
+    public const string RootName = "City";
+
+    /// <summary>The built-up area (x0, z0, x1, z1) and the spacing of building plots.</summary>
+    public static readonly Vector4 Area = new(-62f, -100f, 190f, 184f);
+    public const float PlotSpacing = 14f;
+
+    public static GameObject Build(Transform parent, GroundShape ground, Clearance clear)
+    {
+        var root = new GameObject(RootName, parent);
+        Buildings(root.Transform, ground, clear);
+        StreetTrees(root.Transform, ground, clear);
+        Woods(root.Transform, ground, clear);
+        return root;
+    }
+
+    static void Buildings(Transform parent, GroundShape ground, Clearance clear)
+    {
+        var blocks = new GameObject("Buildings", parent);
+        int ix = 0;
+        for (float x = Area.X; x <= Area.Z; x += PlotSpacing, ix++)
+        {
+            int iz = 0;
+            for (float z = Area.Y; z <= Area.W; z += PlotSpacing, iz++)
+            {
+                float w = 7f + 5f * Props.Hash(ix, iz, 1), d = 7f + 5f * Props.Hash(ix, iz, 2);
+                var p = new Vector2(x + (Props.Hash(ix, iz, 3) - 0.5f) * 3f, z + (Props.Hash(ix, iz, 4) - 0.5f) * 3f);
+                float radius = MathF.Sqrt(w * w + d * d) / 2;
+                if (!clear.Free(p, radius)) continue;
+                // Taller towards the middle of town.
+                float centre = 1f - Math.Clamp(Vector2.Distance(p, new Vector2(60f, 60f)) / 160f, 0f, 1f);
+                int storeys = 2 + (int)(Props.Hash(ix, iz, 5) * (2 + 7 * centre));
+                Building(blocks.Transform, ground, p, w, d, storeys, (int)(Props.Hash(ix, iz, 6) * WorldMaterials.Facades.Length));
+            }
+        }
+    }
+
+    static void Building(Transform parent, GroundShape ground, Vector2 p, float w, float d, int storeys, int facade)
+    {
+        const float storey = 3f;
+        float g = MathF.Min(MathF.Min(ground.HeightAt(p.X - w / 2, p.Y - d / 2), ground.HeightAt(p.X + w / 2, p.Y + d / 2)), ground.HeightAt(p.X, p.Y));
+        float h = storeys * storey;
+        var go = new GameObject("Building", parent);
+        go.Transform.Position = new Vector3(p.X, g, p.Y);
+        var mat = WorldMaterials.Facades[facade % WorldMaterials.Facades.Length];
+        Props.Box(go.Transform, "walls", new Vector3(w, h + 0.5f, d), new Vector3(0, (h + 0.5f) / 2 - 0.5f, 0), mat);
+        for (int k = 0; k < storeys; k++)
+            Props.Box(go.Transform, "windows", new Vector3(w + 0.08f, 1.3f, d + 0.08f), new Vector3(0, k * storey + 1.6f, 0), WorldMaterials.Glass, shadows: false);
+        Props.Box(go.Transform, "roof", new Vector3(w + 0.3f, 0.4f, d + 0.3f), new Vector3(0, h + 0.2f, 0), WorldMaterials.Roof, shadows: false);
+        if (storeys >= 4)
+            Props.Box(go.Transform, "plant room", new Vector3(w * 0.35f, 1.8f, d * 0.35f), new Vector3(w * 0.15f, h + 1.3f, 0), WorldMaterials.Concrete, shadows: false);
+        Props.Solid(go, new Vector3(w, h, d), new Vector3(0, h / 2, 0));
+    }
+
+    static void StreetTrees(Transform parent, GroundShape ground, Clearance clear)
+    {
+        var trees = new GameObject("Street Trees", parent);
+        foreach (var road in RoadTables.Roads)
+            for (int s = 0; s + 1 < road.Points.Length; s++)
+            {
+                var a = road.Points[s]; var b = road.Points[s + 1];
+                var dir = Vector2.Normalize(b - a);
+                var side = new Vector2(dir.Y, -dir.X);
+                float len = Vector2.Distance(a, b);
+                for (float t = 8f; t < len; t += 16f)
+                    foreach (float sgn in new[] { -1f, 1f })
+                    {
+                        var p = a + dir * t + side * sgn * (road.Width / 2 + 4.2f);
+                        if (RoadTables.RoadDistance(p, out _) < road.Width / 2 + 3.8f || !clear.Free(p, 1.5f, allowRoadside: true)) continue;
+                        Props.Tree(trees.Transform, "Tree", new Vector3(p.X, ground.HeightAt(p.X, p.Y), p.Y), 0.8f + 0.3f * Props.Hash((int)p.X, (int)p.Y));
+                    }
+            }
+    }
+
+    // Trees on the open land around the city and along the highway, thinning out with distance.
+    static void Woods(Transform parent, GroundShape ground, Clearance clear)
+    {
+        var woods = new GameObject("Woods", parent);
+        for (int i = 0; i < 46; i++)
+            for (int j = 0; j < 40; j++)
+            {
+                float h = Props.Hash(i, j, 9);
+                if (h > 0.16f) continue;
+                var p = new Vector2(-120f + i * 26f + Props.Hash(i, j, 10) * 14f, -620f + j * 20f + Props.Hash(i, j, 11) * 12f);
+                bool inTown = p.X > Area.X - 5 && p.X < Area.Z + 5 && p.Y > Area.Y - 5 && p.Y < Area.W + 5;
+                if (inTown || !clear.Free(p, 2f)) continue;
+                Props.Tree(woods.Transform, "Tree", new Vector3(p.X, ground.HeightAt(p.X, p.Y), p.Y), 1f + h * 3f);
+            }
+    }
+}
