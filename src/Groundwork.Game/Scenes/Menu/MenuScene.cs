@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Game.Frontend;
+using Groundwork.Game.Objectives;
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
@@ -13,8 +14,10 @@ public static class MenuScene
 {
     public static void Build()
     {
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+        if (!engine.Prefabs.Has(ObjectiveEffects.Dust)) ObjectiveEffects.Register(engine);
         Backdrop.Build(new Vector3(2f, 5.5f, -17f), new Vector3(2f, 4f, 10f));
-        StandInCrane.Build(new Vector3(-7f, 0f, 6f), 35f);
+        MenuCrane.Build(new Vector3(0.5f, 0f, 1f));
         Music();
         new GameObject("Stats").AddComponent<StatsScript>();
 
