@@ -31,6 +31,9 @@ public static class MenuScene
         Logo(kit, t);
         foreach (var (name, label, handler, start, size, color) in MenuLayout.Buttons)
             kit.Button(name, t, "panel", start, size, color, menu, handler, label, labelHeight: 0.38f);
+        Gear(kit);
+        kit.Button("SettingsBtn", t, "gear", MenuLayout.SettingsStart, new Vector2(0.85f, 0.85f),
+            new Color(0.85f, 0.87f, 0.9f), menu, nameof(MainMenuEfftecs.btnSettings));
         kit.Button("PrivacyBtn", t, "panel", new Vector3(-4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
             new Color(0.1f, 0.1f, 0.12f, 0.7f), menu, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy", labelHeight: 0.22f);
 
@@ -41,6 +44,21 @@ public static class MenuScene
 
         RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
         MoreGamesPanel.Build();
+    }
+
+    /// <summary>A cog: a thick ring with eight square teeth.</summary>
+    static void Gear(OverlayKit kit)
+    {
+        kit.Sprites.AddPainted("gear", 128, 128, p =>
+        {
+            p.Ring(64, 64, 33, 22, Color.White);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.Tau / 8, c = MathF.Cos(a), s = MathF.Sin(a);
+                Vector2 At(float along, float across) => new(64 + c * along - s * across, 64 + s * along + c * across);
+                p.FillPolygon(Color.White, At(38, -9), At(58, -7), At(58, 7), At(38, 9));
+            }
+        });
     }
 
     static void Music()
