@@ -16,7 +16,7 @@ public static class MenuScene
     {
         var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
         if (!engine.Prefabs.Has(ObjectiveEffects.Dust)) ObjectiveEffects.Register(engine);
-        Backdrop.Build(new Vector3(2f, 5.5f, -17f), new Vector3(2f, 4f, 10f));
+        var camera = Backdrop.Build(new Vector3(2f, 5.5f, -17f), new Vector3(2f, 4f, 10f));
         MenuCrane.Build(new Vector3(0.5f, 0f, 1f));
         Music();
         new GameObject("Stats").AddComponent<StatsScript>();
@@ -37,6 +37,7 @@ public static class MenuScene
         kit.Button("PrivacyBtn", t, "panel", new Vector3(-4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
             new Color(0.1f, 0.1f, 0.12f, 0.7f), menu, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy", labelHeight: 0.22f);
 
+        MenuDressing.Apply(camera, t, kit);
         PrivacyNotice(kit, t, menu);
         ExitDialog(kit, t, menu);
         effects.ConcentWall = kit.Blocker("ConcentWall", t, 0.6f, MenuLayout.WallColor, 20);
