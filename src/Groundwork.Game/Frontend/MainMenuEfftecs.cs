@@ -1,4 +1,5 @@
 using Groundwork.Game.Level;
+using Groundwork.Game.PlayerSettings;
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Ads;
@@ -27,6 +28,8 @@ public sealed class MainMenuEfftecs : Behaviour
     /// <summary>The privacy notice is open.</summary>
     public bool privacyOn;
 
+    bool _backFromSettings;
+
     /// <summary>Where the menu and the privacy notice send the player (build settings).</summary>
     public const string PrivacyUrlKey = "web.privacyPolicyUrl";
     public const string DeveloperPageKey = "store.developerPageUrl";
@@ -37,6 +40,7 @@ public sealed class MainMenuEfftecs : Behaviour
         ("Play", 'x', 2.89f),
         ("RateUs", 'x', -2.89f),
         ("RateBtn", 'y', -1.8f),
+        ("SettingsBtn", 'y', -1.8f),
     };
 
     static readonly string[] Buttons = { "Play", "RateUs", "RateBtn" };
@@ -80,6 +84,13 @@ public sealed class MainMenuEfftecs : Behaviour
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
         // Held, not just pressed: repeating these steps while the key is down is harmless.
+        // The settings screen takes Escape for itself; the press that closed it must not also ask to leave.
+        if (SettingsScreen.IsOpen(Engine)) { _backFromSettings = true; return; }
+        if (_backFromSettings)
+        {
+            if (Input.BackHeld) return;
+            _backFromSettings = false;
+        }
         if (Input.BackHeld && !privacyOn)
         {
             var dialog = DialogObject();
@@ -147,6 +158,14 @@ public sealed class MainMenuEfftecs : Behaviour
     }
 
     public void VisitWebsite() => UrlOpener.Current.Open(AppConfig.Current.GetString(PrivacyUrlKey));
+
+    /// <summary>The gear: the player's settings over the menu, with the blocker up behind them.</summary>
+    public void btnSettings()
+    {
+        if (btnPress || privacyOn || SettingsScreen.IsOpen(Engine)) return;
+        ConcentWall?.SetActive(true);
+        SettingsScreen.Open(Engine, () => ConcentWall?.SetActive(false));
+    }
 
     public void btnPlay()
     {

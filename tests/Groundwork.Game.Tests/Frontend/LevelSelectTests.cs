@@ -34,6 +34,28 @@ public class LevelSelectTests : FrontendFixture
     }
 
     [Theory]
+    [InlineData("map", "l")]
+    [InlineData("pages", "PageLock")]
+    [InlineData("list", "Lock")]
+    public void Lock_marks_draw_in_front_of_the_card_number_and_the_loading_overlay_spins(string variant, string prefix)
+    {
+        Open(variant, 1, 0);
+        var lockMark = Any(prefix + "2")!;
+        var number = lockMark.Transform.Parent!.GameObject.Name + "Label";
+        var label = Any(number);
+        // Overlay z: smaller is nearer the camera.
+        if (label != null) Assert.True(lockMark.Transform.Position.Z < label.Transform.Position.Z);
+        if (variant != "pages") Assert.NotNull(Any(prefix + "2Title"));
+
+        var spinner = Any("LoadingSpinner")!;
+        Assert.Equal("loadingMenu", spinner.Transform.Parent!.GameObject.Name);
+        spinner.Transform.Parent.GameObject.SetActive(true);
+        var before = spinner.Transform.LocalRotation;
+        Host.Step(3);
+        Assert.NotEqual(before, spinner.Transform.LocalRotation);
+    }
+
+    [Theory]
     [InlineData(3, 4, 0, "levelselection")]
     [InlineData(3, 2, 2, "playscreen")]
     [InlineData(0, 1, 1, "playscreen")]

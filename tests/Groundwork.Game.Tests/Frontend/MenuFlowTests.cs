@@ -2,6 +2,7 @@ using Groundwork.Game.Frontend;
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Ads;
+using Groundwork.Platform.Input;
 
 namespace Groundwork.Game.Tests.Frontend;
 
@@ -133,5 +134,30 @@ public class MenuFlowTests : FrontendFixture
         Assert.False(Platform.Audio.AudioListener.Pause);
         Assert.NotNull(GameObject.Find("BgSound"));
         Assert.NotNull(Any("WreckingCraneMenu"));
+    }
+
+    [Fact]
+    public void The_gear_opens_the_settings_and_escape_closes_them_without_the_exit_dialog()
+    {
+        Settings.SetInt(StoredKeys.Concent, 1);
+        Load(SceneNames.Menu);
+        Host.StepSeconds(1.6f);
+        Press("SettingsBtn");
+        Assert.True(Groundwork.Game.PlayerSettings.SettingsScreen.IsOpen(Engine));
+        Assert.True(Any("ConcentWall")!.ActiveSelf);
+        Press("Play");                       // behind the settings: nothing happens
+        Assert.Equal(SceneNames.Menu, Scene);
+
+        In.PressKey(Key.Escape);
+        Host.Step(8);                        // held well past the frame the screen closed in
+        In.ReleaseKey(Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.Null(Groundwork.Game.PlayerSettings.SettingsScreen.Find(Engine));
+        Assert.False(Any("Dialog")!.ActiveSelf);
+        Assert.False(Menu.btnPress);
+        Assert.False(Any("ConcentWall")!.ActiveSelf);
+
+        BackKey();                           // a fresh press asks again
+        Assert.True(Any("Dialog")!.ActiveSelf);
     }
 }

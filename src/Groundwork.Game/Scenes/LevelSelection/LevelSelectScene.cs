@@ -1,3 +1,4 @@
+using Groundwork.Game.Dressing;
 using System.Numerics;
 using Groundwork.Game.Frontend;
 using Groundwork.Game.Level;
@@ -35,6 +36,7 @@ public static class LevelSelectScene
         var hudGo = new GameObject("HudCamera");
         OverlayCamera.Attach(hudGo, L.OverlayHalfHeight);
         var kit = OverlayKit.WithStandardSprites();
+        PaintPadlock(kit);
         var hud = hudGo.Transform;
         var controller = new GameObject("LevelSelect");
 
@@ -78,16 +80,40 @@ public static class LevelSelectScene
         fill.Color = new Color(0.98f, 0.78f, 0.16f);
         fill.SortingOrder = 62;
         fill.ClipRect = new Rect(0, 0, 0, 1);
+        var spinner = DressingKit.AddLoadingSpinner(go, kit.Sprites, 0.9f);
+        spinner.Transform.LocalPosition = new Vector3(0, -1.4f, -0.02f);
+        spinner.GetComponent<OverlaySprite>()!.SortingOrder = 62;
         go.SetActive(false);
         return go;
     }
 
-    /// <summary>A lock mark over a card: a shade and a padlock.</summary>
-    static GameObject Lock(OverlayKit kit, string name, Transform parent, Vector2 size, int order)
+    /// <summary>
+    /// A lock mark over a card: a shade, a padlock and, when the card has a title, a light copy of it
+    /// (the card's own dark title vanishes under the shade); all of it goes when the level unlocks.
+    /// </summary>
+    static GameObject Lock(OverlayKit kit, string name, Transform parent, Vector2 size, int order, string? title = null, Vector3 titleAt = default, float titleHeight = 0f)
     {
-        var shade = kit.Sprite(name, parent, "tile", new Vector3(0, 0, -0.03f), size, L.LockShade, order);
-        kit.Sprite(name + "Icon", shade.Transform, "lock", new Vector3(0, 0, -0.01f), new Vector2(0.6f, 0.6f), Color.White, order + 1);
+        // In front of the card's number label too, which would otherwise show through the shackle.
+        var shade = kit.Sprite(name, parent, "tile", new Vector3(0, 0, -0.08f), size, L.LockShade, order);
+        kit.Sprite(name + "Icon", shade.Transform, Padlock, new Vector3(0, 0, -0.01f), new Vector2(0.6f, 0.6f), Color.White, order + 1);
+        if (title != null)
+            kit.Text(name + "Title", shade.Transform, title, titleAt with { Z = -0.02f }, titleHeight, new Color(0.92f, 0.88f, 0.8f), order + 2);
         return shade.GameObject;
+    }
+
+    const string Padlock = "padlock";
+
+    /// <summary>A padlock: a round-topped shackle whose legs run into the body, and a keyhole.</summary>
+    static void PaintPadlock(OverlayKit kit)
+    {
+        var keyhole = new Color(0.28f, 0.2f, 0.12f);
+        kit.Sprites.AddPainted(Padlock, 128, 128, p => p
+            .Ring(64, 50, 22, 11, Color.White)
+            .FillRect(36.5f, 50, 11, 14, Color.White)
+            .FillRect(80.5f, 50, 11, 14, Color.White)
+            .FillRoundedRect(26, 60, 76, 58, 12, Color.White)
+            .FillCircle(64, 83, 8, keyhole)
+            .FillRect(60.5f, 86, 7, 18, keyhole));
     }
 
     static void Map(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
@@ -101,7 +127,7 @@ public static class LevelSelectScene
             var b = kit.Button("L" + level, hud, "tile", new Vector3(start.X, start.Y, 1f), L.MapButtonSize, L.Card,
                 controller, nameof(LevelsScript.btnLevel), level.ToString(), number: level, labelHeight: 0.7f);
             kit.Text("L" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.52f, -0.02f), 0.17f, new Color(0.15f, 0.1f, 0.05f), 4);
-            Lock(kit, "l" + level, b.Transform, L.MapButtonSize, 6);
+            Lock(kit, "l" + level, b.Transform, L.MapButtonSize, 6, L.Titles[i], new Vector3(0, -0.52f, 0), 0.17f);
         }
     }
 
@@ -162,7 +188,7 @@ public static class LevelSelectScene
             ring.GameObject.SetActive(false);
             script.levelsButton[i] = b.GameObject;
             script.levelHighlighter[i] = ring.GameObject;
-            script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6);
+            script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6, L.Titles[i], new Vector3(0, -0.45f, 0), 0.2f);
         }
 
         // The play button's own sprite is green: the controller tints it white (full) or dimmed.

@@ -16,6 +16,9 @@ public static class MenuLayout
         ("RateBtn", "MORE FUN", "btnFun", new Vector3(0f, -5.5f, 1f), new Vector2(2.7f, 0.85f), new Color(0.2f, 0.5f, 0.85f)),
     };
 
+    /// <summary>The settings gear, right of "MORE FUN"; it slides up with it.</summary>
+    public static readonly Vector3 SettingsStart = new(2.1f, -5.5f, 1f);
+
     public static readonly Vector3 LogoStart = new(0f, 5.5f, 1f);
 
     public const string Title = "GROUNDWORK";

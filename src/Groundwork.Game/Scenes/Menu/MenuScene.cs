@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Game.Frontend;
+using Groundwork.Game.Objectives;
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
@@ -13,8 +14,10 @@ public static class MenuScene
 {
     public static void Build()
     {
-        Backdrop.Build(new Vector3(2f, 5.5f, -17f), new Vector3(2f, 4f, 10f));
-        StandInCrane.Build(new Vector3(-7f, 0f, 6f), 35f);
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
+        if (!engine.Prefabs.Has(ObjectiveEffects.Dust)) ObjectiveEffects.Register(engine);
+        var camera = Backdrop.Build(new Vector3(2f, 5.5f, -17f), new Vector3(2f, 4f, 10f));
+        MenuCrane.Build(new Vector3(0.5f, 0f, 1f));
         Music();
         new GameObject("Stats").AddComponent<StatsScript>();
 
@@ -28,9 +31,13 @@ public static class MenuScene
         Logo(kit, t);
         foreach (var (name, label, handler, start, size, color) in MenuLayout.Buttons)
             kit.Button(name, t, "panel", start, size, color, menu, handler, label, labelHeight: 0.38f);
+        Gear(kit);
+        kit.Button("SettingsBtn", t, "gear", MenuLayout.SettingsStart, new Vector2(0.85f, 0.85f),
+            new Color(0.85f, 0.87f, 0.9f), menu, nameof(MainMenuEfftecs.btnSettings));
         kit.Button("PrivacyBtn", t, "panel", new Vector3(-4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
             new Color(0.1f, 0.1f, 0.12f, 0.7f), menu, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy", labelHeight: 0.22f);
 
+        MenuDressing.Apply(camera, t, kit);
         PrivacyNotice(kit, t, menu);
         ExitDialog(kit, t, menu);
         effects.ConcentWall = kit.Blocker("ConcentWall", t, 0.6f, MenuLayout.WallColor, 20);
@@ -38,6 +45,21 @@ public static class MenuScene
 
         RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
         MoreGamesPanel.Build();
+    }
+
+    /// <summary>A cog: a thick ring with eight square teeth.</summary>
+    static void Gear(OverlayKit kit)
+    {
+        kit.Sprites.AddPainted("gear", 128, 128, p =>
+        {
+            p.Ring(64, 64, 33, 22, Color.White);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.Tau / 8, c = MathF.Cos(a), s = MathF.Sin(a);
+                Vector2 At(float along, float across) => new(64 + c * along - s * across, 64 + s * along + c * across);
+                p.FillPolygon(Color.White, At(38, -9), At(58, -7), At(58, 7), At(38, 9));
+            }
+        });
     }
 
     static void Music()
