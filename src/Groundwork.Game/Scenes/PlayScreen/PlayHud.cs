@@ -28,6 +28,9 @@ public sealed class PlayHud
     public GameObject Map { get; private set; } = null!;
     public GameObject BrokerFill { get; private set; } = null!;
     public GameObject FadeImage { get; private set; } = null!;
+    /// <summary>The checkpoint's hold bar and its clipped fill.</summary>
+    public GameObject CheckpointBar { get; private set; } = null!;
+    public GameObject CheckpointFill { get; private set; } = null!;
     public GameObject?[] Stories { get; } = new GameObject?[8];
 
     public PlayHud(GameObject play) { _play = play; }
@@ -50,6 +53,10 @@ public sealed class PlayHud
         lifter.Transform.LocalPosition = lifter.Transform.LocalPosition with { Z = ControlsZ };
         lifter.SetActive(false);
         BuildTimer(hud);
+        var checkpointBar = Bar(hud, "CheckpointBar", "CheckpointFill", "HOLD TO PARK", HudStyle.Go);
+        CheckpointBar = checkpointBar.GameObject;
+        CheckpointFill = checkpointBar.Find("CheckpointFill")!.GameObject;
+        CheckpointBar.SetActive(false);
         BuildPauseButton(hud);
         BuildMinimap(hud);
         foreach (var screen in PlayHudTables.Screens) BuildScreen(hud, screen);

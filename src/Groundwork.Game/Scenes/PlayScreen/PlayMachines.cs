@@ -108,7 +108,7 @@ public static class PlayMachines
     public static GameObject BreakerCrane(MachineKit kit, int index, Vector3 position, float yaw, Vector3 lookAt)
     {
         var go = new GameObject($"BreakerCrane{index}");
-        go.Transform.Position = position;
+        go.Transform.Position = position + new Vector3(0, 0.8f, 0);
         go.Transform.EulerAngles = new Vector3(0, yaw, 0);
         go.AddComponent<BoxCollider>().Size = new Vector3(3.5f, 1.6f, 4.5f);
         var t = go.Transform;

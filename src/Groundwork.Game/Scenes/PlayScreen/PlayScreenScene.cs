@@ -1,4 +1,5 @@
 using Groundwork.Game.Level;
+using Groundwork.Game.Scenes.World;
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using static Groundwork.Game.Scenes.PlayScreen.PlaySiteTables;
@@ -20,8 +21,7 @@ public static class PlayScreenScene
         var kit = new MachineKit();
         var world = new PlayWorld(kit);
         world.BuildEnvironment();
-        world.BuildGround();
-        world.BuildDemolitionSite();
+        var parts = WorldBuilder.Build(null);
         world.BuildTraffic();
         world.BuildLevelRoots();
         world.BuildMarkers();
@@ -37,8 +37,10 @@ public static class PlayScreenScene
         var breakers = new GameObject?[BreakerCranes.Length];
         for (int i = 0; i < breakers.Length; i++)
         {
-            var (at, yaw, faces) = BreakerCranes[i];
-            breakers[i] = PlayMachines.BreakerCrane(kit, i, at, yaw, new System.Numerics.Vector3(faces.X, GroundY + 4f, faces.Y));
+            var site = WorldTables.Sites[i];
+            var at = new System.Numerics.Vector3(site.CranePosition.X, WorldBuilder.Ground.HeightAt(site.CranePosition.X, site.CranePosition.Y), site.CranePosition.Y);
+            var faces = new System.Numerics.Vector3(site.Centre.X, at.Y + 4f, site.Centre.Y);
+            breakers[i] = PlayMachines.BreakerCrane(kit, i, at, site.CraneRotationY, faces);
         }
         world.BuildCameras(helicopter);
 
@@ -47,6 +49,10 @@ public static class PlayScreenScene
         var hud = new PlayHud(controller);
         hud.Build();
         hud.BindHelicopter(helicopter);
+        var start = LevelTables.Starts[0];
+        var checkpoint = CheckpointBuilder.Build(null, start.ParkingPoint, start.ParkingRotationY);
+        checkpoint.bar = hud.CheckpointBar;
+        checkpoint.filling = hud.CheckpointFill;
 
         p.driveCam = world.DriveCam;
         p.heliCam = world.HeliCam;
@@ -68,8 +74,8 @@ public static class PlayScreenScene
         for (int i = 0; i < 8; i++) p.levels_hurdles[i] = world.LevelRoots[i];
         p.playerIcon = world.PlayerIcon;
         p.destIcon2 = world.DestIcon;
-        p.parkingPoint = world.ParkingPoint;
-        p.point = world.Point;
+        p.parkingPoint = checkpoint.GameObject;
+        p.point = parts.LoadPoint;
         return p;
     }
 }
