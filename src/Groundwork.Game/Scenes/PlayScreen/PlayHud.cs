@@ -1,3 +1,5 @@
+using Groundwork.Game.Machines;
+using Groundwork.Game.Scenes.World.Machines;
 using System.Numerics;
 using Groundwork.Game.Dressing;
 using Groundwork.Game.Level;
@@ -38,6 +40,13 @@ public sealed class PlayHud
     /// <summary>Hand the helicopter to its panel's sticks.</summary>
     public void BindHelicopter(GameObject helicopter) =>
         HeliUI.GetComponent<HeliStick>()!.heli = helicopter.GetComponent<Groundwork.Platform.Flight.HelicopterController>();
+
+    /// <summary>Point the crane panels at the arm crane and the grapple crane.</summary>
+    public void BindMachines(GameObject armCrane, GameObject grapple)
+    {
+        ArmCraneModel.Bind(_hudGo.Transform.Find("Crane Controlls")!.GameObject.GetComponent<Crane_controller>()!, armCrane);
+        GrappleCraneModel.Bind(_hudGo.Transform.Find("JawCraneControlles")!.GameObject.GetComponent<JawCraneController>()!, grapple);
+    }
 
     public void Build()
     {
@@ -172,9 +181,17 @@ public sealed class PlayHud
         switch (def.Name)
         {
             case "Crane Controlls":
+                panel.AddComponent<Crane_controller>();
+                MachinePanels.Build(panel, MachinePanels.ArmCrane);
                 Bar(panel.Transform, "Bar", "Filling", "LOAD THE DUMPER", HudStyle.Go).GameObject.SetActive(false);
                 break;
+            case "JawCraneControlles":
+                panel.AddComponent<JawCraneController>();
+                MachinePanels.Build(panel, MachinePanels.Grapple);
+                break;
             case "WreckCraneControlles":
+                panel.AddComponent<BrokerControlles>();
+                MachinePanels.Build(panel, MachinePanels.WreckCrane);
                 BrokerFill = Bar(panel.Transform, "BreakerBar", "brokerFil", "BREAK 5 PIECES", HudStyle.Amber).Find("brokerFil")!.GameObject;
                 break;
             case "HeliControlles":

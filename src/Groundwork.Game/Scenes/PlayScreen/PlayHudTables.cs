@@ -44,36 +44,12 @@ public static class PlayHudTables
     /// <summary>Where the pause holder sits: the button's in-view y (1.8) lands 0.75 below the top edge.</summary>
     public static readonly Vector2 PauseHolderOffset = new(-0.85f, -0.75f - 1.8f);
 
-    /// <summary>Machine panels. Placeholder buttons carry no messages until their machine binds them.</summary>
+    /// <summary>Machine panels; the crane panels get their hold buttons from <see cref="Machines.MachinePanels"/>.</summary>
     public static readonly HudPanelDef[] Panels =
     {
-        new("Crane Controlls", true, 15f, new[]
-        {
-            Hold("BoomUp", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "BOOM"),
-            Hold("BoomDown", "down", BottomLeft, new(1.2f, 1.3f), Key.K, "K", "BOOM"),
-            Hold("TurnLeft", "left", BottomLeft, new(3.0f, 1.3f), Key.J, "J", "TURN"),
-            Hold("TurnRight", "right", BottomLeft, new(4.8f, 1.3f), Key.L, "L", "TURN"),
-            Hold("ArmOut", "up", BottomRight, new(-3.0f, 3.1f), Key.U, "U", "ARM"),
-            Hold("ArmIn", "down", BottomRight, new(-3.0f, 1.3f), Key.O, "O", "ARM"),
-            Hold("BucketIn", "hook", BottomRight, new(-1.2f, 3.1f), Key.Y, "Y", "BUCKET"),
-            Hold("BucketOut", "hook", BottomRight, new(-1.2f, 1.3f), Key.H, "H", "DUMP"),
-        }),
-        new("WreckCraneControlles", true, 15f, new[]
-        {
-            Hold("SwingLeft", "left", BottomLeft, new(1.2f, 1.3f), Key.J, "J", "SWING"),
-            Hold("SwingRight", "right", BottomLeft, new(3.0f, 1.3f), Key.L, "L", "SWING"),
-            Hold("BallUp", "up", BottomRight, new(-1.2f, 3.1f), Key.I, "I", "BALL"),
-            Hold("BallDown", "down", BottomRight, new(-1.2f, 1.3f), Key.K, "K", "BALL"),
-        }),
-        new("JawCraneControlles", true, 15f, new[]
-        {
-            Hold("TurnLeft", "left", BottomLeft, new(1.2f, 1.3f), Key.J, "J", "TURN"),
-            Hold("TurnRight", "right", BottomLeft, new(3.0f, 1.3f), Key.L, "L", "TURN"),
-            Hold("BoomUp", "up", BottomRight, new(-3.0f, 3.1f), Key.I, "I", "BOOM"),
-            Hold("BoomDown", "down", BottomRight, new(-3.0f, 1.3f), Key.K, "K", "BOOM"),
-            Hold("JawOpen", "plus", BottomRight, new(-1.2f, 3.1f), Key.U, "U", "OPEN"),
-            Hold("JawClose", "minus", BottomRight, new(-1.2f, 1.3f), Key.O, "O", "GRAB"),
-        }),
+        new("Crane Controlls", true, 15f, Array.Empty<HudButtonDef>()),
+        new("WreckCraneControlles", true, 15f, Array.Empty<HudButtonDef>()),
+        new("JawCraneControlles", true, 15f, Array.Empty<HudButtonDef>()),
         new("HeliControlles", false, 0f, new[]
         {
             Stick("Climb", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "UP", HeliStick.Climb),

@@ -26,21 +26,21 @@ public static class PlayScreenScene
         world.BuildLevelRoots();
         world.BuildMarkers();
 
-        var crane = PlayMachines.ArmCrane(kit);
-        var demolitionCrane = PlayMachines.WreckingCrane(kit);
-        var dumper = PlayMachines.Dumper(kit);
-        var truck = PlayMachines.Truck(kit);
+        var crane = PlayMachines.ArmCrane();
+        var demolitionCrane = PlayMachines.WreckingCrane();
+        var dumper = PlayMachines.Dumper();
+        var truck = PlayMachines.Truck();
         truck.Transform.Position = TruckHome.At;
         truck.Transform.EulerAngles = new System.Numerics.Vector3(0, TruckHome.Yaw, 0);
-        var modelTruck = PlayMachines.ModelTruck(kit);
-        var helicopter = PlayMachines.Helicopter(kit);
+        var modelTruck = PlayMachines.ModelTruck();
+        var helicopter = PlayMachines.Helicopter();
         var breakers = new GameObject?[BreakerCranes.Length];
         for (int i = 0; i < breakers.Length; i++)
         {
             var site = WorldTables.Sites[i];
             var at = new System.Numerics.Vector3(site.CranePosition.X, WorldBuilder.Ground.HeightAt(site.CranePosition.X, site.CranePosition.Y), site.CranePosition.Y);
             var faces = new System.Numerics.Vector3(site.Centre.X, at.Y + 4f, site.Centre.Y);
-            breakers[i] = PlayMachines.BreakerCrane(kit, i, at, site.CraneRotationY, faces);
+            breakers[i] = PlayMachines.BreakerCrane(i, at, site.CraneRotationY, faces);
         }
         world.BuildCameras(helicopter);
 
@@ -49,6 +49,7 @@ public static class PlayScreenScene
         var hud = new PlayHud(controller);
         hud.Build();
         hud.BindHelicopter(helicopter);
+        hud.BindMachines(crane, world.Grapple);
         var start = LevelTables.Starts[0];
         var checkpoint = CheckpointBuilder.Build(null, start.ParkingPoint, start.ParkingRotationY);
         checkpoint.bar = hud.CheckpointBar;
@@ -56,7 +57,9 @@ public static class PlayScreenScene
 
         p.driveCam = world.DriveCam;
         p.heliCam = world.HeliCam;
-        p.debrisPickUp = world.DebrisPickUp;
+        var loading = PlayMachines.DebrisSite();
+        loading.SetActive(false);
+        p.debrisPickUp = loading;
         p.crane = crane;
         p.demolitionCrane = demolitionCrane;
         p.dumper = dumper;
@@ -65,7 +68,7 @@ public static class PlayScreenScene
         p.helicopter = helicopter;
         p.brokerCranes = breakers;
         p.mainBroker = breakers[0];
-        p.dummyDumper = PlayMachines.DummyDumper(kit);
+        p.dummyDumper = loading.Transform.Find("DummyDumper")!.GameObject;
         p.heliUI = hud.HeliUI;
         p.map = hud.Map;
         p.brokerFil = hud.BrokerFill;

@@ -6,6 +6,8 @@ using Groundwork.Platform.Flight;
 using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Vehicles;
+using Groundwork.Game.Scenes.World;
+using Groundwork.Game.Scenes.World.Machines;
 using static Groundwork.Game.Scenes.PlayScreen.PlaySiteTables;
 
 namespace Groundwork.Game.Scenes.PlayScreen;
@@ -19,7 +21,8 @@ public sealed class PlayWorld
 
     public GameObject DriveCam { get; private set; } = null!;
     public GameObject HeliCam { get; private set; } = null!;
-    public GameObject DebrisPickUp { get; private set; } = null!;
+    /// <summary>The grapple crane ("JawCrane2" of level 5) the grapple panel drives.</summary>
+    public GameObject Grapple { get; private set; } = null!;
     public GameObject PlayerIcon { get; private set; } = null!;
     public GameObject DestIcon { get; private set; } = null!;
     public GameObject?[] LevelRoots { get; } = new GameObject?[8];
@@ -65,34 +68,42 @@ public sealed class PlayWorld
         }
     }
 
+    static Vector3 OnGround(Vector3 at) => at with { Y = WorldBuilder.Ground.HeightAt(at.X, at.Z) };
+
+    static readonly string[] DummyCabs = { "red", "green", "yellow" };
+
     public void BuildLevelRoots()
     {
         for (int i = 0; i < 8; i++)
         {
             var root = new GameObject($"Level{i + 1}");
-            foreach (var name in LevelRootChildren) _ = new GameObject(name, root.Transform);
-            var anim = new GameObject("Dumper_Anim", root.Transform);
-            anim.Transform.Position = DumperAnimAt;
-            var sound = anim.AddComponent<AudioSource>();
-            sound.Clip = ClipSynth.Get("hydraulic");
-            _kit.Box("Frame", anim.Transform, new Vector3(0, 0.9f, 0), new Vector3(2.6f, 1f, 5.2f), MachineKit.Dark, "chassis");
-            var body = new GameObject("Body", anim.Transform);
-            body.Transform.LocalPosition = new Vector3(0, 1.6f, -2.4f);
-            _kit.Box("Bed", body.Transform, new Vector3(0, 0.5f, 1.6f), new Vector3(2.5f, 1.1f, 3.2f), MachineKit.Orange, "dumper orange");
+            foreach (var name in LevelRootChildren)
+            {
+                if (name == "JawCrane2" && i == 4)
+                {
+                    Grapple = GrappleCraneModel.Build(root.Transform);
+                    Grapple.SetActive(false);
+                    continue;
+                }
+                _ = new GameObject(name, root.Transform);
+            }
+            var anim = DumperModel.BuildTipping(root.Transform);
+            anim.Transform.Position = OnGround(DumperAnimAt);
             anim.SetActive(false);
             foreach (var (level, name, at, yaw, active) in ParkedTrucks)
             {
                 if (level != i + 1) continue;
-                var truck = new GameObject(name, root.Transform);
-                truck.Transform.Position = at;
+                var truck = TruckModel.BuildDummy(root.Transform, name, DummyCabs[name.Length > 10 ? name[^1] - '0' : 0]);
+                truck.Transform.Position = OnGround(at);
                 truck.Transform.EulerAngles = new Vector3(0, yaw, 0);
-                _kit.Box("Chassis", truck.Transform, Vector3.Zero, new Vector3(2.6f, 1.1f, 8f), MachineKit.Dark, "chassis");
-                _kit.Box("Cab", truck.Transform, new Vector3(0, 1.3f, 3.1f), new Vector3(2.5f, 1.6f, 1.6f), MachineKit.White, "truck white");
-                PlayMachines.House(_kit, truck.Transform, new Vector3(0, 0.6f, -1f));
                 truck.SetActive(active);
             }
-            foreach (var name in new[] { "DummyTruck", "DummyTruck1", "DummyTruck2" })
-                if (root.Transform.Find(name) == null) _ = new GameObject(name, root.Transform).Transform;
+            for (int k = 0; k < 3; k++)
+            {
+                var name = k == 0 ? "DummyTruck" : $"DummyTruck{k}";
+                if (root.Transform.Find(name) != null) continue;
+                TruckModel.BuildDummy(root.Transform, name, DummyCabs[k]).SetActive(false);
+            }
             root.SetActive(false);
             LevelRoots[i] = root;
         }
@@ -100,7 +111,6 @@ public sealed class PlayWorld
 
     public void BuildMarkers()
     {
-        DebrisPickUp = MeshRenderer.Create("DebrisPickUp", PrimitiveMeshes.Cone(2.5f, 1.5f, 12), _kit.Paint(new Color(0.45f, 0.34f, 0.24f), "earth")).GameObject;
 
         // The player's arrow: a flat three-sided cone whose tip is turned to the machine's forward (+Z).
         PlayerIcon = new GameObject("PlayerIcon");
