@@ -196,4 +196,34 @@ public class PlayScreenTests : PlayScreenFixture
         Assert.False(HudObject("pause_screen").ActiveInHierarchy);
         Assert.Equal(1.8f, HudObject("pause_button").Transform.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void The_real_machines_the_world_and_the_panels_are_wired_together()
+    {
+        StartLevel(1);
+        // The world brings the demolition site; nothing else in the scene may answer to its name.
+        Assert.Single(Engine.Scenes.ActiveScene.Roots, r => r.Name == "WreckingBallDemolition");
+        Assert.NotNull(GameObject.Find("SauropodParkYard"));
+
+        var checkpoint = Play.parkingPoint!.GetComponent<Groundwork.Game.Objectives.checkDistance>()!;
+        Assert.Same(HudObject("CheckpointBar"), checkpoint.bar);
+        Assert.NotNull(checkpoint.filling!.GetComponent<ClippedSprite>());
+        Assert.NotNull(Play.parkingPoint.Transform.Find("Point/GuideArrow"));
+
+        foreach (var m in new[] { Play.crane, Play.demolitionCrane, Play.dumper, Play.truck, Play.modelTruck, Play.helicopter })
+            Assert.NotNull(m!.GetComponent<Groundwork.Game.Objectives.CollisionScript>());
+        var arm = HudObject("Crane Controlls").GetComponent<Groundwork.Game.Machines.Crane_controller>()!;
+        Assert.True(arm.cPart!.Transform.IsChildOf(Play.crane!.Transform));
+        Assert.NotNull(HudObject("JawCraneControlles").GetComponent<Groundwork.Game.Machines.JawCraneController>()!.jaw);
+        Assert.NotNull(HudObject("WreckCraneControlles").GetComponent<Groundwork.Game.Machines.BrokerControlles>());
+        Assert.Equal(Groundwork.Game.Machines.MachinePanels.ArmCrane.Length, HudObject("Crane Controlls").GetComponentsInChildren<HudButton>(includeInactive: true).Length);
+
+        for (int i = 0; i < Play.brokerCranes.Length; i++)
+        {
+            var site = Groundwork.Game.Scenes.World.WorldTables.Sites[i].CranePosition;
+            var at = Play.brokerCranes[i]!.Transform.Position;
+            Assert.True(Vector2.Distance(site, new Vector2(at.X, at.Z)) < 0.01f, $"breaker {i} at {at}");
+            Assert.NotNull(Play.brokerCranes[i]!.GetComponent<AssignLimit>());
+        }
+    }
 }

@@ -332,7 +332,7 @@ public sealed class PlayHud
         var loading = new GameObject("Loading", hud);
         loading.Transform.LocalPosition = new Vector3(0, 0, LoadingZ);
         _style.Plate("Cover", loading.Transform, new Vector3(0, 0, 0.2f), new Vector2(60f, 14f), new Color(0.06f, 0.07f, 0.08f, 0.96f), "tile", 0);
-        _style.Plate("Ring", loading.Transform, new Vector3(0, 0.6f, 0.1f), new Vector2(1.2f, 1.2f), HudStyle.Amber, "ring", 1);
+        DressingKit.AddLoadingSpinner(loading, _style.Sprites).Transform.LocalPosition = new Vector3(0, 0.6f, 0.1f);
         _style.Label("Text", loading.Transform, "LOADING...", new Vector3(0, -0.6f, 0), 0.5f, null, 6);
         loading.SetActive(false);
     }
@@ -345,6 +345,7 @@ public sealed class PlayHud
         _style.Label("Text", tut.Transform, "Hold UP to climb and FLY to go forward.\nHover over the truck to hook the house,\nthen fly it to the marker.", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
         Button(PlayHudTables.TutorialOk, tut.Transform, tut);
         tut.AddComponent<ScaleText>();
+        DressingKit.AddSelfHidingHint(tut);
         tut.SetActive(false);
     }
 

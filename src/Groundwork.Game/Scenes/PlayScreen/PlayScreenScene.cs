@@ -1,4 +1,6 @@
+using Groundwork.Game.Dressing;
 using Groundwork.Game.Level;
+using Groundwork.Game.Scenes.World.Machines;
 using Groundwork.Game.Scenes.World;
 using Groundwork.Game.State;
 using Groundwork.Platform;
@@ -13,6 +15,9 @@ namespace Groundwork.Game.Scenes.PlayScreen;
 /// </summary>
 public static class PlayScreenScene
 {
+    /// <summary>How far a breaker crane may drive forward or back from where it stands.</summary>
+    public const float BreakerReach = 4f;
+
     public static void Register(Engine engine) => engine.Scenes.Register(SceneNames.PlayScreen, _ => Build());
 
     /// <summary>Build the scene into the active scene; returns the level-run controller.</summary>
@@ -54,6 +59,11 @@ public static class PlayScreenScene
         var checkpoint = CheckpointBuilder.Build(null, start.ParkingPoint, start.ParkingRotationY);
         checkpoint.bar = hud.CheckpointBar;
         checkpoint.filling = hud.CheckpointFill;
+        DressingKit.AddBobbingArrow(checkpoint.Transform.Find("Point")!.GameObject);
+        DressingKit.AddHeliCameraTarget(world.HeliCam);
+        foreach (var track in new[] { "TrackL", "TrackR" })
+            DressingKit.AddScrollingTracks(ModelKit.Part(crane, track).GetComponent<Groundwork.Platform.Rendering.Renderer>()!);
+        foreach (var b in breakers) DressingKit.AddWreckLimits(b!, BreakerReach, -BreakerReach);
 
         p.driveCam = world.DriveCam;
         p.heliCam = world.HeliCam;
