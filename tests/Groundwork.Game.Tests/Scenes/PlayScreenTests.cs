@@ -226,4 +226,44 @@ public class PlayScreenTests : PlayScreenFixture
             Assert.NotNull(Play.brokerCranes[i]!.GetComponent<AssignLimit>());
         }
     }
+
+    [Fact]
+    public void Settings_open_from_the_pause_screen_and_escape_closes_them_back_to_it_still_paused()
+    {
+        StartLevel(1);
+        PressStart();
+        Tap(Groundwork.Platform.Input.Key.Escape);
+        Host.StepSeconds(0.6f);
+        Click(HudObject("pause_screen/Settings"));
+        Host.Step(3);
+        Assert.True(Groundwork.Game.PlayerSettings.SettingsScreen.IsOpen(Engine));
+        Assert.False(HudObject("pause_screen").ActiveSelf);
+
+        Tap(Groundwork.Platform.Input.Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.False(Groundwork.Game.PlayerSettings.SettingsScreen.IsOpen(Engine));
+        Assert.True(Gm.pause);
+        Assert.True(HudObject("pause_screen").ActiveInHierarchy);
+
+        Tap(Groundwork.Platform.Input.Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.False(Gm.pause);
+    }
+
+    [Fact]
+    public void The_driving_and_pause_buttons_answer_their_actions_keys_and_show_them()
+    {
+        var keys = Groundwork.Platform.Input.KeyBindings.Of(Engine);
+        keys.Rebind("drive.gas", Groundwork.Platform.Input.Key.Up);
+        StartLevel(1);
+        Assert.Equal(keys.KeyLabel("drive.gas"), HudObject("ControllerButtons/Gas").Transform.FindDeep("KeyLabel")!.GetComponent<TextMesh>()!.Text);
+        Assert.Equal(keys.KeyLabel("drive.brake"), HudObject("ControllerButtons/Brake").Transform.FindDeep("KeyLabel")!.GetComponent<TextMesh>()!.Text);
+        Assert.Equal("drive.left", HudObject("ControllerButtons/Left").GetComponent<HudButton>()!.hotAction);
+        Assert.Equal("lifter", HudObject("LifterButton").GetComponent<HudButton>()!.hotAction);
+
+        PressStart();
+        Tap(keys.KeyOf("pause"));
+        Host.StepSeconds(0.6f);
+        Assert.True(Gm.pause);
+    }
 }

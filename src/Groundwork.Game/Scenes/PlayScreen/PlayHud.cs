@@ -5,6 +5,7 @@ using Groundwork.Game.Dressing;
 using Groundwork.Game.Level;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
+using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
 using Groundwork.Platform.Rendering;
 using Groundwork.Platform.UI;
@@ -53,6 +54,7 @@ public sealed class PlayHud
         Camera = OverlayCamera.Create("HudCamera", PlayHudTables.HalfHeight);
         _hudGo = Camera.GameObject;
         _hudGo.AddComponent<HudCam>();
+        _hudGo.AddComponent<PauseSettings>();
         var hud = _hudGo.Transform;
 
         BuildTaskScreen(hud);
@@ -118,7 +120,8 @@ public sealed class PlayHud
             float h = wide ? 0.42f : pedal ? 0.26f : 0.2f;
             _style.Label("Caption", go.Transform, def.Caption, at, h, null, 6);
         }
-        if (def.KeyText.Length > 0) _style.KeyBadge(go.Transform, def.KeyText, def.Size);
+        var keyText = def.Action != null ? KeyBindings.Of(Engine.Current!).KeyLabel(def.Action) : def.KeyText;
+        if (keyText.Length > 0) _style.KeyBadge(go.Transform, keyText, def.Size);
 
         var button = go.AddComponent<HudButton>();
         button.viewCamera = Camera;
@@ -126,6 +129,7 @@ public sealed class PlayHud
         button.TouchDown = def.TouchDown;
         button.TouchUp = def.TouchUp;
         button.hotKey = def.Key;
+        button.hotAction = def.Action;
         button.ObjectNumber = def.Number;
         button.targetScale = 1.08f;
         button.scaleTime = 0.05f;
