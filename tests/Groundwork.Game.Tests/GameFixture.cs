@@ -17,6 +17,7 @@ public class GameFixture : IDisposable
     public GameFixture()
     {
         Groundwork.Game.State.GameManager.ResetForTests();
+        Groundwork.Game.Level.play.playScript = null;
         Host = new HeadlessHost();
         Engine.Scenes.Register("fixture", _ => { });
         Engine.Scenes.Load("fixture");

@@ -52,7 +52,8 @@ public sealed class HudButton : Behaviour
 
     /// <summary>
     /// An action (see <see cref="KeyBindings"/>) whose key and gamepad control hold the button while it
-    /// is in view; read each frame, so a remapped key takes over at once. Wins over <see cref="hotKey"/>.
+    /// is in view; read each frame, so a remapped key takes over at once. A <see cref="hotKey"/> set as
+    /// well stays a fixed second key (Esc beside the pause action's key).
     /// </summary>
     public string? hotAction;
 
@@ -90,6 +91,9 @@ public sealed class HudButton : Behaviour
     protected override void Update()
     {
         if (buttonDown || viewCamera == null || _collider == null) return;
+        // The settings screen lies over the HUD: nothing under it answers, and the Esc that closes it
+        // must not also reach the pause screen's resume.
+        if (Groundwork.Game.PlayerSettings.SettingsScreen.IsOpen(Engine)) return;
         var input = InputState.Of(Engine);
         if (input.MultiTouchEnabled && input.Touches.Count > 0)
         {
@@ -109,9 +113,11 @@ public sealed class HudButton : Behaviour
             StartCoroutine(Press(KeyFinger));
     }
 
-    bool HotPressed(InputState input) => hotAction != null ? KeyBindings.Of(Engine).Pressed(hotAction) : hotKey is { } k && input.GetKeyDown(k);
+    bool HotPressed(InputState input) =>
+        (hotAction != null && KeyBindings.Of(Engine).Pressed(hotAction)) || (hotKey is { } k && input.GetKeyDown(k));
 
-    bool HotHeld(InputState input) => hotAction != null ? KeyBindings.Of(Engine).Held(hotAction) : hotKey is { } k && input.GetKey(k);
+    bool HotHeld(InputState input) =>
+        (hotAction != null && KeyBindings.Of(Engine).Held(hotAction)) || (hotKey is { } k && input.GetKey(k));
 
     Ray RayThrough(Vector2 pixel) => viewCamera!.ScreenPointToRay(pixel, Screen.Width, Screen.Height);
 

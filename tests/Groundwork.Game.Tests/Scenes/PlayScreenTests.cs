@@ -196,4 +196,74 @@ public class PlayScreenTests : PlayScreenFixture
         Assert.False(HudObject("pause_screen").ActiveInHierarchy);
         Assert.Equal(1.8f, HudObject("pause_button").Transform.LocalPosition.Y, 3);
     }
+
+    [Fact]
+    public void The_real_machines_the_world_and_the_panels_are_wired_together()
+    {
+        StartLevel(1);
+        // The world brings the demolition site; nothing else in the scene may answer to its name.
+        Assert.Single(Engine.Scenes.ActiveScene.Roots, r => r.Name == "WreckingBallDemolition");
+        Assert.NotNull(GameObject.Find("SauropodParkYard"));
+
+        var checkpoint = Play.parkingPoint!.GetComponent<Groundwork.Game.Objectives.checkDistance>()!;
+        Assert.Same(HudObject("CheckpointBar"), checkpoint.bar);
+        Assert.NotNull(checkpoint.filling!.GetComponent<ClippedSprite>());
+        Assert.NotNull(Play.parkingPoint.Transform.Find("Point/GuideArrow"));
+
+        foreach (var m in new[] { Play.crane, Play.demolitionCrane, Play.dumper, Play.truck, Play.modelTruck, Play.helicopter })
+            Assert.NotNull(m!.GetComponent<Groundwork.Game.Objectives.CollisionScript>());
+        var arm = HudObject("Crane Controlls").GetComponent<Groundwork.Game.Machines.Crane_controller>()!;
+        Assert.True(arm.cPart!.Transform.IsChildOf(Play.crane!.Transform));
+        Assert.NotNull(HudObject("JawCraneControlles").GetComponent<Groundwork.Game.Machines.JawCraneController>()!.jaw);
+        Assert.NotNull(HudObject("WreckCraneControlles").GetComponent<Groundwork.Game.Machines.BrokerControlles>());
+        Assert.Equal(Groundwork.Game.Machines.MachinePanels.ArmCrane.Length, HudObject("Crane Controlls").GetComponentsInChildren<HudButton>(includeInactive: true).Length);
+
+        for (int i = 0; i < Play.brokerCranes.Length; i++)
+        {
+            var site = Groundwork.Game.Scenes.World.WorldTables.Sites[i].CranePosition;
+            var at = Play.brokerCranes[i]!.Transform.Position;
+            Assert.True(Vector2.Distance(site, new Vector2(at.X, at.Z)) < 0.01f, $"breaker {i} at {at}");
+            Assert.NotNull(Play.brokerCranes[i]!.GetComponent<AssignLimit>());
+        }
+    }
+
+    [Fact]
+    public void Settings_open_from_the_pause_screen_and_escape_closes_them_back_to_it_still_paused()
+    {
+        StartLevel(1);
+        PressStart();
+        Tap(Groundwork.Platform.Input.Key.Escape);
+        Host.StepSeconds(0.6f);
+        Click(HudObject("pause_screen/Settings"));
+        Host.Step(3);
+        Assert.True(Groundwork.Game.PlayerSettings.SettingsScreen.IsOpen(Engine));
+        Assert.False(HudObject("pause_screen").ActiveSelf);
+
+        Tap(Groundwork.Platform.Input.Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.False(Groundwork.Game.PlayerSettings.SettingsScreen.IsOpen(Engine));
+        Assert.True(Gm.pause);
+        Assert.True(HudObject("pause_screen").ActiveInHierarchy);
+
+        Tap(Groundwork.Platform.Input.Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.False(Gm.pause);
+    }
+
+    [Fact]
+    public void The_driving_and_pause_buttons_answer_their_actions_keys_and_show_them()
+    {
+        var keys = Groundwork.Platform.Input.KeyBindings.Of(Engine);
+        keys.Rebind("drive.gas", Groundwork.Platform.Input.Key.Up);
+        StartLevel(1);
+        Assert.Equal(keys.KeyLabel("drive.gas"), HudObject("ControllerButtons/Gas").Transform.FindDeep("KeyLabel")!.GetComponent<TextMesh>()!.Text);
+        Assert.Equal(keys.KeyLabel("drive.brake"), HudObject("ControllerButtons/Brake").Transform.FindDeep("KeyLabel")!.GetComponent<TextMesh>()!.Text);
+        Assert.Equal("drive.left", HudObject("ControllerButtons/Left").GetComponent<HudButton>()!.hotAction);
+        Assert.Equal("lifter", HudObject("LifterButton").GetComponent<HudButton>()!.hotAction);
+
+        PressStart();
+        Tap(keys.KeyOf("pause"));
+        Host.StepSeconds(0.6f);
+        Assert.True(Gm.pause);
+    }
 }

@@ -1,8 +1,11 @@
+using Groundwork.Game.Machines;
+using Groundwork.Game.Scenes.World.Machines;
 using System.Numerics;
 using Groundwork.Game.Dressing;
 using Groundwork.Game.Level;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
+using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
 using Groundwork.Platform.Rendering;
 using Groundwork.Platform.UI;
@@ -28,6 +31,9 @@ public sealed class PlayHud
     public GameObject Map { get; private set; } = null!;
     public GameObject BrokerFill { get; private set; } = null!;
     public GameObject FadeImage { get; private set; } = null!;
+    /// <summary>The checkpoint's hold bar and its clipped fill.</summary>
+    public GameObject CheckpointBar { get; private set; } = null!;
+    public GameObject CheckpointFill { get; private set; } = null!;
     public GameObject?[] Stories { get; } = new GameObject?[8];
 
     public PlayHud(GameObject play) { _play = play; }
@@ -36,11 +42,19 @@ public sealed class PlayHud
     public void BindHelicopter(GameObject helicopter) =>
         HeliUI.GetComponent<HeliStick>()!.heli = helicopter.GetComponent<Groundwork.Platform.Flight.HelicopterController>();
 
+    /// <summary>Point the crane panels at the arm crane and the grapple crane.</summary>
+    public void BindMachines(GameObject armCrane, GameObject grapple)
+    {
+        ArmCraneModel.Bind(_hudGo.Transform.Find("Crane Controlls")!.GameObject.GetComponent<Crane_controller>()!, armCrane);
+        GrappleCraneModel.Bind(_hudGo.Transform.Find("JawCraneControlles")!.GameObject.GetComponent<JawCraneController>()!, grapple);
+    }
+
     public void Build()
     {
         Camera = OverlayCamera.Create("HudCamera", PlayHudTables.HalfHeight);
         _hudGo = Camera.GameObject;
         _hudGo.AddComponent<HudCam>();
+        _hudGo.AddComponent<PauseSettings>();
         var hud = _hudGo.Transform;
 
         BuildTaskScreen(hud);
@@ -50,6 +64,10 @@ public sealed class PlayHud
         lifter.Transform.LocalPosition = lifter.Transform.LocalPosition with { Z = ControlsZ };
         lifter.SetActive(false);
         BuildTimer(hud);
+        var checkpointBar = Bar(hud, "CheckpointBar", "CheckpointFill", "HOLD TO PARK", HudStyle.Go);
+        CheckpointBar = checkpointBar.GameObject;
+        CheckpointFill = checkpointBar.Find("CheckpointFill")!.GameObject;
+        CheckpointBar.SetActive(false);
         BuildPauseButton(hud);
         BuildMinimap(hud);
         foreach (var screen in PlayHudTables.Screens) BuildScreen(hud, screen);
@@ -102,7 +120,8 @@ public sealed class PlayHud
             float h = wide ? 0.42f : pedal ? 0.26f : 0.2f;
             _style.Label("Caption", go.Transform, def.Caption, at, h, null, 6);
         }
-        if (def.KeyText.Length > 0) _style.KeyBadge(go.Transform, def.KeyText, def.Size);
+        var keyText = def.Action != null ? KeyBindings.Of(Engine.Current!).KeyLabel(def.Action) : def.KeyText;
+        if (keyText.Length > 0) _style.KeyBadge(go.Transform, keyText, def.Size);
 
         var button = go.AddComponent<HudButton>();
         button.viewCamera = Camera;
@@ -110,6 +129,7 @@ public sealed class PlayHud
         button.TouchDown = def.TouchDown;
         button.TouchUp = def.TouchUp;
         button.hotKey = def.Key;
+        button.hotAction = def.Action;
         button.ObjectNumber = def.Number;
         button.targetScale = 1.08f;
         button.scaleTime = 0.05f;
@@ -165,9 +185,17 @@ public sealed class PlayHud
         switch (def.Name)
         {
             case "Crane Controlls":
+                panel.AddComponent<Crane_controller>();
+                MachinePanels.Build(panel, MachinePanels.ArmCrane);
                 Bar(panel.Transform, "Bar", "Filling", "LOAD THE DUMPER", HudStyle.Go).GameObject.SetActive(false);
                 break;
+            case "JawCraneControlles":
+                panel.AddComponent<JawCraneController>();
+                MachinePanels.Build(panel, MachinePanels.Grapple);
+                break;
             case "WreckCraneControlles":
+                panel.AddComponent<BrokerControlles>();
+                MachinePanels.Build(panel, MachinePanels.WreckCrane);
                 BrokerFill = Bar(panel.Transform, "BreakerBar", "brokerFil", "BREAK 5 PIECES", HudStyle.Amber).Find("brokerFil")!.GameObject;
                 break;
             case "HeliControlles":
@@ -308,7 +336,7 @@ public sealed class PlayHud
         var loading = new GameObject("Loading", hud);
         loading.Transform.LocalPosition = new Vector3(0, 0, LoadingZ);
         _style.Plate("Cover", loading.Transform, new Vector3(0, 0, 0.2f), new Vector2(60f, 14f), new Color(0.06f, 0.07f, 0.08f, 0.96f), "tile", 0);
-        _style.Plate("Ring", loading.Transform, new Vector3(0, 0.6f, 0.1f), new Vector2(1.2f, 1.2f), HudStyle.Amber, "ring", 1);
+        DressingKit.AddLoadingSpinner(loading, _style.Sprites).Transform.LocalPosition = new Vector3(0, 0.6f, 0.1f);
         _style.Label("Text", loading.Transform, "LOADING...", new Vector3(0, -0.6f, 0), 0.5f, null, 6);
         loading.SetActive(false);
     }
@@ -321,6 +349,7 @@ public sealed class PlayHud
         _style.Label("Text", tut.Transform, "Hold UP to climb and FLY to go forward.\nHover over the truck to hook the house,\nthen fly it to the marker.", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
         Button(PlayHudTables.TutorialOk, tut.Transform, tut);
         tut.AddComponent<ScaleText>();
+        DressingKit.AddSelfHidingHint(tut);
         tut.SetActive(false);
     }
 

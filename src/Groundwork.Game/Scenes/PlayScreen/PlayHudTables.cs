@@ -27,53 +27,29 @@ public static class PlayHudTables
     /// <summary>The four driving buttons under "ControllerButtons": press holds, release lets go.</summary>
     public static readonly HudButtonDef[] Driving =
     {
-        new("Left", "left", "", BottomLeft, new(1.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, Key.A, "A", HudTarget.Self, "Press", "Release"),
-        new("Right", "right", "", BottomLeft, new(3.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, Key.D, "D", HudTarget.Self, "Press", "Release"),
-        new("Brake", "pedal", "BRAKE", BottomRight, new(-3.05f, 1.2f), new(1.3f, 1.75f), HudStyle.Stop, Key.S, "S", HudTarget.Self, "Press", "Release"),
-        new("Gas", "pedal", "GAS", BottomRight, new(-1.3f, 1.45f), new(1.4f, 2.2f), HudStyle.Go, Key.W, "W", HudTarget.Self, "Press", "Release"),
+        new("Left", "left", "", BottomLeft, new(1.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, null, "", HudTarget.Self, "Press", "Release", Action: "drive.left"),
+        new("Right", "right", "", BottomLeft, new(3.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, null, "", HudTarget.Self, "Press", "Release", Action: "drive.right"),
+        new("Brake", "pedal", "BRAKE", BottomRight, new(-3.05f, 1.2f), new(1.3f, 1.75f), HudStyle.Stop, null, "", HudTarget.Self, "Press", "Release", Action: "drive.brake"),
+        new("Gas", "pedal", "GAS", BottomRight, new(-1.3f, 1.45f), new(1.4f, 2.2f), HudStyle.Go, null, "", HudTarget.Self, "Press", "Release", Action: "drive.gas"),
     };
 
     /// <summary>The dumper's tipping button (shown by the unloading step).</summary>
     public static readonly HudButtonDef Lifter =
-        new("LifterButton", "tipper", "LIFT", BottomRight, new(-1.3f, 1.5f), new(1.8f, 1.8f), HudStyle.Amber, Key.Space, "Space", HudTarget.Play, "DumperLift", "StopLift");
+        new("LifterButton", "tipper", "LIFT", BottomRight, new(-1.3f, 1.5f), new(1.8f, 1.8f), HudStyle.Amber, null, "", HudTarget.Play, "DumperLift", "StopLift", Action: "lifter");
 
     /// <summary>The pause button, in the top-right holder (in view at local y 1.8).</summary>
     public static readonly HudButtonDef Pause =
-        new("pause_button", "pause", "", TopRight, Vector2.Zero, new(1.15f, 1.15f), HudStyle.Ink, Key.Escape, "Esc", HudTarget.Hud, "", "pause_game");
+        new("pause_button", "pause", "", TopRight, Vector2.Zero, new(1.15f, 1.15f), HudStyle.Ink, Key.Escape, "", HudTarget.Hud, "", "pause_game", Action: "pause");
 
     /// <summary>Where the pause holder sits: the button's in-view y (1.8) lands 0.75 below the top edge.</summary>
     public static readonly Vector2 PauseHolderOffset = new(-0.85f, -0.75f - 1.8f);
 
-    /// <summary>Machine panels. Placeholder buttons carry no messages until their machine binds them.</summary>
+    /// <summary>Machine panels; the crane panels get their hold buttons from <see cref="Machines.MachinePanels"/>.</summary>
     public static readonly HudPanelDef[] Panels =
     {
-        new("Crane Controlls", true, 15f, new[]
-        {
-            Hold("BoomUp", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "BOOM"),
-            Hold("BoomDown", "down", BottomLeft, new(1.2f, 1.3f), Key.K, "K", "BOOM"),
-            Hold("TurnLeft", "left", BottomLeft, new(3.0f, 1.3f), Key.J, "J", "TURN"),
-            Hold("TurnRight", "right", BottomLeft, new(4.8f, 1.3f), Key.L, "L", "TURN"),
-            Hold("ArmOut", "up", BottomRight, new(-3.0f, 3.1f), Key.U, "U", "ARM"),
-            Hold("ArmIn", "down", BottomRight, new(-3.0f, 1.3f), Key.O, "O", "ARM"),
-            Hold("BucketIn", "hook", BottomRight, new(-1.2f, 3.1f), Key.Y, "Y", "BUCKET"),
-            Hold("BucketOut", "hook", BottomRight, new(-1.2f, 1.3f), Key.H, "H", "DUMP"),
-        }),
-        new("WreckCraneControlles", true, 15f, new[]
-        {
-            Hold("SwingLeft", "left", BottomLeft, new(1.2f, 1.3f), Key.J, "J", "SWING"),
-            Hold("SwingRight", "right", BottomLeft, new(3.0f, 1.3f), Key.L, "L", "SWING"),
-            Hold("BallUp", "up", BottomRight, new(-1.2f, 3.1f), Key.I, "I", "BALL"),
-            Hold("BallDown", "down", BottomRight, new(-1.2f, 1.3f), Key.K, "K", "BALL"),
-        }),
-        new("JawCraneControlles", true, 15f, new[]
-        {
-            Hold("TurnLeft", "left", BottomLeft, new(1.2f, 1.3f), Key.J, "J", "TURN"),
-            Hold("TurnRight", "right", BottomLeft, new(3.0f, 1.3f), Key.L, "L", "TURN"),
-            Hold("BoomUp", "up", BottomRight, new(-3.0f, 3.1f), Key.I, "I", "BOOM"),
-            Hold("BoomDown", "down", BottomRight, new(-3.0f, 1.3f), Key.K, "K", "BOOM"),
-            Hold("JawOpen", "plus", BottomRight, new(-1.2f, 3.1f), Key.U, "U", "OPEN"),
-            Hold("JawClose", "minus", BottomRight, new(-1.2f, 1.3f), Key.O, "O", "GRAB"),
-        }),
+        new("Crane Controlls", true, 15f, Array.Empty<HudButtonDef>()),
+        new("WreckCraneControlles", true, 15f, Array.Empty<HudButtonDef>()),
+        new("JawCraneControlles", true, 15f, Array.Empty<HudButtonDef>()),
         new("HeliControlles", false, 0f, new[]
         {
             Stick("Climb", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "UP", HeliStick.Climb),
@@ -87,7 +63,7 @@ public static class PlayHudTables
         }),
     };
 
-    static HudButtonDef Wide(string name, string icon, string caption, Color color, Key key, string keyText, HudTarget target, string message) =>
+    static HudButtonDef Wide(string name, string icon, string caption, Color color, Key? key, string keyText, HudTarget target, string message) =>
         new(name, icon, caption, Vector2.Zero, Vector2.Zero, new(3.6f, 0.95f), color, key, keyText, target, "", message);
 
     /// <summary>Card screens under "HudCamera". The task screen's story lines come from <see cref="LevelBriefs"/>.</summary>
@@ -96,6 +72,7 @@ public static class PlayHudTables
         new("pause_screen", "PAUSED", "Take a breather.", "pause", false, 15f, new[]
         {
             Wide("Resume", "play", "RESUME", HudStyle.Go, Key.Escape, "Esc", HudTarget.Play, "resume_game"),
+            Wide("Settings", "ring", "SETTINGS", HudStyle.Steel, null, "", HudTarget.Hud, "open_settings"),
             Wide("Restart", "replay", "RESTART", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
             Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
         }),

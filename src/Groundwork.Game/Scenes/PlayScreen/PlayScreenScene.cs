@@ -1,4 +1,7 @@
+using Groundwork.Game.Dressing;
 using Groundwork.Game.Level;
+using Groundwork.Game.Scenes.World.Machines;
+using Groundwork.Game.Scenes.World;
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using static Groundwork.Game.Scenes.PlayScreen.PlaySiteTables;
@@ -12,6 +15,9 @@ namespace Groundwork.Game.Scenes.PlayScreen;
 /// </summary>
 public static class PlayScreenScene
 {
+    /// <summary>How far a breaker crane may drive forward or back from where it stands.</summary>
+    public const float BreakerReach = 4f;
+
     public static void Register(Engine engine) => engine.Scenes.Register(SceneNames.PlayScreen, _ => Build());
 
     /// <summary>Build the scene into the active scene; returns the level-run controller.</summary>
@@ -20,25 +26,26 @@ public static class PlayScreenScene
         var kit = new MachineKit();
         var world = new PlayWorld(kit);
         world.BuildEnvironment();
-        world.BuildGround();
-        world.BuildDemolitionSite();
+        var parts = WorldBuilder.Build(null);
         world.BuildTraffic();
         world.BuildLevelRoots();
         world.BuildMarkers();
 
-        var crane = PlayMachines.ArmCrane(kit);
-        var demolitionCrane = PlayMachines.WreckingCrane(kit);
-        var dumper = PlayMachines.Dumper(kit);
-        var truck = PlayMachines.Truck(kit);
+        var crane = PlayMachines.ArmCrane();
+        var demolitionCrane = PlayMachines.WreckingCrane();
+        var dumper = PlayMachines.Dumper();
+        var truck = PlayMachines.Truck();
         truck.Transform.Position = TruckHome.At;
         truck.Transform.EulerAngles = new System.Numerics.Vector3(0, TruckHome.Yaw, 0);
-        var modelTruck = PlayMachines.ModelTruck(kit);
-        var helicopter = PlayMachines.Helicopter(kit);
+        var modelTruck = PlayMachines.ModelTruck();
+        var helicopter = PlayMachines.Helicopter();
         var breakers = new GameObject?[BreakerCranes.Length];
         for (int i = 0; i < breakers.Length; i++)
         {
-            var (at, yaw, faces) = BreakerCranes[i];
-            breakers[i] = PlayMachines.BreakerCrane(kit, i, at, yaw, new System.Numerics.Vector3(faces.X, GroundY + 4f, faces.Y));
+            var site = WorldTables.Sites[i];
+            var at = new System.Numerics.Vector3(site.CranePosition.X, WorldBuilder.Ground.HeightAt(site.CranePosition.X, site.CranePosition.Y), site.CranePosition.Y);
+            var faces = new System.Numerics.Vector3(site.Centre.X, at.Y + 4f, site.Centre.Y);
+            breakers[i] = PlayMachines.BreakerCrane(i, at, site.CraneRotationY, faces);
         }
         world.BuildCameras(helicopter);
 
@@ -47,10 +54,22 @@ public static class PlayScreenScene
         var hud = new PlayHud(controller);
         hud.Build();
         hud.BindHelicopter(helicopter);
+        hud.BindMachines(crane, world.Grapple);
+        var start = LevelTables.Starts[0];
+        var checkpoint = CheckpointBuilder.Build(null, start.ParkingPoint, start.ParkingRotationY);
+        checkpoint.bar = hud.CheckpointBar;
+        checkpoint.filling = hud.CheckpointFill;
+        DressingKit.AddBobbingArrow(checkpoint.Transform.Find("Point")!.GameObject);
+        DressingKit.AddHeliCameraTarget(world.HeliCam);
+        foreach (var track in new[] { "TrackL", "TrackR" })
+            DressingKit.AddScrollingTracks(ModelKit.Part(crane, track).GetComponent<Groundwork.Platform.Rendering.Renderer>()!);
+        foreach (var b in breakers) DressingKit.AddWreckLimits(b!, BreakerReach, -BreakerReach);
 
         p.driveCam = world.DriveCam;
         p.heliCam = world.HeliCam;
-        p.debrisPickUp = world.DebrisPickUp;
+        var loading = PlayMachines.DebrisSite();
+        loading.SetActive(false);
+        p.debrisPickUp = loading;
         p.crane = crane;
         p.demolitionCrane = demolitionCrane;
         p.dumper = dumper;
@@ -59,7 +78,7 @@ public static class PlayScreenScene
         p.helicopter = helicopter;
         p.brokerCranes = breakers;
         p.mainBroker = breakers[0];
-        p.dummyDumper = PlayMachines.DummyDumper(kit);
+        p.dummyDumper = loading.Transform.Find("DummyDumper")!.GameObject;
         p.heliUI = hud.HeliUI;
         p.map = hud.Map;
         p.brokerFil = hud.BrokerFill;
@@ -68,8 +87,8 @@ public static class PlayScreenScene
         for (int i = 0; i < 8; i++) p.levels_hurdles[i] = world.LevelRoots[i];
         p.playerIcon = world.PlayerIcon;
         p.destIcon2 = world.DestIcon;
-        p.parkingPoint = world.ParkingPoint;
-        p.point = world.Point;
+        p.parkingPoint = checkpoint.GameObject;
+        p.point = parts.LoadPoint;
         return p;
     }
 }
