@@ -3,7 +3,7 @@ using Groundwork.Game.Machines;
 using Groundwork.Platform;
 using Groundwork.Platform.Effects;
 using Groundwork.Platform.Physics;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -22,7 +22,7 @@ public static class ArmCraneModel
     /// <summary>Inner bucket: width, depth (forward), height.</summary>
     public static readonly Vector3 Bucket = new(1.1f, 0.9f, 0.7f);
 
-    public static IEnumerable<PartSpec> Undercarriage()
+    public static IEnumerable<ModelPart> Undercarriage()
     {
         yield return Box("Undercarriage", "", new(1.5f, 0.35f, 2.3f), new(0, 0.45f, 0), "dark");
         foreach (var side in new[] { -1f, 1f })
@@ -37,7 +37,7 @@ public static class ArmCraneModel
     }
 
     /// <summary>Everything from the turning part up, under <paramref name="parent"/> at height 0.72.</summary>
-    public static IEnumerable<PartSpec> Upper(string parent)
+    public static IEnumerable<ModelPart> Upper(string parent)
     {
         yield return Pivot("cPart", parent, new(0, 0.72f, 0));
         yield return Cyl("Slewing", "cPart", 0.65f, 0.15f, new(0, 0.02f, 0), "dark");
@@ -85,7 +85,7 @@ public static class ArmCraneModel
         yield return Box("HoistJib", "cPart", new(1.9f, 0.14f, 0.14f), new(1.7f, 2.8f, -1.2f), "orange");
         yield return Box("HoistStay", "cPart", new(0.05f, 1.4f, 0.05f), new(1.35f, 2.35f, -1.2f), "dark", new(0, 0, -55));
         yield return Cyl("HoistSheave", "cPart", 0.1f, 0.08f, new(2.6f, 2.72f, -1.2f), "dark", new(90, 0, 0));
-        yield return new PartSpec("HoistFrame", "cPart", PartShape.Pivot, default, new(2.6f, 2.72f - 3.732f, -1.2f), default);
+        yield return new ModelPart("HoistFrame", "cPart", PartShape.Pivot, default, new(2.6f, 2.72f - 3.732f, -1.2f), default);
         yield return Pivot("cylinderRope", "HoistFrame", new(0, 37.32f, 0));
         yield return Cyl("RopeLine", "cylinderRope", 0.25f, 6.024f, new(0, -3.012f, 0), "rope", default);
         yield return Pivot("hook", "HoistFrame", new(0, Groundwork.Game.Machines.Hoist.HookTop, 0));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Groundwork.Game.Machines;
 using Groundwork.Platform;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -14,7 +14,7 @@ public static class DemolitionCraneModel
 {
     public const float Length = 7f, Width = 2.4f, WheelRadius = 0.55f;
 
-    public static IEnumerable<PartSpec> Parts()
+    public static IEnumerable<ModelPart> Parts()
     {
         foreach (var p in TruckParts.Chassis("red", Length, Width, WheelRadius, 2, xAxleWheels: false)) yield return p;
         yield return Box("CarrierDeck", "", new(Width, 0.25f, Length - 1.5f), new(0, WheelRadius + 0.5f, -0.7f), "dark");

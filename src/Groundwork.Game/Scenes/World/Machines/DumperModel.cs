@@ -2,7 +2,7 @@ using System.Numerics;
 using Groundwork.Game.Machines;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -19,7 +19,7 @@ public static class DumperModel
     public static readonly Vector3 Bed = new(2.1f, 3.0f, 0.9f);
     public const float BedFloor = 1.55f, BedCentreZ = -0.9f;
 
-    static IEnumerable<PartSpec> BedParts(string parent, string colour)
+    static IEnumerable<ModelPart> BedParts(string parent, string colour)
     {
         var b = Bed;
         yield return Box("BedFloor", parent, new(b.X + 0.2f, 0.12f, b.Y), new(0, -0.06f, 0), colour);
@@ -31,7 +31,7 @@ public static class DumperModel
             yield return Box($"BedRib{i}", parent, new(b.X + 0.32f, 0.08f, 0.1f), new(0, b.Z * 0.55f, -b.Y / 3 + i * b.Y / 3), "dark");
     }
 
-    static IEnumerable<PartSpec> Loads(string parent)
+    static IEnumerable<ModelPart> Loads(string parent)
     {
         var b = Bed;
         yield return Pivot("Debris", parent, Vector3.Zero);
@@ -47,7 +47,7 @@ public static class DumperModel
             yield return Cyl($"Log{i}", "Trees", 0.2f, 2.8f, new(-0.6f + i * 0.4f, i % 2 * 0.3f, 0), "wood", new(90, 0, 0));
     }
 
-    static IEnumerable<PartSpec> Truck(string cab, string bedName, string bedColour, bool tipping)
+    static IEnumerable<ModelPart> Truck(string cab, string bedName, string bedColour, bool tipping)
     {
         foreach (var p in TruckParts.Chassis(cab, Length, Width, WheelRadius, 1, xAxleWheels: false)) yield return p;
         if (tipping)

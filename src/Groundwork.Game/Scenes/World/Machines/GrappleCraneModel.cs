@@ -2,7 +2,7 @@ using System.Numerics;
 using Groundwork.Game.Machines;
 using Groundwork.Platform;
 using Groundwork.Platform.Physics;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -27,7 +27,7 @@ public static class GrappleCraneModel
         ("Jaw5", new(0.22f, -0.35f, 0.26f), 40f),
     };
 
-    public static IEnumerable<PartSpec> Parts()
+    public static IEnumerable<ModelPart> Parts()
     {
         foreach (var p in ArmCraneModel.Undercarriage()) yield return p;
         yield return Pivot("cPart", "", new(0, 0.72f, 0));
@@ -64,7 +64,7 @@ public static class GrappleCraneModel
         // Side hoist, as on the arm crane.
         yield return Box("HoistMast", "body", new(0.16f, 2.4f, 0.16f), new(0.8f, 1.65f, 1.2f), "orange");
         yield return Box("HoistJib", "body", new(1.9f, 0.14f, 0.14f), new(1.7f, 2.8f, 1.2f), "orange");
-        yield return new PartSpec("HoistFrame", "body", PartShape.Pivot, default, new(2.6f, 2.72f - 3.732f, 1.2f), default);
+        yield return new ModelPart("HoistFrame", "body", PartShape.Pivot, default, new(2.6f, 2.72f - 3.732f, 1.2f), default);
         yield return Pivot("cylinderRope", "HoistFrame", new(0, 37.32f, 0));
         yield return Cyl("RopeLine", "cylinderRope", 0.25f, 6.024f, new(0, -3.012f, 0), "rope");
         yield return Pivot("hook", "HoistFrame", new(0, Hoist.HookTop, 0));

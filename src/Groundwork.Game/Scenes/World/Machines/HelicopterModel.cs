@@ -3,7 +3,7 @@ using Groundwork.Game.Machines;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Physics;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -13,7 +13,7 @@ namespace Groundwork.Game.Scenes.World.Machines;
 /// </summary>
 public static class HelicopterModel
 {
-    public static IEnumerable<PartSpec> Parts()
+    public static IEnumerable<ModelPart> Parts()
     {
         yield return Ball("Cabin", "", 1.1f, new(0, 1.6f, 0.4f), "yellow");
         yield return Box("CabinBody", "", new(1.5f, 1.3f, 2.2f), new(0, 1.5f, -0.3f), "yellow");

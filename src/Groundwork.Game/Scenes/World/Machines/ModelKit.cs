@@ -60,7 +60,7 @@ public static class ModelKit
     };
 
     /// <summary>Build a model: a root named <paramref name="name"/> under <paramref name="parent"/>, then each table line in order.</summary>
-    public static GameObject Build(string name, Transform? parent, IEnumerable<PartSpec> parts)
+    public static GameObject Build(string name, Transform? parent, IEnumerable<ModelPart> parts)
     {
         var root = new GameObject(name, parent);
         Add(root, parts);
@@ -68,7 +68,7 @@ public static class ModelKit
     }
 
     /// <summary>Add table lines under an existing model (parents are looked up by name below its root).</summary>
-    public static void Add(GameObject root, IEnumerable<PartSpec> parts)
+    public static void Add(GameObject root, IEnumerable<ModelPart> parts)
     {
         var made = new Dictionary<string, Transform> { [""] = root.Transform };
         foreach (var p in parts)
@@ -117,20 +117,20 @@ public static class ModelKit
     /// Table lines for a wheel whose pivot turns about its own z (the axle): the pivot faces sideways,
     /// the tyre and hub lie along its z.
     /// </summary>
-    public static IEnumerable<PartSpec> ZAxleWheel(string name, string parent, Vector3 at, float radius, float width, bool leftSide)
+    public static IEnumerable<ModelPart> ZAxleWheel(string name, string parent, Vector3 at, float radius, float width, bool leftSide)
     {
-        yield return PartSpec.Pivot(name, parent, at, new Vector3(0, leftSide ? -90 : 90, 0));
-        yield return PartSpec.Cyl(name + "Tyre", name, radius, width, Vector3.Zero, "rubber", new Vector3(90, 0, 0));
-        yield return PartSpec.Cyl(name + "Hub", name, radius * 0.55f, width * 1.08f, Vector3.Zero, "steel", new Vector3(90, 0, 0));
-        yield return PartSpec.Box(name + "Spoke", name, new Vector3(radius * 1.5f, radius * 0.22f, width * 1.12f), Vector3.Zero, "dark");
+        yield return ModelPart.Pivot(name, parent, at, new Vector3(0, leftSide ? -90 : 90, 0));
+        yield return ModelPart.Cyl(name + "Tyre", name, radius, width, Vector3.Zero, "rubber", new Vector3(90, 0, 0));
+        yield return ModelPart.Cyl(name + "Hub", name, radius * 0.55f, width * 1.08f, Vector3.Zero, "steel", new Vector3(90, 0, 0));
+        yield return ModelPart.Box(name + "Spoke", name, new Vector3(radius * 1.5f, radius * 0.22f, width * 1.12f), Vector3.Zero, "dark");
     }
 
     /// <summary>Table lines for a wheel whose pivot turns about its own x (traffic cars).</summary>
-    public static IEnumerable<PartSpec> XAxleWheel(string name, string parent, Vector3 at, float radius, float width)
+    public static IEnumerable<ModelPart> XAxleWheel(string name, string parent, Vector3 at, float radius, float width)
     {
-        yield return PartSpec.Pivot(name, parent, at);
-        yield return PartSpec.Cyl(name + "Tyre", name, radius, width, Vector3.Zero, "rubber", new Vector3(0, 0, 90));
-        yield return PartSpec.Cyl(name + "Hub", name, radius * 0.55f, width * 1.08f, Vector3.Zero, "steel", new Vector3(0, 0, 90));
-        yield return PartSpec.Box(name + "Spoke", name, new Vector3(width * 1.12f, radius * 1.5f, radius * 0.22f), Vector3.Zero, "dark");
+        yield return ModelPart.Pivot(name, parent, at);
+        yield return ModelPart.Cyl(name + "Tyre", name, radius, width, Vector3.Zero, "rubber", new Vector3(0, 0, 90));
+        yield return ModelPart.Cyl(name + "Hub", name, radius * 0.55f, width * 1.08f, Vector3.Zero, "steel", new Vector3(0, 0, 90));
+        yield return ModelPart.Box(name + "Spoke", name, new Vector3(width * 1.12f, radius * 1.5f, radius * 0.22f), Vector3.Zero, "dark");
     }
 }

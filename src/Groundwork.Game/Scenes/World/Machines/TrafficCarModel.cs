@@ -2,14 +2,14 @@ using System.Numerics;
 using Groundwork.Game.Machines;
 using Groundwork.Platform;
 using Groundwork.Platform.Navigation;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
 /// <summary>A road car that follows a path; it gives way (<see cref="TrafficCar"/>) and its wheels turn about x (<see cref="RotateTyres"/>).</summary>
 public static class TrafficCarModel
 {
-    public static IEnumerable<PartSpec> Parts(string colour)
+    public static IEnumerable<ModelPart> Parts(string colour)
     {
         yield return Pivot("Car", "", Vector3.Zero);
         yield return Box("Lower", "Car", new(1.7f, 0.55f, 3.9f), new(0, 0.6f, 0), colour);

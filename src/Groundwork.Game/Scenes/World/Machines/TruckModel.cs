@@ -1,7 +1,7 @@
 using System.Numerics;
 using Groundwork.Game.Machines;
 using Groundwork.Platform;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -13,14 +13,14 @@ public static class TruckModel
 {
     public const float Length = 6.4f, Width = 2.3f, WheelRadius = 0.5f;
 
-    static IEnumerable<PartSpec> Flatbed(string cab, string deck)
+    static IEnumerable<ModelPart> Flatbed(string cab, string deck)
     {
         foreach (var p in TruckParts.Chassis(cab, Length, Width, WheelRadius, 2, xAxleWheels: false)) yield return p;
         yield return Box("Deck", "", new(Width, 0.15f, Length - 1.6f), new(0, WheelRadius + 0.45f, -0.75f), deck);
         yield return Box("Headboard", "", new(Width, 0.9f, 0.1f), new(0, WheelRadius + 0.95f, Length / 2 - 1.45f), "dark");
     }
 
-    public static IEnumerable<PartSpec> House(string parent, Vector3 at)
+    public static IEnumerable<ModelPart> House(string parent, Vector3 at)
     {
         yield return Pivot("House", parent, at);
         yield return Box("HouseWalls", "House", new(1.9f, 1.3f, 2.6f), new(0, 0.65f, 0), "wall");

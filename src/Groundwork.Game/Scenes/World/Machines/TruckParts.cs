@@ -1,5 +1,5 @@
 using System.Numerics;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -17,7 +17,7 @@ public static class TruckParts
         return list.ToArray();
     }
 
-    public static IEnumerable<PartSpec> Chassis(string cabColour, float length, float width, float radius, int rearAxles, bool xAxleWheels)
+    public static IEnumerable<ModelPart> Chassis(string cabColour, float length, float width, float radius, int rearAxles, bool xAxleWheels)
     {
         float track = width - 0.2f;
         yield return Box("Frame", "", new(width * 0.6f, 0.3f, length), new(0, radius + 0.2f, 0), "dark");

@@ -2,7 +2,7 @@ using System.Numerics;
 using Groundwork.Game.Machines;
 using Groundwork.Platform;
 using Groundwork.Platform.Physics;
-using static Groundwork.Game.Scenes.World.Machines.PartSpec;
+using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
 
@@ -20,7 +20,7 @@ public static class WreckingCraneModel
 
     static readonly Vector3 JibDir = new(0, MathF.Sin(35f * MathF.PI / 180f), MathF.Cos(35f * MathF.PI / 180f));
 
-    public static IEnumerable<PartSpec> Parts(string colour)
+    public static IEnumerable<ModelPart> Parts(string colour)
     {
         yield return Pivot("crane", "", Vector3.Zero);
         yield return Box("Carrier", "crane", new(2.2f, 0.6f, 4.2f), new(0, 0.85f, 0), colour);
