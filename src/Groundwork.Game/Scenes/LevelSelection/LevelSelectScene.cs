@@ -126,20 +126,19 @@ public static class LevelSelectScene
     /// <summary>A five-pointed gold star with a dark rim.</summary>
     static void PaintStar(OverlayKit kit)
     {
-        static Vector2[] Points(float outer, float inner)
+        // The painter fills convex shapes only: the star is an inner pentagon and five point triangles.
+        static Vector2 At(int i, float r)
         {
-            var pts = new Vector2[10];
-            for (int i = 0; i < 10; i++)
-            {
-                float a = MathF.PI * (i / 5f) - MathF.PI / 2f;
-                float r = i % 2 == 0 ? outer : inner;
-                pts[i] = new Vector2(64 + r * MathF.Cos(a), 66 + r * MathF.Sin(a));
-            }
-            return pts;
+            float a = MathF.PI * (i / 5f) - MathF.PI / 2f;
+            return new Vector2(64 + r * MathF.Cos(a), 68 + r * MathF.Sin(a));
         }
-        kit.Sprites.AddPainted(Star, 128, 128, p => p
-            .FillPolygon(new Color(0.45f, 0.25f, 0.05f), Points(62, 26))
-            .FillPolygon(new Color(1f, 0.86f, 0.2f), Points(52, 21)));
+        static TexturePainter Fill(TexturePainter p, Color c, float outer, float inner)
+        {
+            p.FillPolygon(c, At(1, inner), At(3, inner), At(5, inner), At(7, inner), At(9, inner));
+            for (int k = 0; k < 10; k += 2) p.FillPolygon(c, At(k - 1, inner), At(k, outer), At(k + 1, inner));
+            return p;
+        }
+        kit.Sprites.AddPainted(Star, 128, 128, p => Fill(Fill(p, new Color(0.45f, 0.25f, 0.05f), 62, 27), new Color(1f, 0.86f, 0.2f), 52, 22));
     }
 
     /// <summary>A blinking star on the newest open level's card, so the next task catches the eye.</summary>
