@@ -37,6 +37,7 @@ public static class LevelSelectScene
         OverlayCamera.Attach(hudGo, L.OverlayHalfHeight);
         var kit = OverlayKit.WithStandardSprites();
         PaintPadlock(kit);
+        PaintStar(kit);
         var hud = hudGo.Transform;
         var controller = new GameObject("LevelSelect");
 
@@ -69,7 +70,8 @@ public static class LevelSelectScene
     static GameObject Loading(OverlayKit kit, Transform hud)
     {
         var go = new GameObject("loadingMenu", hud);
-        go.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
+        // In front of z 0, where the nudging arrows travel (their tween's target z).
+        go.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
         kit.Blocker("LoadingWall", go.Transform, 0f, new Color(0.05f, 0.06f, 0.08f, 0.92f), 60);
         kit.Text("LoadingText", go.Transform, "LOADING ...", new Vector3(0, 0.5f, -0.01f), 0.5f, Color.White, 61);
         kit.Sprite("FillingBack", go.Transform, "panel", new Vector3(0, -0.4f, -0.01f), new Vector2(6f, 0.4f), new Color(1, 1, 1, 0.15f), 61);
@@ -116,10 +118,42 @@ public static class LevelSelectScene
             .FillRect(60.5f, 86, 7, 18, keyhole));
     }
 
+    /// <summary>The highest open level as the controllers will see it on start (level 1 is always open).</summary>
+    static int OpenLevel => Math.Clamp(Settings.GetInt(StoredKeys.Level), 1, L.Levels);
+
+    const string Star = "newStar";
+
+    /// <summary>A five-pointed gold star with a dark rim.</summary>
+    static void PaintStar(OverlayKit kit)
+    {
+        // The painter fills convex shapes only: the star is an inner pentagon and five point triangles.
+        static Vector2 At(int i, float r)
+        {
+            float a = MathF.PI * (i / 5f) - MathF.PI / 2f;
+            return new Vector2(64 + r * MathF.Cos(a), 68 + r * MathF.Sin(a));
+        }
+        static TexturePainter Fill(TexturePainter p, Color c, float outer, float inner)
+        {
+            p.FillPolygon(c, At(1, inner), At(3, inner), At(5, inner), At(7, inner), At(9, inner));
+            for (int k = 0; k < 10; k += 2) p.FillPolygon(c, At(k - 1, inner), At(k, outer), At(k + 1, inner));
+            return p;
+        }
+        kit.Sprites.AddPainted(Star, 128, 128, p => Fill(Fill(p, new Color(0.45f, 0.25f, 0.05f), 62, 27), new Color(1f, 0.86f, 0.2f), 52, 22));
+    }
+
+    /// <summary>A blinking star on the newest open level's card, so the next task catches the eye.</summary>
+    static GameObject NewStar(OverlayKit kit, Transform card, Vector3 at, float size)
+    {
+        var star = kit.Sprite("NewStar", card, Star, at, new Vector2(size, size), Color.White, 9);
+        DressingKit.AddBlink(star.GameObject);
+        return star.GameObject;
+    }
+
     static void Map(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
     {
         var script = controller.AddComponent<LevelsScript>();
         script.loadingMenu = loading;
+        int open = OpenLevel;
         for (int i = 0; i < L.Levels; i++)
         {
             int level = i + 1;
@@ -128,6 +162,8 @@ public static class LevelSelectScene
                 controller, nameof(LevelsScript.btnLevel), level.ToString(), number: level, labelHeight: 0.7f);
             kit.Text("L" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.52f, -0.02f), 0.17f, new Color(0.15f, 0.1f, 0.05f), 4);
             Lock(kit, "l" + level, b.Transform, L.MapButtonSize, 6, L.Titles[i], new Vector3(0, -0.52f, 0), 0.17f);
+            if (level <= open) DressingKit.AddRockingButton(b.GameObject);
+            if (level == open) NewStar(kit, b.Transform, new Vector3(0.72f, 0.6f, -0.1f), 0.5f);
         }
     }
 
@@ -137,6 +173,7 @@ public static class LevelSelectScene
         script.loadingMenu = loading;
         script.locks = new GameObject?[L.Levels];
         script.Levels = new GameObject?[L.Levels];
+        int open = OpenLevel;
         for (int i = 0; i < L.Levels; i++)
         {
             int level = i + 1;
@@ -149,13 +186,20 @@ public static class LevelSelectScene
             var play = kit.Button("PageGo" + level, page.Transform, "panel", new Vector3(0, -0.75f, -0.02f), new Vector2(2.4f, 0.85f), L.Go,
                 controller, nameof(LevelsScript2.btnLevel), "PLAY", number: level, order: 4);
             script.locks[i] = Lock(kit, "PageLock" + level, play.Transform, new Vector2(2.4f, 0.85f), 7);
+            if (level <= open) DressingKit.AddBreathingButton(play.GameObject);
+            if (level == open) NewStar(kit, page.Transform, new Vector3(2.55f, 1.45f, -0.03f), 0.7f);
             script.Levels[i] = page;
             page.SetActive(false);
         }
-        kit.Button("Left", hud, "arrowLeft", new Vector3(-4.3f, -0.2f, 1f), new Vector2(1.2f, 1.2f), Color.White,
-            controller, nameof(LevelsScript2.leftBtnFunc)).GameObject.AddComponent<ButtonDimmer>();
-        kit.Button("Right", hud, "arrowRight", new Vector3(4.3f, -0.2f, 1f), new Vector2(1.2f, 1.2f), Color.White,
-            controller, nameof(LevelsScript2.rightBtnFunc)).GameObject.AddComponent<ButtonDimmer>();
+        var left = kit.Button("Left", hud, "arrowLeft", new Vector3(-4.3f, -0.2f, 1f), new Vector2(1.2f, 1.2f), Color.White,
+            controller, nameof(LevelsScript2.leftBtnFunc)).GameObject;
+        var right = kit.Button("Right", hud, "arrowRight", new Vector3(4.3f, -0.2f, 1f), new Vector2(1.2f, 1.2f), Color.White,
+            controller, nameof(LevelsScript2.rightBtnFunc)).GameObject;
+        foreach (var arrow in new[] { left, right })
+        {
+            arrow.AddComponent<ButtonDimmer>();
+            DressingKit.AddNudgeSideways(arrow);
+        }
     }
 
     static void List(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
@@ -177,6 +221,7 @@ public static class LevelSelectScene
         script.levelsButton = new GameObject?[L.Levels];
         script.levelsLock = new GameObject?[L.Levels];
         script.levelHighlighter = new GameObject?[L.Levels];
+        int open = OpenLevel;
         for (int i = 0; i < L.Levels; i++)
         {
             int level = i + 1;
@@ -189,6 +234,8 @@ public static class LevelSelectScene
             script.levelsButton[i] = b.GameObject;
             script.levelHighlighter[i] = ring.GameObject;
             script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6, L.Titles[i], new Vector3(0, -0.45f, 0), 0.2f);
+            if (level <= open) DressingKit.AddRockingButton(b.GameObject);
+            if (level == open) NewStar(kit, b.Transform, new Vector3(1.2f, 0.55f, -0.1f), 0.5f);
         }
 
         // The play button's own sprite is green: the controller tints it white (full) or dimmed.
@@ -196,10 +243,13 @@ public static class LevelSelectScene
         var go = kit.Button("PlayBt", hud, "goPanel", new Vector3(0, -2.75f, 0.8f), new Vector2(2.8f, 0.7f), Color.White,
             controller, nameof(LevelController.PlayButton), "PLAY", order: 8);
         script.playBt = go.GameObject;
-        kit.Button("BackBt", hud, "arrowLeft", new Vector3(-3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
+        DressingKit.AddBreathingButton(go.GameObject);
+        var back = kit.Button("BackBt", hud, "arrowLeft", new Vector3(-3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
             controller, nameof(LevelController.BackButton), order: 8);
-        kit.Button("NextBt", hud, "arrowRight", new Vector3(3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
+        var next = kit.Button("NextBt", hud, "arrowRight", new Vector3(3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
             controller, nameof(LevelController.NextButton), order: 8);
+        DressingKit.AddNudgeSideways(back.GameObject);
+        DressingKit.AddNudgeSideways(next.GameObject);
         kit.Button("MenuBt", hud, "panel", new Vector3(-4.7f, 2.55f, 0.8f), new Vector2(1.5f, 0.55f), new Color(0.1f, 0.1f, 0.12f, 0.8f),
             controller, nameof(LevelController.GotoMenu), "MENU", order: 8, labelHeight: 0.24f);
     }
