@@ -70,4 +70,21 @@ public class PlayScreenTrafficTests : PlayScreenFixture
         Assert.True(nearest > 5f, $"a car came {nearest:F1} m from the first machine");
         Assert.False(Gm.gameOver);
     }
+
+    [Fact]
+    public void A_traffic_car_running_into_the_first_machine_ends_the_level()
+    {
+        StartLevel(1);
+        PressStart();
+        Host.StepSeconds(1f);
+        var crane = Play.mainPlayer!.Transform.Position;
+        var car = GameObject.Find("Traffic")!.Transform.Find("T")!.GetChild(0).GameObject;
+        // Deaf to the machines, so it drives on into the crane's side instead of waiting.
+        car.GetComponentInChildren<TrafficCar>()!.vehicles = Array.Empty<Transform?>();
+        var sp = car.GetComponent<PathFollower>()!;
+        sp.Loop = false;
+        sp.SetPath(new[] { crane + new Vector3(-14f, 0.3f, 0f), crane + new Vector3(14f, 0.3f, 0f) });
+        Host.StepSeconds(5f);
+        Assert.True(Gm.gameOver, $"car at {car.Transform.Position}, crane at {Play.mainPlayer!.Transform.Position}");
+    }
 }
