@@ -48,6 +48,7 @@ public static class PlayScreenScene
             breakers[i] = PlayMachines.BreakerCrane(i, at, site.CraneRotationY, faces);
         }
         world.BuildCameras(helicopter);
+        world.BindTraffic(new[] { crane, demolitionCrane, dumper, truck, modelTruck, helicopter, breakers[0] });
 
         var controller = new GameObject("PlayController");
         var p = controller.AddComponent<play>();

@@ -53,20 +53,55 @@ public sealed class PlayWorld
         bg.AddComponent<BgSoundController>();
     }
 
+    /// <summary>The traffic cars under "Traffic"/"T", one list for the whole park.</summary>
+    public List<GameObject> TrafficCars { get; } = new();
+
     public void BuildTraffic()
     {
         var traffic = new GameObject("Traffic");
         var t = new GameObject("T", traffic.Transform);
-        var colours = new[] { MachineKit.Red, MachineKit.Blue, MachineKit.White, MachineKit.Green };
-        for (int i = 0; i < 6; i++)
+        var colours = new[] { "red", "blue", "white", "green", "yellow" };
+        var ground = WorldBuilder.Ground;
+        foreach (var loop in TrafficLoops.Loops)
         {
-            var car = new GameObject($"Car{i}", t.Transform);
-            car.Transform.Position = new Vector3(-40f + i * 34f, GroundY + 0.55f, 102.5f + (i % 2) * 5f);
-            car.Transform.EulerAngles = new Vector3(0, i % 2 == 0 ? 90f : -90f, 0);
-            _kit.Box("Body", car.Transform, Vector3.Zero, new Vector3(1.8f, 0.8f, 4f), colours[i % colours.Length], $"car {i % colours.Length}");
-            _kit.Box("Roof", car.Transform, new Vector3(0, 0.7f, -0.2f), new Vector3(1.6f, 0.6f, 2.2f), MachineKit.Glass, "cab glass");
+            var path = TrafficLoops.Path(loop, ground.HeightAt);
+            for (int k = 0; k < loop.Cars; k++)
+            {
+                int n = TrafficCars.Count;
+                var car = TrafficCarModel.Build(t.Transform, path, $"Car{n}", colours[n % colours.Length]);
+                car.Tag = "TrafficCar";
+                var body = ModelKit.Part(car, "Car");
+                body.Tag = "TrafficCar";
+                // A kinematic body so a machine that runs into the car meets it as a moving obstacle.
+                var rb = car.AddComponent<Rigidbody>();
+                rb.IsKinematic = true;
+                rb.UseGravity = false;
+                var sp = car.GetComponent<Groundwork.Platform.Navigation.PathFollower>()!;
+                sp.Distance = sp.Length * k / loop.Cars;
+                TrafficCars.Add(car);
+            }
         }
     }
+
+    /// <summary>Give every car the machines to stop for and the two nearest cars of other loops.</summary>
+    public void BindTraffic(IEnumerable<GameObject?> machines)
+    {
+        var list = machines.Select(m => m?.Transform).ToArray();
+        foreach (var car in TrafficCars)
+        {
+            var tc = ModelKit.Part(car, "Car").GetComponent<Groundwork.Game.Machines.TrafficCar>()!;
+            tc.vehicles = list;
+            tc.cars = TrafficCars
+                .Where(o => o != car && o.Transform.Parent == car.Transform.Parent && !SameLoop(o, car))
+                .OrderBy(o => Vector3.Distance(o.Transform.Position, car.Transform.Position))
+                .Take(Groundwork.Game.Machines.TrafficCar.CarSlots)
+                .Cast<GameObject?>().ToArray();
+        }
+    }
+
+    // Cars of one loop drive the same lane at the same speed: giving way to each other would stop both.
+    static bool SameLoop(GameObject a, GameObject b) =>
+        a.GetComponent<Groundwork.Platform.Navigation.PathFollower>()!.Waypoints[0] == b.GetComponent<Groundwork.Platform.Navigation.PathFollower>()!.Waypoints[0];
 
     static Vector3 OnGround(Vector3 at) => at with { Y = WorldBuilder.Ground.HeightAt(at.X, at.Z) };
 
