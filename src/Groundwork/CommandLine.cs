@@ -75,6 +75,8 @@ public sealed class CommandLine
             }
         }
         if (o.Level != null && o.Scene == null) o.Scene = "playscreen";
+        if (o.Autoplay && o.Scene is not (null or "playscreen")) throw new ArgumentException("--autoplay plays a level: use it with --level N");
+        if (o.Autoplay) o.Scene = "playscreen";
         return o;
     }
 }

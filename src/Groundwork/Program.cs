@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Groundwork.Demo;
 using Groundwork.Game;
+using Groundwork.Game.Pilot;
 using Groundwork.Platform;
 using Groundwork.Platform.Raylib;
 
@@ -46,6 +47,7 @@ public static class Program
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
+        if (options.Autoplay) return Autoplay(host);
         host.Engine.Scenes.Load(options.Scene ?? GameSetup.SceneNames[0]);
         if (options.PressStart) PressStart.Add();
         var sw = Stopwatch.StartNew();
@@ -79,9 +81,29 @@ public static class Program
         ChooseLevel(engine, options);
         engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
+        Pilot? pilot = null;
+        if (options.Autoplay)
+        {
+            pilot = Pilot.Add();
+            pilot.QuitAfterSeconds = 3f;
+        }
         int code = host.Run();
-        if (options.Report) Console.WriteLine(ReportLine(scene, options.Level, host.Report));
-        return code;
+        if (options.Report && pilot == null) Console.WriteLine(ReportLine(scene, options.Level, host.Report));
+        if (pilot == null) return code;
+        var r = host.Report;
+        bool completed = !pilot.IsDestroyed && pilot.Outcome == PilotOutcome.Completed;
+        var line = new PilotReport(options.Level ?? 0, completed, pilot.IsDestroyed ? 0f : pilot.GameSeconds, r.Frames, r.P50, r.P99, r.BytesPerFrame, pilot.Reason);
+        Console.WriteLine(line.ToJson());
+        return completed && code == 0 ? 0 : 1;
+    }
+
+    /// <summary>--headless --autoplay: the pilot plays the chosen level; exit 0 only when it was completed.</summary>
+    static int Autoplay(HeadlessHost host)
+    {
+        var report = PilotRun.Play(host);
+        Console.WriteLine(report.ToJson());
+        if (!report.Completed) Log.Warning($"autoplay: level {report.Level} not completed ({report.Reason})");
+        return report.Completed ? 0 : 1;
     }
 
     /// <summary>

@@ -1,0 +1,106 @@
+using Groundwork.Game.Level;
+using Groundwork.Game.State;
+using Groundwork.Platform;
+
+namespace Groundwork.Game.Pilot;
+
+/// <summary>
+/// The built-in pilot: plays the level of the play scene it is added to, from the task screen to the
+/// end, by holding keys only — the same keys a player presses, through the same bindings and
+/// buttons. It reads the game (positions, which panel is up) to decide, and never calls it.
+/// </summary>
+public sealed class Pilot : Behaviour
+{
+    /// <summary>Game seconds after which the pilot gives up.</summary>
+    public float MaxGameSeconds { get; set; } = 1200f;
+
+    /// <summary>In the window: quit this many real seconds after the end, so the end screen can be seen.</summary>
+    public float QuitAfterSeconds { get; set; } = -1f;
+
+    public PilotOutcome Outcome { get; private set; }
+    public string Reason { get; private set; } = "";
+
+    /// <summary>Game seconds from the pilot's start to the level's end (or to giving up).</summary>
+    public float GameSeconds { get; private set; }
+
+    public List<IPilotTask> Tasks { get; } = PilotTasks.Default();
+
+    /// <summary>The task that had the last frame (null: waiting).</summary>
+    public IPilotTask? Current { get; private set; }
+
+    readonly PilotKeys _keys = new();
+    PilotContext? _context;
+    float _startHeld, _quitIn, _realSeconds;
+
+    /// <summary>Put a pilot into the current scene.</summary>
+    public static Pilot Add() => new GameObject("Pilot").AddComponent<Pilot>();
+
+    protected override void Update()
+    {
+        _context ??= new PilotContext(Engine, _keys);
+        if (Outcome != PilotOutcome.Running) { Ending(); return; }
+        var p = play.playScript;
+        if (p == null) return;
+        var c = _context;
+        c.Play = p;
+        GameSeconds += Time.DeltaTime;
+        _realSeconds += Time.UnscaledDeltaTime;
+        c.GameSeconds = GameSeconds;
+        var gm = GameManager.Instance;
+        if (gm.gameOver) { End(PilotOutcome.Failed, "game over"); return; }
+        if (gm.levelComplete && CompleteScreenUp()) { End(PilotOutcome.Completed, "level complete"); return; }
+        if (_realSeconds > MaxGameSeconds * 2f || GameSeconds > MaxGameSeconds) { End(PilotOutcome.Failed, $"gave up after {GameSeconds:F0} s"); return; }
+
+        if (TaskScreenUp())
+        {
+            // A press is a key going down: hold for a moment, let go, and press again if the screen stays.
+            if (_startHeld == 0f) c.Say("start");
+            _startHeld += Time.UnscaledDeltaTime;
+            if (_startHeld < 0.1f) c.Hold("task.start");
+            else if (_startHeld > 0.5f) _startHeld = 0f;
+        }
+        else
+        {
+            _startHeld = 0f;
+            IPilotTask? chosen = null;
+            foreach (var t in Tasks)
+                if (t.Wants(c)) { chosen = t; break; }
+            if (chosen != Current)
+            {
+                c.Say(chosen == null ? "waiting" : $"task {chosen.Name}");
+                Current = chosen;
+            }
+            chosen?.Tick(c);
+        }
+        _keys.Flush(Engine);
+    }
+
+    void End(PilotOutcome outcome, string reason)
+    {
+        Outcome = outcome;
+        Reason = reason;
+        _keys.ReleaseAll(Engine);
+        _context?.Say($"{reason} at {GameSeconds:F1} s of game time");
+        _quitIn = QuitAfterSeconds;
+    }
+
+    void Ending()
+    {
+        if (QuitAfterSeconds < 0f) return;
+        _quitIn -= Time.UnscaledDeltaTime;
+        if (_quitIn <= 0f) { Application.Quit(); QuitAfterSeconds = -1f; }
+    }
+
+    static bool TaskScreenUp()
+    {
+        var task = GameObject.Find("level_task_screen");
+        return task != null && task.ActiveInHierarchy && MathF.Abs(task.Transform.LocalPosition.Y) < 0.01f;
+    }
+
+    static bool CompleteScreenUp()
+    {
+        var hud = GameObject.Find("HudCamera")?.Transform;
+        return hud?.Find("level_complete_screen") is { GameObject.ActiveInHierarchy: true }
+            || hud?.Find("game_complete_screen") is { GameObject.ActiveInHierarchy: true };
+    }
+}

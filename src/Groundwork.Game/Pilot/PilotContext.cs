@@ -1,0 +1,46 @@
+using System.Numerics;
+using Groundwork.Game.Level;
+using Groundwork.Game.State;
+using Groundwork.Platform;
+
+namespace Groundwork.Game.Pilot;
+
+/// <summary>What a pilot task sees of the game in one frame, and the one thing it may do: hold keys.</summary>
+public sealed class PilotContext
+{
+    readonly PilotKeys _keys;
+
+    internal PilotContext(Engine engine, PilotKeys keys)
+    {
+        Engine = engine;
+        _keys = keys;
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>The level run (never null while a task runs).</summary>
+    public play Play { get; internal set; } = null!;
+
+    public GameManager Gm => GameManager.Instance;
+
+    /// <summary>The level being played (1…8).</summary>
+    public int Level => Play.level;
+
+    /// <summary>Game seconds since the pilot took over.</summary>
+    public float GameSeconds { get; internal set; }
+
+    /// <summary>Seconds of game time of this frame.</summary>
+    public float DeltaTime => Time.DeltaTime;
+
+    /// <summary>Hold the key of an input action for this frame.</summary>
+    public void Hold(string action) => _keys.Hold(Engine, action);
+
+    /// <summary>A HUD object under "HudCamera", any depth.</summary>
+    public GameObject? Hud(string name) => GameObject.Find("HudCamera")?.Transform.FindDeep(name)?.GameObject;
+
+    /// <summary>The checkpoint's world position.</summary>
+    public Vector3 Checkpoint => Play.parkingPoint?.Transform.Position ?? Vector3.Zero;
+
+    /// <summary>A line in the log, prefixed so a watcher can tell the pilot's words from the game's.</summary>
+    public void Say(string message) => Log.Info($"pilot: {message}");
+}

@@ -1,0 +1,8 @@
+namespace Groundwork.Game.Pilot;
+
+public enum PilotOutcome
+{
+    Running,
+    Completed,
+    Failed,
+}

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+using Groundwork.Game.State;
+using Groundwork.Platform;
+
+namespace Groundwork.Game.Pilot;
+
+/// <summary>A piloted level in the headless host: load, fly the frames, measure them.</summary>
+public static class PilotRun
+{
+    /// <summary>Frames after the load that are not counted for allocations (warm-up, first contacts).</summary>
+    public const int WarmUpFrames = 120;
+
+    /// <summary>
+    /// Load the play scene for the stored "levelConditions", put a pilot in it and step until the
+    /// level ends or the pilot gives up.
+    /// </summary>
+    public static PilotReport Play(HeadlessHost host, float maxGameSeconds = 1200f, Action<Pilot>? eachFrame = null)
+    {
+        var engine = host.Engine;
+        engine.MakeCurrent();
+        int level = Settings.GetInt(StoredKeys.LevelConditions);
+        engine.Scenes.Load(SceneNames.PlayScreen);
+        host.Step();
+        var pilot = Pilot.Add();
+        pilot.MaxGameSeconds = maxGameSeconds;
+        var ms = new List<double>(1 << 16);
+        long bytesAtWarm = 0, bytesEnd = 0;
+        int counted = 0;
+        double tickMs = 1000.0 / Stopwatch.Frequency;
+        while (pilot.Outcome == PilotOutcome.Running && !pilot.IsDestroyed)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            long t1 = Stopwatch.GetTimestamp();
+            ms.Add((t1 - t0) * tickMs);
+            if (ms.Count == WarmUpFrames) bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            else if (ms.Count > WarmUpFrames) { bytesEnd = GC.GetAllocatedBytesForCurrentThread(); counted++; }
+            eachFrame?.Invoke(pilot);
+        }
+        var sorted = new List<double>(ms);
+        sorted.Sort();
+        bool completed = !pilot.IsDestroyed && pilot.Outcome == PilotOutcome.Completed;
+        string reason = !pilot.IsDestroyed ? pilot.Reason : "the play scene went away";
+        return new PilotReport(level, completed, !pilot.IsDestroyed ? pilot.GameSeconds : 0f, ms.Count,
+            PilotReport.Percentile(sorted, 0.5), PilotReport.Percentile(sorted, 0.99),
+            counted > 0 ? (double)(bytesEnd - bytesAtWarm) / counted : 0, reason);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Groundwork.Game.Pilot;
+
+/// <summary>The pilot's tasks in the order it asks them: the first that wants a frame gets it.</summary>
+public static class PilotTasks
+{
+    public static List<IPilotTask> Default() => new()
+    {
+        new LifterTask(),
+    };
+}
