@@ -86,7 +86,9 @@ public sealed class HeliTask : IPilotTask
         if (cruising && !hold)
         {
             float bearing = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, fwd)) * 180f / MathF.PI;
-            if (dist > OverTarget * 2f) turn = MathF.Abs(bearing) > 3f ? MathF.Sign(bearing) : MathF.Abs(bearing) < 1f ? 0 : turn;
+            // Nose roughly at the marker; the side stick takes out what is left, so the turn need
+            // not be fine (a key cannot be tapped shorter than a few frames).
+            if (dist > OverTarget * 2f) turn = MathF.Abs(bearing) > 10f ? MathF.Sign(bearing) : MathF.Abs(bearing) < 3f ? 0 : turn;
             wantAlong = Math.Clamp(Vector3.Dot(to, fwd) * SpeedPerMetre, -4f, flight.MaxForwardSpeed);
             if (MathF.Abs(bearing) > 25f && dist > OverTarget * 2f) wantAlong = MathF.Min(wantAlong, 2f);
             wantSide = Math.Clamp(Vector3.Dot(to, right) * SpeedPerMetre, -3f, 3f);

@@ -5,14 +5,18 @@ namespace Groundwork.Game.Pilot;
 /// <summary>
 /// Keys pressed and let go no faster than a HUD hold button can follow: it goes down on a key's press
 /// and needs a frame or two to see the release, so a key let go and pressed again at once would be
-/// lost. Each key stays as it is for <see cref="MinFrames"/> frames before it changes.
+/// lost. Each key stays as it is for <see cref="MinFrames"/> frames and <see cref="MinSeconds"/> of
+/// real time before it changes.
 /// </summary>
 public sealed class KeyRhythm
 {
     /// <summary>Fewest frames a key stays held, or let go, before it changes.</summary>
-    public const int MinFrames = 6;
+    public const int MinFrames = 3;
 
-    readonly Dictionary<string, (bool On, long Since)> _keys = new();
+    /// <summary>Shortest real time a key stays held, or let go, before it changes, seconds.</summary>
+    public const float MinSeconds = 0.1f;
+
+    readonly Dictionary<string, (bool On, long Since, float At)> _keys = new();
     long _lastFrame = -1;
 
     /// <summary>Ask for a key this frame (held or not); call it for every key of the task every frame.</summary>
@@ -22,8 +26,9 @@ public sealed class KeyRhythm
         // Frames without the task: the pilot let go of everything meanwhile.
         if (frame > _lastFrame + 1) _keys.Clear();
         _lastFrame = frame;
-        if (!_keys.TryGetValue(action, out var k)) k = (false, frame - MinFrames);
-        if (wanted != k.On && frame - k.Since >= MinFrames) k = (wanted, frame);
+        float now = Time.RealTime;
+        if (!_keys.TryGetValue(action, out var k)) k = (false, frame - MinFrames, now - MinSeconds);
+        if (wanted != k.On && frame - k.Since >= MinFrames && now - k.At >= MinSeconds - 1e-4f) k = (wanted, frame, now);
         _keys[action] = k;
         if (k.On) c.Hold(action);
     }

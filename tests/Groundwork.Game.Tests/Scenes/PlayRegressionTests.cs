@@ -4,8 +4,11 @@ using Xunit;
 
 namespace Groundwork.Game.Tests.Scenes;
 
-/// <summary>Regressions of the level starts: nothing arrives by itself, and the helicopter panel answers its actions' keys.</summary>
-public class LevelStartTests : PlayScreenFixture
+/// <summary>
+/// Regressions found by the pilot: nothing arrives by itself at a level's start, the helicopter panel
+/// answers its actions' keys, and controls hidden under a held key stay hidden when it is let go.
+/// </summary>
+public class PlayRegressionTests : PlayScreenFixture
 {
     [Theory]
     [InlineData(1)]
@@ -49,5 +52,25 @@ public class LevelStartTests : PlayScreenFixture
         In.ReleaseKey(key);
         Host.Step(10);
         Assert.Equal(0f, Read());
+    }
+
+    [Theory]
+    [InlineData(2)]  // still growing into its pressed size
+    [InlineData(10)] // held at its pressed size
+    public void A_driving_button_hidden_while_its_key_is_held_stays_hidden_when_the_key_is_let_go(int framesHeld)
+    {
+        StartLevel(1);
+        PressStart();
+        var gas = HudObject("ControllerButtons/Gas").Transform;
+        In.PressKey(KeyBindings.Of(Engine).KeyOf("drive.gas"));
+        Host.Step(framesHeld);
+        Play.HideControlles();
+        Host.Step(2);
+        In.ReleaseKey(KeyBindings.Of(Engine).KeyOf("drive.gas"));
+        Host.Step(10);
+        Assert.Equal(0f, gas.LocalScale.X);
+
+        Play.ShowControlles();
+        Assert.Equal(1f, gas.LocalScale.X);
     }
 }
