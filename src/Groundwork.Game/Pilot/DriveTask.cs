@@ -7,10 +7,11 @@ using Groundwork.Platform.Vehicles;
 namespace Groundwork.Game.Pilot;
 
 /// <summary>
-/// Drives the machine in hand to the checkpoint with the four driving keys, as a player would: steer at
-/// the target (the legs between a level's stops are straight and clear), come in slowly, stop within
-/// the hold radius and wait for the bar. It gives way to road cars, backs up to turn when the target
-/// lies behind, and backs out and tries again when it makes no progress.
+/// Drives the machine in hand to the checkpoint with the four driving keys, as a player would: along
+/// the straight leg to the target (the legs between a level's stops are kept clear), in slowly, to a
+/// stop within the hold radius, and waits for the bar. It turns on the spot, back and forth, when the
+/// target lies well off the nose, gives way to road cars, and backs out and tries again when it makes
+/// no progress.
 /// </summary>
 public sealed class DriveTask : IPilotTask
 {
@@ -27,6 +28,9 @@ public sealed class DriveTask : IPilotTask
 
     /// <summary>Travel of each move of a turn on the spot, metres.</summary>
     const float TurnMove = 2.5f;
+
+    /// <summary>Standing in the hold this long without the checkpoint armed: come in again.</summary>
+    const float ArmSeconds = 3f;
 
     /// <summary>No step closer for this long: back out and try again.</summary>
     const float StuckSeconds = 4f;
@@ -138,7 +142,11 @@ public sealed class DriveTask : IPilotTask
                 steer = -Math.Clamp(error / FullLockError, -1f, 1f);
                 break;
             case Mode.Hold:
-                if (!delivered && dist > stop + 0.8f) { Restart(); SetMode(c, Mode.Forward, "drifted off: drive back"); }
+                if (!delivered && dist > stop + 0.8f) { Restart(); SetMode(c, Mode.Forward, "drifted off: drive back"); break; }
+                // The bar fills only once the machine has touched the checkpoint's trigger: when it
+                // has not, go out and come in again.
+                if (!delivered && _now - _modeSince > ArmSeconds && p.parkingPoint!.GetComponent<checkDistance>() is { hitAllPoints: false })
+                    SetMode(c, Mode.Retreat, "not armed: back out and come in again");
                 break;
         }
 
@@ -225,6 +233,7 @@ public sealed class DriveTask : IPilotTask
     {
         _mode = mode;
         _modeSince = _now;
+        _moved = 0f;
         c.Say(why);
     }
 

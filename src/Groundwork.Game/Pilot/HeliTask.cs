@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Game.Objectives;
 using Groundwork.Platform;
 using Groundwork.Platform.Flight;
+using Groundwork.Platform.Physics;
 
 namespace Groundwork.Game.Pilot;
 
@@ -21,6 +22,9 @@ public sealed class HeliTask : IPilotTask
     /// <summary>The descent into a beam stops this far above the marker's foot, metres (the house hangs below).</summary>
     const float LowestOverMarker = 7f;
 
+    /// <summary>The descent aims this far below the top of the marker's trigger, metres (the skids hang below the origin).</summary>
+    const float IntoTrigger = 3f;
+
     /// <summary>Within this flat distance of the marker the helicopter goes down, metres.</summary>
     const float OverTarget = 3f;
 
@@ -29,6 +33,8 @@ public sealed class HeliTask : IPilotTask
 
     /// <summary>Forward speed wanted per metre still to go, 1/s.</summary>
     const float SpeedPerMetre = 0.7f;
+
+    static readonly string[] MarkerNames = { "P2", "P1" };
 
     public string Name => "helicopter";
 
@@ -71,9 +77,12 @@ public sealed class HeliTask : IPilotTask
         bool latched = heli.GetComponent<CollisionScript>() is { once: true };
         bool hold = latched && dist < KeepOut;
 
-        float top = target.Y + CheckpointTopOffset;
+        // Down into the marker's trigger: a beam's trigger reaches high, the checkpoint's own only a little
+        // above the ground.
+        float top = marker.GameObject.GetComponent<Collider>()?.Bounds.Max.Y ?? target.Y + IntoTrigger;
+        float lowest = MathF.Min(target.Y + LowestOverMarker, top - IntoTrigger + 1f);
         float wantY = CruiseY;
-        if (!hold && dist < OverTarget) wantY = MathF.Max(target.Y + LowestOverMarker, MathF.Min(CruiseY, top - 3f));
+        if (!hold && dist < OverTarget) wantY = MathF.Max(lowest, MathF.Min(CruiseY, top - IntoTrigger));
         else if (!float.IsInfinity(flight.AltitudeAboveGround) && flight.AltitudeAboveGround < MinClearance && dist >= OverTarget)
             wantY = MathF.Max(wantY, pos.Y + MinClearance - flight.AltitudeAboveGround);
 
@@ -100,9 +109,6 @@ public sealed class HeliTask : IPilotTask
         _keys.Axis(c, "heli.right", "heli.left", Push(Vector3.Dot(vel, right), wantSide, 0.4f));
     }
 
-    /// <summary>How far the markers' beams reach above their foot.</summary>
-    static readonly float CheckpointTopOffset = Scenes.World.CheckpointBuilder.MarkerTriggerSize.Y - 1f;
-
     /// <summary>
     /// The velocity answers the sticks with a lag: push while it is short of the wanted speed, pull
     /// while it is well over, leave it alone in between.
@@ -112,7 +118,7 @@ public sealed class HeliTask : IPilotTask
     /// <summary>The lit marker of the checkpoint ("P2" while a house hangs below, "P1" otherwise), else the checkpoint.</summary>
     static Transform Marker(Transform checkpoint)
     {
-        foreach (var name in new[] { "P2", "P1" })
+        foreach (var name in MarkerNames)
             if (checkpoint.Find(name) is { GameObject.ActiveSelf: true } m) return m;
         return checkpoint;
     }
