@@ -6,5 +6,7 @@ public static class PilotTasks
     public static List<IPilotTask> Default() => new()
     {
         new LifterTask(),
+        new HeliTask(),
+        new DriveTask(),
     };
 }
