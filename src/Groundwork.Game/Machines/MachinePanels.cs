@@ -38,6 +38,15 @@ public static class MachinePanels
         B("Drive back", PanelKeys.WreckCrane, "CraneBack"), B("Drive forward", PanelKeys.WreckCrane, "CraneForward"),
     };
 
+    /// <summary>The input actions that hold the <see cref="WreckCrane"/> buttons too, in table order.</summary>
+    public static readonly string[] WreckCraneActions = { "breaker.slewLeft", "breaker.slewRight", "breaker.back", "breaker.forward" };
+
+    /// <summary>Let each action of <paramref name="actions"/> hold the button of the same place (its fixed key stays a second key).</summary>
+    public static void BindActions(HudButton[] buttons, string[] actions)
+    {
+        for (int i = 0; i < buttons.Length && i < actions.Length; i++) buttons[i].hotAction = actions[i];
+    }
+
     public static readonly Vector2 ButtonSize = new(1.55f, 0.75f);
     public const float ColumnStep = 1.7f, RowStep = 0.9f, BottomRow = -4.3f;
 

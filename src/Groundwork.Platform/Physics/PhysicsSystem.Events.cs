@@ -250,7 +250,8 @@ public sealed partial class PhysicsSystem
         {
             var c = _removed[i];
             if (c.IsActiveAndEnabled && !c.IsDestroyed) continue; // switched back on: its pairs go on
-            foreach (var info in _contacts.Values) if (info.A == c || info.B == c) _exit.Add(info);
+            // Both colliders of a pair may go in one frame: end the pair once, or its record is pooled twice.
+            foreach (var info in _contacts.Values) if ((info.A == c || info.B == c) && !_exit.Contains(info)) _exit.Add(info);
             foreach (var info in _triggers.Values) if ((info.A == c || info.B == c) && !_tExit.Contains(info)) _tExit.Add(info);
         }
         _removed.Clear();

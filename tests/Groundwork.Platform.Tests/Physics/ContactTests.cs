@@ -88,6 +88,31 @@ public class ContactRemovalTests : EngineFixture
     }
 }
 
+public class ContactPairReuseTests : EngineFixture
+{
+    [Fact]
+    public void A_pair_whose_two_sides_go_at_once_ends_once_and_later_contacts_are_heard_once()
+    {
+        PhysicsScene.Ground();
+        var stack = new GameObject("Stack");
+        PhysicsScene.Box(new Vector3(0, 0.5f, 0), name: "Lower").Transform.SetParent(stack.Transform, keepWorldPose: true);
+        var upper = PhysicsScene.Box(new Vector3(0, 1.5f, 0), name: "Upper");
+        upper.Transform.SetParent(stack.Transform, keepWorldPose: true);
+        var upperRec = upper.GameObject.AddComponent<PhysicsRecorder>();
+        Host.StepSeconds(1.5f);
+        stack.SetActive(false);
+        Host.Step(2);
+        Assert.Equal(1, upperRec.Count("CollisionExit Lower"));
+
+        var recs = new List<PhysicsRecorder>();
+        for (int i = 0; i < 3; i++)
+            recs.Add(PhysicsScene.Box(new Vector3(i * 3f, 0.6f, 5f), name: "Crate" + i).GameObject.AddComponent<PhysicsRecorder>());
+        Host.StepSeconds(1f);
+        Assert.All(recs, r => Assert.Equal(1, r.Count("CollisionEnter Ground")));
+        Assert.Equal(3, Engine.System<PhysicsSystem>().ContactPairCount);
+    }
+}
+
 public class ThreadingTests : EngineFixture
 {
     [Theory]
