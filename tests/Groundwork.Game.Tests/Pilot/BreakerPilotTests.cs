@@ -58,7 +58,11 @@ public class BreakerPilotTests : PlayScreenFixture
         var pieces = b1.Find(building)!;
         int loose = pieces.Children.Count(t => t.GameObject.GetComponent<CheckHitCount>() is { hit: >= 2 });
         Assert.True(loose >= 5, $"{loose} pieces knocked loose");
-        Assert.True(Gm.smashCount <= 0);
+        // The building went over away from the ball: nothing was counted after the fifth piece.
+        Host.StepSeconds(4f);
+        Assert.Equal(0, Gm.smashCount);
+        float top = pieces.Children.Where(t => t.GameObject.GetComponent<CheckHitCount>() != null).Max(t => t.Position.Y) - pieces.Position.Y;
+        Assert.True(top < 4f, $"the building still stands {top:F1} m tall");
         Assert.Equal(0, Gm.brokerCount);
         Assert.Equal(0f, Play.brokerFil!.GetComponent<ClippedSprite>()!.ClipRect.Width);
         if (replacement != null)
