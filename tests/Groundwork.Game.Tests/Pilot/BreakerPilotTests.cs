@@ -1,3 +1,4 @@
+using Groundwork.Game.Level;
 using Groundwork.Game.Objectives;
 using Groundwork.Game.Pilot;
 using Groundwork.Game.Tests.Scenes;
@@ -51,6 +52,11 @@ public class BreakerPilotTests : PlayScreenFixture
         var pilot = global::Groundwork.Game.Pilot.Pilot.Add();
         Host.StepUntil(() => Play.levelStarted, 600);
         var b1 = GameObject.Find("WreckingBallDemolition")!.Transform.Find("B1")!;
+        // The panel answers the breaker actions the pilot holds, and shows their keys.
+        var slewRight = HudObject("WreckCraneControlles/Slew right");
+        Assert.Equal("breaker.slewRight", slewRight.GetComponent<HudButton>()!.hotAction);
+        Assert.StartsWith(Groundwork.Platform.Input.KeyBindings.Of(Engine).KeyLabel("breaker.slewRight") + " / ",
+            slewRight.Transform.Find("Slew right key")!.GameObject.GetComponent<Groundwork.Platform.Overlay.TextMesh>()!.Text);
         var seen = new List<string>();
 
         RunToStep(level, step, pilot, seen);
