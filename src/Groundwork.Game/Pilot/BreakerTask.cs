@@ -97,7 +97,7 @@ public sealed class BreakerTask : IPilotTask
             if (c.GameSeconds - _lastThrow > ThrowInterval + 1.5f) { Tap(PullBack); _lastThrow = c.GameSeconds - 1.5f; }
             return;
         }
-        if (MathF.Abs(off) > AimTolerance)
+        if (MathF.Abs(off) > AimTolerance && !CannotReach(ctrl, off, driveAcross))
         {
             if (!clear) return;
             // Sideways: drive where the body runs sideways (no throw), slew otherwise or at the end of the run.
@@ -150,6 +150,15 @@ public sealed class BreakerTask : IPilotTask
         var p = ctrl.crane.Transform.LocalPosition;
         float at = ctrl.DrivesAlongZ ? p.Z : p.X;
         return forward ? at >= ctrl.forwardLimit - 0.05f : at <= ctrl.backLimit + 0.05f;
+    }
+
+    /// <summary>Neither the drive nor the slew can bring the tip further that way: throw from here.</summary>
+    static bool CannotReach(WreckCraneController ctrl, float off, float driveAcross)
+    {
+        bool forward = off * driveAcross > 0f;
+        if (MathF.Abs(driveAcross) > 0.7f && !AtLimit(ctrl, forward)) return false;
+        float slew = ctrl.cPart?.Transform.LocalEulerAngles.Y ?? WreckingCraneModel.RestSlew;
+        return off > 0f ? slew >= WreckCraneController.RightAngle - 0.1f : slew <= WreckCraneController.LeftAngle + 0.1f;
     }
 
     /// <summary>The building waiting for the ball: the shown block building (with its collapse) nearest the crane.</summary>
