@@ -5,7 +5,8 @@ using Groundwork.Game.Tests.Scenes;
 using Groundwork.Platform;
 using Groundwork.Platform.Overlay;
 
-namespace Groundwork.Game.Tests.Pilot;
+// Not "...Tests.Pilot": that namespace would hide the game's Pilot namespace from the other test folders.
+namespace Groundwork.Game.Tests.Piloting;
 
 /// <summary>The pilot knocks down each building a level step hands it, through the breaker panel's keys only.</summary>
 public class BreakerPilotTests : PlayScreenFixture
@@ -18,7 +19,7 @@ public class BreakerPilotTests : PlayScreenFixture
     /// (here by the checkpoint's own call, standing in for the drive), and each building those steps
     /// put up is knocked down by the pilot as well.
     /// </summary>
-    void RunToStep(int level, int step, global::Groundwork.Game.Pilot.Pilot pilot, List<string> seen)
+    void RunToStep(int level, int step, Groundwork.Game.Pilot.Pilot pilot, List<string> seen)
     {
         var checkpoint = Play.parkingPoint!.GetComponent<checkDistance>()!;
         for (int s = 0; s <= step; s++)
@@ -49,7 +50,7 @@ public class BreakerPilotTests : PlayScreenFixture
     public void Pilot_knocks_the_building_down_and_driving_comes_back(int level, int step, string building, string? replacement)
     {
         StartLevel(level);
-        var pilot = global::Groundwork.Game.Pilot.Pilot.Add();
+        var pilot = Groundwork.Game.Pilot.Pilot.Add();
         Host.StepUntil(() => Play.levelStarted, 600);
         var b1 = GameObject.Find("WreckingBallDemolition")!.Transform.Find("B1")!;
         // The panel answers the breaker actions the pilot holds, and shows their keys.
