@@ -32,7 +32,7 @@ public sealed class BreakerTask : IPilotTask
 
     GameObject? _crane;
     Transform? _target;
-    float _lastThrow = -99f, _prevOut;
+    float _lastThrow = -99f, _prevVOut;
     string? _tapKey;
     int _tapFrames;
     bool _retreated, _saidDone;
@@ -51,7 +51,8 @@ public sealed class BreakerTask : IPilotTask
         var tip = broker?.Transform.FindDeep("JibTip");
         var ballBody = ctrl?.ball?.GetComponent<Rigidbody>();
         if (broker == null || ctrl?.ball == null || tip == null || ballBody == null) return;
-        if (broker != _crane) Reset(c, broker);
+        // A new crane, or the same one at a new building.
+        if (broker != _crane || (_saidDone && c.Gm.smashCount > 0)) Reset(c, broker);
 
         if (_tapFrames > 0)
         {
@@ -66,8 +67,8 @@ public sealed class BreakerTask : IPilotTask
         var ball = ctrl.ball.Transform.Position;
         float ballOut = Vector3.Dot(ball - tip.Position, f);
         float vOut = Vector3.Dot(ballBody.Velocity, f);
-        bool turnedBack = _prevOut < -0.05f && vOut >= -0.05f;
-        _prevOut = vOut;
+        bool turnedBack = _prevVOut < -0.05f && vOut >= -0.05f;
+        _prevVOut = vOut;
 
         // The count has run out: keep the ball off the falling building and wait for the hand-back.
         if (c.Gm.smashCount <= 0)
@@ -126,7 +127,7 @@ public sealed class BreakerTask : IPilotTask
         _crane = broker;
         _target = null;
         _lastThrow = c.GameSeconds - ThrowInterval;
-        _prevOut = 0f;
+        _prevVOut = 0f;
         _tapFrames = 0;
         _retreated = _saidDone = false;
         c.Say($"breaking with {broker.Name}");
