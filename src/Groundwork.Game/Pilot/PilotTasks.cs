@@ -6,6 +6,7 @@ public static class PilotTasks
     public static List<IPilotTask> Default() => new()
     {
         new LifterTask(),
+        new BreakerTask(),
         new HeliTask(),
         new DriveTask(),
     };

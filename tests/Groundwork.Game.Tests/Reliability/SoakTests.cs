@@ -39,7 +39,7 @@ public class SoakTests : GameFixture
         Settings.SetInt(StoredKeys.LevelConditions, level);
         Engine.Scenes.Load(SceneNames.PlayScreen);
         Step(1);
-        var pilot = Pilot.Pilot.Add();
+        var pilot = Groundwork.Game.Pilot.Pilot.Add();
         pilot.MaxGameSeconds = perLevel;
         while (pilot.Outcome == PilotOutcome.Running && !pilot.IsDestroyed) Step(30);
         // The end screens slide in, then their keys work; a run that was cut short is left through the pause screen.
