@@ -18,6 +18,9 @@ public static class ParkBuilder
 {
     public const string RootName = "SauropodParkYard";
     public const string LoadPointName = "point";
+
+    /// <summary>Radius of the loading trigger "point".</summary>
+    public const float LoadPointRadius = 1.6f;
     const float CageSize = 14f;
 
     public static GameObject Build(Transform parent, GroundShape ground, out GameObject loadPoint)
@@ -39,9 +42,10 @@ public static class ParkBuilder
         loadPoint = new GameObject(LoadPointName, root.Transform);
         loadPoint.Transform.Position = WorldTables.LoadPointStart;
         var trigger = loadPoint.AddComponent<SphereCollider>();
-        trigger.Radius = 1.6f;
+        trigger.Radius = LoadPointRadius;
         trigger.IsTrigger = true;
         loadPoint.AddComponent<loadUnload>();
+        ParkTaskSites.Build(root.Transform, ground);
         return root;
     }
 

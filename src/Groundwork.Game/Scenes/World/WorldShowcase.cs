@@ -26,6 +26,9 @@ public static class WorldShowcase
         new("park", new(930f, 40f, -240f), new(972f, 0f, -343f)),
         new("checkpoint", new(100f, 10f, 112f), new(118.3f, -2f, 100.2f)),
         new("highway", new(150f, 60f, 40f), new(400f, 0f, -60f)),
+        new("park3", new(958f, 16f, -340f), new(978f, 2f, -364f)),
+        new("park5", new(725f, 14f, -268f), new(700f, 2f, -284f)),
+        new("park6", new(966f, 16f, -352f), new(986f, 3f, -372f)),
     };
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
@@ -71,6 +74,7 @@ public static class WorldShowcase
         CheckpointBuilder.Build(null, start.ParkingPoint, start.ParkingRotationY);
         StandIns(start);
         ShowSites(world);
+        ParkLevelProps(level);
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var c = cam.AddComponent<Camera>();
@@ -97,6 +101,20 @@ public static class WorldShowcase
             go.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 2f, 5f);
             go.AddComponent<Rigidbody>().Mass = 8000f;
         }
+    }
+
+    // The park props of the chosen level, as the play scene's level root holds them.
+    static void ParkLevelProps(int level)
+    {
+        var roots = new GameObject?[8];
+        GameObject? grapple = null;
+        for (int i = 0; i < roots.Length; i++)
+        {
+            roots[i] = new GameObject($"Level{i + 1}");
+            if (i == 4) grapple = Machines.GrappleCraneModel.Build(roots[i]!.Transform);
+            roots[i]!.SetActive(i == level - 1);
+        }
+        ParkProps.Fill(roots, WorldBuilder.Ground, grapple);
     }
 
     static void ShowSites(WorldParts world)

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Groundwork.Game.Level;
+using Groundwork.Game.State;
+using Groundwork.Platform;
+using Groundwork.Platform.Physics;
+using Groundwork.Platform.Tweening;
+
+namespace Groundwork.Game.Objectives;
+
+/// <summary>
+/// A park task's trigger (see <see cref="ParkTaskTables"/>): driving or flying the player's machine into
+/// it, in its level and while the task is on offer, runs the park script it stands for. The loading
+/// scripts and the trees borrow the step counter and the machines and give them back as the main chain
+/// left them; the feeding, the tipping dumper and the park gate are the level's other ending and are on
+/// offer only at the chain's last step. Its child "Marker" shows while the task is on offer or under way.
+/// </summary>
+public sealed class ParkTask : Behaviour, ITriggerHandler
+{
+    public ParkTaskRow row = ParkTaskTables.Rows[0];
+
+    /// <summary>The park's tipping dumper (for <see cref="ParkTaskKind.Unload"/>).</summary>
+    public GameObject? tipper;
+
+    /// <summary>The decoration stage (for <see cref="ParkTaskKind.Decoration"/>).</summary>
+    public GameObject? stage;
+
+    /// <summary>Where the feeding's last cage is (its step moves no checkpoint).</summary>
+    public Vector3 lastCage;
+
+    /// <summary>Seconds a felled tree (or a feeding scene) keeps the next arrival waiting.</summary>
+    public const float StepPause = 5f;
+
+    ChainSnapshot? _saved;
+    PanelBinding? _panel;
+    bool _done, _finishing;
+    float _nextArrival;
+
+    /// <summary>The task has run (it runs once per level run).</summary>
+    public bool Done => _done;
+
+    /// <summary>The task is under way.</summary>
+    public bool Running { get; private set; }
+
+    static GameManager Gm => GameManager.Instance;
+
+    protected override void Update()
+    {
+        var p = play.playScript;
+        var marker = Transform.Find("Marker");
+        if (p == null) return;
+        marker?.GameObject.SetActive(Running || Offered(p));
+        if (!Running || _finishing || !Gm.IsLive) return;
+        if (row.Kind == ParkTaskKind.Load && LoadUnloadTables.For(row.Level) is { } rows && p.int_count >= rows.Length)
+        {
+            // The script's own hand-over runs 1.1 s after its last row, under its fade: hand back just after.
+            _finishing = true;
+            Invoke(nameof(HandBack), 1.2f);
+        }
+        else if (row.Kind == ParkTaskKind.Trees && p.int_count >= DeliveryTables.Trees.Length && p.mainPlayer == p.dumper)
+        {
+            _finishing = true;
+            Invoke(nameof(FadeBack), 1.5f);
+        }
+    }
+
+    /// <summary>Is the task on offer to the player now?</summary>
+    public bool Offered(play p)
+    {
+        if (_done || Running || !Gm.IsLive || p.level != row.Level || p.mainPlayer == null) return false;
+        if (row.LastStep is int last && p.int_count != last) return false;
+        return row.Kind switch
+        {
+            ParkTaskKind.Feeding => p.mainPlayer == p.helicopter && p.heliControlles,
+            ParkTaskKind.Unload => p.mainPlayer == p.dumper && Driving(p),
+            _ => Driving(p),
+        };
+    }
+
+    // Driving a ground machine: no crane, breaker or helicopter panel is up.
+    static bool Driving(play p) =>
+        p.driveCam != null && p.driveCam.ActiveSelf && !p.craneControlles && !p.wreckControlles && !p.heliControlles && p.mainPlayer != p.helicopter;
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var p = play.playScript;
+        if (p?.mainPlayer == null || !PartOf(other.Transform, p.mainPlayer)) return;
+        if (Running)
+        {
+            if (_finishing || Time.GameTime < _nextArrival || !Gm.IsLive) return;
+            if (row.Kind is ParkTaskKind.Trees or ParkTaskKind.Feeding) Arrive(p);
+            return;
+        }
+        if (!Offered(p)) return;
+        Running = true;
+        Log.Info("Park task: " + row.Name);
+        _saved = new ChainSnapshot(p);
+        switch (row.Kind)
+        {
+            case ParkTaskKind.Trees:
+            case ParkTaskKind.Feeding:
+                // The first arrival is at the task's own place: the first tree, the first cage.
+                p.parkingPoint?.SetActive(false);
+                p.int_count = 0;
+                if (row.Kind == ParkTaskKind.Trees) p.dumper?.SetActive(true);
+                Arrive(p);
+                break;
+            default:
+                Freeze(p.mainPlayer);
+                p.start_fading();
+                Invoke(nameof(SetUp), 1.1f);
+                break;
+        }
+    }
+
+    static bool PartOf(Transform t, GameObject machine)
+    {
+        for (var x = t; x != null; x = x.Parent)
+            if (x.GameObject == machine) return true;
+        return false;
+    }
+
+    static void Freeze(GameObject? m)
+    {
+        MachineOps.SetKinematic(m, true);
+        MachineOps.DisableDriving(m);
+    }
+
+    /// <summary>Under the fade: the crane, the tipping dumper or the gate takes over from the driven machine.</summary>
+    public void SetUp()
+    {
+        var p = play.playScript;
+        if (p == null) return;
+        var root = p.levels_hurdles[row.Level - 1];
+        switch (row.Kind)
+        {
+            case ParkTaskKind.Load:
+                var (name, arm) = ParkTaskTables.LoadCrane(row.Level);
+                var crane = root?.Transform.Find(name)?.GameObject;
+                if (crane == null || p.point == null) return;
+                crane.SetActive(true);
+                _panel = PanelBinding.Bind(arm ? ToolJaw.CranePanel() : ToolJaw.GrapplePanel(), crane);
+                var (at, turn) = ParkTaskTables.LoadStart(row.Level);
+                p.point.Transform.Position = at;
+                p.point.Transform.EulerAngles = new Vector3(0, turn, 0);
+                p.int_count = 0;
+                p.HideControlles();
+                MachineOps.FollowWithDriveCam(p.driveCam, crane);
+                if (arm)
+                {
+                    p.craneControlles = true;
+                    p.ShowControlles();
+                }
+                else SlideGrapplePanel(0f);
+                break;
+            case ParkTaskKind.Unload:
+                if (tipper == null || p.dumper == null) return;
+                p.parkingPoint?.SetActive(false);
+                p.HideControlles();
+                // The park's own tipping dumper stands in for the driven one and empties the load.
+                p.dumper.SetActive(false);
+                tipper.SetActive(true);
+                MachineOps.FollowWithDriveCam(p.driveCam, tipper);
+                break;
+            case ParkTaskKind.Decoration:
+                if (stage == null) return;
+                p.parkingPoint?.SetActive(false);
+                p.HideControlles();
+                GameObject.Find("Traffic")?.Transform.Find("T")?.GameObject.SetActive(false);
+                stage.SetActive(true);
+                break;
+        }
+    }
+
+    static void SlideGrapplePanel(float y)
+    {
+        var panel = ToolJaw.GrapplePanel();
+        if (panel != null) Tween.MoveTo(panel, new TweenArgs { Y = y, Time = 0.05f, IsLocal = true, Ease = "linear" });
+    }
+
+    /// <summary>An arrival in the trees or feeding task: the next step of the delivery script, then the trigger moves on.</summary>
+    void Arrive(play p)
+    {
+        var script = p.mainPlayer?.GetComponent<CollisionScript>();
+        if (script == null) return;
+        int step = p.int_count;
+        script.CheckForAnim();
+        _nextArrival = Time.GameTime + StepPause;
+        if (row.Kind == ParkTaskKind.Feeding)
+        {
+            if (Gm.levelComplete) { Running = false; _done = true; return; }
+            // The fed dinosaur eats; the feeding scene sends the helicopter back to its start.
+            GameObject.Find("SauropodParkYard")?.GetComponentInChildren<PlayEatAnim>()?.EatAnim();
+            MoveTo(p, ParkTaskTables.FeedingPlace(step + 1, lastCage));
+        }
+        else if (p.int_count < DeliveryTables.Trees.Length) MoveTo(p, DeliveryTables.Trees[p.int_count].Checkpoint);
+    }
+
+    void MoveTo(play p, Vector3 place)
+    {
+        Transform.Position = place;
+        if (p.mainPlayer != null) p.AssignMapIcons(p.mainPlayer, GameObject);
+    }
+
+    /// <summary>The trees are loaded: fade, then the main chain back.</summary>
+    public void FadeBack()
+    {
+        play.playScript?.start_fading();
+        Invoke(nameof(HandBack), 1.1f);
+    }
+
+    /// <summary>The main chain gets its counter, machines, cameras and controls back.</summary>
+    public void HandBack()
+    {
+        var p = play.playScript;
+        Running = false;
+        _done = true;
+        if (p == null || _saved == null) return;
+        _panel?.Restore();
+        _panel = null;
+        if (row.Kind == ParkTaskKind.Load && !ParkTaskTables.LoadCrane(row.Level).ArmCrane) SlideGrapplePanel(PanelHiddenY);
+        _saved.Restore(p);
+        Log.Info("Park task done: " + row.Name);
+    }
+
+    /// <summary>Where the grapple panel waits out of view.</summary>
+    public const float PanelHiddenY = 15f;
+}
