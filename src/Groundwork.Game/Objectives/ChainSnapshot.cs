@@ -53,7 +53,11 @@ public sealed class ChainSnapshot
         foreach (var m in _machines)
         {
             m.Go.SetActive(m.Active);
-            m.Go.Transform.Position = m.Position;
+            var v = m.Go.GetComponent<VehicleController>();
+            // A vehicle put back onto its wheels from elsewhere drops in from its suspension's travel:
+            // set down compressed, its dampers would read the jump as a blow and throw it.
+            float lift = v != null && !m.Kinematic ? v.SuspensionTravel + 0.05f : 0f;
+            m.Go.Transform.Position = m.Position + new Vector3(0, lift, 0);
             m.Go.Transform.Rotation = m.Rotation;
             var body = m.Go.GetComponent<Rigidbody>();
             if (body != null)
@@ -61,7 +65,6 @@ public sealed class ChainSnapshot
                 body.IsKinematic = m.Kinematic;
                 if (!m.Kinematic) { body.Velocity = Vector3.Zero; body.AngularVelocity = Vector3.Zero; }
             }
-            var v = m.Go.GetComponent<VehicleController>();
             if (v != null) v.DrivingEnabled = m.Driving;
             foreach (var (load, on) in m.Loads) load.SetActive(on);
         }

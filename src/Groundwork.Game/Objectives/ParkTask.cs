@@ -2,19 +2,18 @@ using System.Numerics;
 using Groundwork.Game.Level;
 using Groundwork.Game.State;
 using Groundwork.Platform;
-using Groundwork.Platform.Physics;
 using Groundwork.Platform.Tweening;
 
 namespace Groundwork.Game.Objectives;
 
 /// <summary>
-/// A park task's trigger (see <see cref="ParkTaskTables"/>): driving or flying the player's machine into
-/// it, in its level and while the task is on offer, runs the park script it stands for. The loading
+/// A park task's place (see <see cref="ParkTaskTables"/>), a column over the ground: driving or flying
+/// the player's machine into it, in its level and while the task is on offer, runs the park script it stands for. The loading
 /// scripts and the trees borrow the step counter and the machines and give them back as the main chain
 /// left them; the feeding, the tipping dumper and the park gate are the level's other ending and are on
 /// offer only at the chain's last step. Its child "Marker" shows while the task is on offer or under way.
 /// </summary>
-public sealed class ParkTask : Behaviour, ITriggerHandler
+public sealed class ParkTask : Behaviour
 {
     public ParkTaskRow row = ParkTaskTables.Rows[0];
 
@@ -30,9 +29,12 @@ public sealed class ParkTask : Behaviour, ITriggerHandler
     /// <summary>Seconds a felled tree (or a feeding scene) keeps the next arrival waiting.</summary>
     public const float StepPause = 5f;
 
+    /// <summary>Height of the task's column above its place: a helicopter flying over it is in it as well.</summary>
+    public const float ColumnHeight = 60f;
+
     ChainSnapshot? _saved;
     PanelBinding? _panel;
-    bool _done, _finishing;
+    bool _done, _finishing, _inside;
     float _nextArrival;
 
     /// <summary>The task has run (it runs once per level run).</summary>
@@ -49,6 +51,10 @@ public sealed class ParkTask : Behaviour, ITriggerHandler
         var marker = Transform.Find("Marker");
         if (p == null) return;
         marker?.GameObject.SetActive(Running || Offered(p));
+        // Entering the column is what counts, whatever the machine's body (a kinematic crane meets no trigger).
+        bool inside = p.mainPlayer != null && Inside(p.mainPlayer.Transform.Position);
+        if (inside && !_inside) Entered(p);
+        _inside = inside;
         if (!Running || _finishing || !Gm.IsLive) return;
         if (row.Kind == ParkTaskKind.Load && LoadUnloadTables.For(row.Level) is { } rows && p.int_count >= rows.Length)
         {
@@ -80,10 +86,16 @@ public sealed class ParkTask : Behaviour, ITriggerHandler
     static bool Driving(play p) =>
         p.driveCam != null && p.driveCam.ActiveSelf && !p.craneControlles && !p.wreckControlles && !p.heliControlles && p.mainPlayer != p.helicopter;
 
-    public void OnTriggerEnter(Collider other)
+    /// <summary>Is a world point inside the task's column?</summary>
+    public bool Inside(Vector3 at)
     {
-        var p = play.playScript;
-        if (p?.mainPlayer == null || !PartOf(other.Transform, p.mainPlayer)) return;
+        var c = Transform.Position;
+        float dx = at.X - c.X, dz = at.Z - c.Z;
+        return dx * dx + dz * dz <= row.Radius * row.Radius && at.Y > c.Y - 5f && at.Y < c.Y + ColumnHeight;
+    }
+
+    void Entered(play p)
+    {
         if (Running)
         {
             if (_finishing || Time.GameTime < _nextArrival || !Gm.IsLive) return;
@@ -110,13 +122,6 @@ public sealed class ParkTask : Behaviour, ITriggerHandler
                 Invoke(nameof(SetUp), 1.1f);
                 break;
         }
-    }
-
-    static bool PartOf(Transform t, GameObject machine)
-    {
-        for (var x = t; x != null; x = x.Parent)
-            if (x.GameObject == machine) return true;
-        return false;
     }
 
     static void Freeze(GameObject? m)

@@ -23,7 +23,7 @@ public static class ParkProps
     public static readonly (int Level, Vector2 At, float Yaw)[] CraneStands =
     {
         (3, new(978.4f, -363.6f), 225f),
-        (5, new(700.6f, -283.2f), 215f),
+        (5, new(700.6f, -283.2f), 125f),
         (6, new(982f, -373f), 0f),
     };
 

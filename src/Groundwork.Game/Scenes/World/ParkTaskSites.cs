@@ -3,13 +3,12 @@ using Groundwork.Game.Dressing;
 using Groundwork.Game.Objectives;
 using Groundwork.Game.Scenes.World.Machines;
 using Groundwork.Platform;
-using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Game.Scenes.World;
 
 /// <summary>
-/// The park tasks' places: a trigger column per row of <see cref="ParkTaskTables"/> with its
+/// The park tasks' places: a task column per row of <see cref="ParkTaskTables"/> with its
 /// <see cref="ParkTask"/> and a beacon "Marker", the park's tipping dumper (with <see cref="MudUnload"/>
 /// on its body, waiting hidden at the unloading place) and the park-gate decoration stage.
 /// </summary>
@@ -17,9 +16,6 @@ public static class ParkTaskSites
 {
     public const string GroupName = "ParkTasks";
     public const string TipperName = "ParkTipper";
-
-    /// <summary>Height of a task's trigger column: a helicopter flying over the place enters it as well.</summary>
-    public const float ColumnHeight = 60f;
 
     static readonly Material Beacon = new(new Color(1f, 0.82f, 0.15f), "park task beacon") { Lit = false };
 
@@ -41,10 +37,6 @@ public static class ParkTaskSites
         {
             var go = new GameObject(row.Name, group.Transform);
             go.Transform.Position = new Vector3(row.At.X, row.At.Y != 0f ? row.At.Y : g.HeightAt(row.At.X, row.At.Z), row.At.Z);
-            var box = go.AddComponent<BoxCollider>();
-            box.Size = new Vector3(2 * row.Radius, ColumnHeight, 2 * row.Radius);
-            box.Center = new Vector3(0, ColumnHeight / 2 - 2f, 0);
-            box.IsTrigger = true;
             var task = go.AddComponent<ParkTask>();
             task.row = row;
             task.tipper = tipper;

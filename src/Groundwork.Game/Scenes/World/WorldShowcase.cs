@@ -82,6 +82,9 @@ public static class WorldShowcase
         var fly = cam.AddComponent<FlyCamera>();
         var viewName = Environment.GetEnvironmentVariable("GROUNDWORK_VIEW");
         var view = Array.Find(Views, v => v.Name == viewName);
+        // "gate": the park-gate decoration stage as its park task shows it, over the world.
+        if (viewName == "gate")
+            world.Park.Transform.Find(ParkTaskSites.GroupName + "/ParkGate")?.GetComponent<Objectives.ParkTask>()?.stage?.SetActive(true);
         if (view.Name != null) fly.Go(view.Position, view.LookAt);
         else { var (p, l) = LevelView(level); fly.Go(p, l); }
     }
