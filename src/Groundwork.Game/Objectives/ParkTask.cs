@@ -50,7 +50,8 @@ public sealed class ParkTask : Behaviour
         var p = play.playScript;
         var marker = Transform.Find("Marker");
         if (p == null) return;
-        marker?.GameObject.SetActive(Running || Offered(p));
+        // The beacon marks where to go: the task's place, then each tree or cage; not the crane at work.
+        marker?.GameObject.SetActive(Offered(p) || (Running && row.Kind is ParkTaskKind.Trees or ParkTaskKind.Feeding));
         // Entering the column is what counts, whatever the machine's body (a kinematic crane meets no trigger).
         bool inside = p.mainPlayer != null && Inside(p.mainPlayer.Transform.Position);
         if (inside && !_inside) Entered(p);
@@ -72,7 +73,7 @@ public sealed class ParkTask : Behaviour
     /// <summary>Is the task on offer to the player now?</summary>
     public bool Offered(play p)
     {
-        if (_done || Running || !Gm.IsLive || p.level != row.Level || p.mainPlayer == null) return false;
+        if (_done || Running || !Gm.IsLive || p.level != row.Level || p.mainPlayer == null || OtherRunning()) return false;
         if (row.LastStep is int last && p.int_count != last) return false;
         return row.Kind switch
         {
@@ -80,6 +81,16 @@ public sealed class ParkTask : Behaviour
             ParkTaskKind.Unload => p.mainPlayer == p.dumper && Driving(p),
             _ => Driving(p),
         };
+    }
+
+    // One park task at a time: the others wait while one borrows the chain.
+    bool OtherRunning()
+    {
+        var group = Transform.Parent;
+        if (group == null) return false;
+        foreach (var t in group.Children)
+            if (t != Transform && t.GameObject.GetComponent<ParkTask>() is { Running: true }) return true;
+        return false;
     }
 
     // Driving a ground machine: no crane, breaker or helicopter panel is up.
@@ -149,7 +160,7 @@ public sealed class ParkTask : Behaviour
                 p.point.Transform.EulerAngles = new Vector3(0, turn, 0);
                 p.int_count = 0;
                 p.HideControlles();
-                MachineOps.FollowWithDriveCam(p.driveCam, crane);
+                MachineOps.FollowWithDriveCam(p.driveCam, CraneView(crane));
                 if (arm)
                 {
                     p.craneControlles = true;
@@ -164,7 +175,8 @@ public sealed class ParkTask : Behaviour
                 // The park's own tipping dumper stands in for the driven one and empties the load.
                 p.dumper.SetActive(false);
                 tipper.SetActive(true);
-                MachineOps.FollowWithDriveCam(p.driveCam, tipper);
+                // Seen from the side: the body tips, the tailgate opens, the heap grows behind it.
+                MachineOps.FollowWithDriveCam(p.driveCam, View(tipper, tipper.Transform.Right));
                 break;
             case ParkTaskKind.Decoration:
                 if (stage == null) return;
@@ -174,6 +186,25 @@ public sealed class ParkTask : Behaviour
                 stage.SetActive(true);
                 break;
         }
+    }
+
+    /// <summary>How far short of a park crane, and how high, the driving camera's target stands while the crane works.</summary>
+    public static readonly Vector2 CraneViewOffset = new(14f, 6.5f);
+
+    // The driving camera keeps behind and above its target: a target short of the big crane, on the
+    // far side from where the player left the machine, frames the crane with its pick-up and drop to
+    // either side and the parked machine out of the way.
+    GameObject CraneView(GameObject crane) => View(crane, Transform.Position - crane.Transform.Position);
+
+    GameObject View(GameObject subject, Vector3 towards)
+    {
+        var view = Transform.Find("CraneView")?.GameObject ?? new GameObject("CraneView", Transform);
+        var c = subject.Transform.Position;
+        var dir = towards with { Y = 0f };
+        dir = dir.LengthSquared() > 1e-4f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+        view.Transform.Position = c - dir * CraneViewOffset.X + new Vector3(0, CraneViewOffset.Y, 0);
+        view.Transform.Rotation = Transform.LookRotation(dir, Vector3.UnitY);
+        return view;
     }
 
     static void SlideGrapplePanel(float y)
