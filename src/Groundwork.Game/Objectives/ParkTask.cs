@@ -146,6 +146,7 @@ public sealed class ParkTask : Behaviour
     {
         var p = play.playScript;
         if (p == null) return;
+        if (!Gm.IsLive) { WaitOutPause(nameof(SetUp)); return; }
         var root = p.levels_hurdles[row.Level - 1];
         switch (row.Kind)
         {
@@ -247,6 +248,7 @@ public sealed class ParkTask : Behaviour
     /// <summary>The main chain gets its counter, machines, cameras and controls back.</summary>
     public void HandBack()
     {
+        if (!Gm.IsLive) { WaitOutPause(nameof(HandBack)); return; }
         var p = play.playScript;
         Running = false;
         _done = true;
@@ -256,6 +258,13 @@ public sealed class ParkTask : Behaviour
         if (row.Kind == ParkTaskKind.Load && !ParkTaskTables.LoadCrane(row.Level).ArmCrane) SlideGrapplePanel(PanelHiddenY);
         _saved.Restore(p);
         Log.Info("Park task done: " + row.Name);
+    }
+
+    // Controls brought in behind the pause screen would sit over it: try again once it is gone (an
+    // ended run is left as it is).
+    void WaitOutPause(string method)
+    {
+        if (Gm.pause && !Gm.gameOver && !Gm.levelComplete) Invoke(method, checkDistance.PausedRetrySeconds);
     }
 
     /// <summary>Where the grapple panel waits out of view.</summary>

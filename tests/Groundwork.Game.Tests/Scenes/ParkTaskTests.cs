@@ -172,6 +172,7 @@ public class ParkTaskTests : PlayScreenFixture
         Host.StepSeconds(1.2f);
         var tipper = GameObject.Find(ParkTaskSites.TipperName)!;
         Assert.False(dumper.ActiveSelf);
+        Assert.DoesNotContain(ParkTaskTables.Rows, r => r.Name != name && Task(r.Name).Offered(Play));   // one park task at a time
         Host.StepSeconds(5.6f);
         Assert.True(Gm.levelComplete);
         Assert.Equal(8f, Root.Transform.Find("Mud2")!.LocalScale.X, 2);
@@ -208,6 +209,22 @@ public class ParkTaskTests : PlayScreenFixture
         Assert.True(Gm.levelComplete);
         Host.StepSeconds(0.2f);
         Assert.True(HudObject("level_complete_screen").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_task_that_comes_due_behind_the_pause_screen_waits_for_it()
+    {
+        StartLevel(5);
+        PressStart();
+        DriveInto(Play.mainPlayer!, Task("ParkCageParts").Transform.Position);
+        Hud.GetComponent<Groundwork.Game.Level.HudCam>()!.pause_game();
+        Host.StepSeconds(1.5f);
+        var panel = Groundwork.Game.Objectives.ToolJaw.GrapplePanel()!;
+        Assert.Equal(ParkTask.PanelHiddenY, panel.Transform.LocalPosition.Y, 1);
+        Play.resume_game();
+        Host.StepSeconds(0.6f);
+        Assert.Equal(0f, panel.Transform.LocalPosition.Y, 1);
+        Assert.Equal(0, Play.int_count);
     }
 
     public static TheoryData<int, int, string> NotOnOffer => new()

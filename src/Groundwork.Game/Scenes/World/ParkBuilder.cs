@@ -12,7 +12,8 @@ namespace Groundwork.Game.Scenes.World;
 /// The dinosaur park "SauropodParkYard": the cages with their meat (fed in order by the helicopter),
 /// the trees to fell (each with a disabled <see cref="CutTree"/>), the feeding scene (a sauropod with
 /// <see cref="PlayEatAnim"/> beside "DinosaurCage2" and its two doors), the earth pile and parts pile
-/// of the loading scripts, and the loading trigger "point".
+/// of the loading scripts, the loading trigger "point", and the park tasks' places
+/// (<see cref="ParkTaskSites"/>) that make these scripts part of play.
 /// </summary>
 public static class ParkBuilder
 {

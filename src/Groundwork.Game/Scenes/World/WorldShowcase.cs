@@ -9,7 +9,8 @@ namespace Groundwork.Game.Scenes.World;
 /// <summary>
 /// The "world" scene: the play world on its own, for looking round. <c>--level N</c> frames level N's
 /// first checkpoint from above and behind; the environment variable GROUNDWORK_VIEW picks a named view
-/// (city, demolition, debris, park, checkpoint, highway). Stand-in blocks drop onto the level's machine
+/// (city, demolition, debris, park, checkpoint, highway; park3, park5, park6 with <c>--level</c> 3, 5, 6
+/// show that level's park props; gate shows the park-gate decoration stage). Stand-in blocks drop onto the level's machine
 /// places; one site shows its building in pieces, one its debris load, one its house.
 /// </summary>
 public static class WorldShowcase
