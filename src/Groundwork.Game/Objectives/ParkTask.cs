@@ -88,8 +88,9 @@ public sealed class ParkTask : Behaviour
     {
         var group = Transform.Parent;
         if (group == null) return false;
-        foreach (var t in group.Children)
-            if (t != Transform && t.GameObject.GetComponent<ParkTask>() is { Running: true }) return true;
+        var all = group.Children;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] != Transform && all[i].GameObject.GetComponent<ParkTask>() is { Running: true }) return true;
         return false;
     }
 
