@@ -8,10 +8,11 @@ namespace Groundwork.Game.Objectives;
 
 /// <summary>
 /// A park task's place (see <see cref="ParkTaskTables"/>), a column over the ground: driving or flying
-/// the player's machine into it, in its level and while the task is on offer, runs the park script it stands for. The loading
-/// scripts and the trees borrow the step counter and the machines and give them back as the main chain
-/// left them; the feeding, the tipping dumper and the park gate are the level's other ending and are on
-/// offer only at the chain's last step. Its child "Marker" shows while the task is on offer or under way.
+/// the player's machine into it, in its level and while the task is on offer, runs the park script it
+/// stands for. The loading scripts and the trees borrow the step counter and the machines and give them
+/// back as the main chain left them; the feeding, the tipping dumper and the park gate are the level's
+/// other ending and are on offer only at the chain's last step. One park task runs at a time, once per
+/// level run. Its child "Marker" (a beacon) shows where the player has to go.
 /// </summary>
 public sealed class ParkTask : Behaviour
 {
