@@ -17,6 +17,7 @@ public class ParkPropsTests : PlayScreenFixture
         { 3, "Mud", 985.44f, -371.26f },
         { 3, "Dumper_Truck", 971.07f, -355.7f },
         { 3, "Excavator2", 978.26f, -363.48f },
+        { 3, "Excavator3", 991.44f, -366.26f },
         { 3, "Mud2", ParkProps.HeapAt.X, ParkProps.HeapAt.Y },
         { 5, "JawCrane2", 700.1f, -282.9f },
         { 5, "CageParts", 705.89f, -274.26f },
