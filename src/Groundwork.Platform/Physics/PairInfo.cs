@@ -15,11 +15,13 @@ internal sealed class PairInfo
     // Velocities of both bodies before the step the pair began in (for sharing a hit after the fact).
     public Vector3 PreVelA, PreAngA, PreVelB, PreAngB;
     public bool HasPre;
+    // Already listed to end this step (a pair whose two colliders both went away is listed once).
+    public bool Leaving;
 
     public void Reset(Collider a, Collider b, int step)
     {
         A = a; B = b; Stamp = -1; Began = step; Count = 0;
-        Normal = Vector3.Zero; RelativeVelocity = Vector3.Zero; HasPre = false;
+        Normal = Vector3.Zero; RelativeVelocity = Vector3.Zero; HasPre = false; Leaving = false;
     }
 
     public static long Key(Collider a, Collider b)
