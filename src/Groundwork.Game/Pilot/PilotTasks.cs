@@ -6,5 +6,6 @@ public static class PilotTasks
     public static List<IPilotTask> Default() => new()
     {
         new LifterTask(),
+        new LoaderTask(),
     };
 }
