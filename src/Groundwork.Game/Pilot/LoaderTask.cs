@@ -20,10 +20,10 @@ public sealed class LoaderTask : IPilotTask
     enum Stage { Aim, Approach, Plunge, Curl, Lift, Carry, Tip, Settle }
 
     /// <summary>Bucket angles (boom + stick + bucket, degrees; negative curls): lip down to dig, cupped to carry, over the pin to tip.</summary>
-    const float DigAngle = 30f, CarryAngle = -50f, TipAngle = -170f;
+    const float DigAngle = 30f, CarryAngle = -50f, PreTipAngle = -115f, TipAngle = -170f;
 
     /// <summary>Pin height above the dig floor on the approach; the bucket's lowest point over the floor while digging.</summary>
-    const float ApproachHeight = 1.9f, FloorClearance = 0.04f;
+    const float ApproachHeight = 1.9f, FloorClearance = 0.07f;
 
     /// <summary>How far ahead of the bucket's angle the curl aims (degrees), and how far the pin pushes on into the heap meanwhile.</summary>
     const float CurlLead = 8f, CrowdIn = 0.25f;
@@ -95,8 +95,13 @@ public sealed class LoaderTask : IPilotTask
                 if (Steer(c, geo, geo.Yaw, CarryPose(geo, _aim, bedTop)) || _stageTime > 6f) Next(Stage.Carry);
                 break;
             case Stage.Carry:
-                if (Steer(c, geo, geo.YawTo(overBed), geo.Solve(geo.Reach(overBed) + TipPast, bedTop + OverRim, CarryAngle))) Next(Stage.Tip);
+            {
+                // Near the bed the bucket starts to turn over: the load stays in until it is past PreTipAngle.
+                var yaw = geo.YawTo(overBed);
+                float angle = MathF.Abs(Euler.Wrap180(yaw - geo.Yaw)) < 20f ? PreTipAngle : CarryAngle;
+                if (Steer(c, geo, yaw, geo.Solve(geo.Reach(overBed) + TipPast, bedTop + OverRim, angle)) && angle == PreTipAngle) Next(Stage.Tip);
                 break;
+            }
             case Stage.Tip:
                 if ((Steer(c, geo, geo.Yaw, geo.Solve(geo.Reach(overBed) + TipPast, bedTop + OverRim, TipAngle)) && _stageTime > 0.5f) || _stageTime > 8f) Next(Stage.Settle);
                 break;

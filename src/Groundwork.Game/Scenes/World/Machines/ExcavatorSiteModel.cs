@@ -12,7 +12,7 @@ namespace Groundwork.Game.Scenes.World.Machines;
 /// the parked dumper prop beside it at the place its reset puts it back to, with the load volume
 /// (a <see cref="PieceCounter"/>) in its bed, a walled bin of loose "Piece" bodies within the bucket's
 /// reach, and the hydraulic rods that settle and stroke when the site appears. Each time the site
-/// appears it stands on the ground and its heap is whole again (<see cref="PileReset"/>).
+/// appears its heap is whole again (<see cref="PileReset"/>).
 /// </summary>
 public static class ExcavatorSiteModel
 {
@@ -36,7 +36,7 @@ public static class ExcavatorSiteModel
     public const float PieceSize = 0.3f;
 
     /// <summary>Pieces in the bin: more than one loading takes, so a few spilled on the way do not matter.</summary>
-    public const int PileCount = 54;
+    public const int PileCount = 66;
 
     /// <summary>Friction of the pieces: low enough that a tipped bucket or bed lets them slide.</summary>
     public const float PieceFriction = 0.5f;
@@ -57,7 +57,6 @@ public static class ExcavatorSiteModel
         var bin = Bin(site.Transform, BinAt, BinYaw);
         Pile(bin.Transform, new Vector3(0, 0, 0), pieces, BinInside, BinFloorAt);
         site.AddComponent<PileReset>();
-        site.AddComponent<Groundwork.Game.Scenes.World.StandOnGround>();
         Dressing(exc);
         return site;
     }
@@ -72,8 +71,8 @@ public static class ExcavatorSiteModel
     }
 
     /// <summary>
-    /// A low steel bin on a plinth: a floor (top at the bin's origin, as thick as the bin stands high, so
-    /// a piece the bucket presses into it comes back out on top) and four walls, all solid.
+    /// A steel bin on a plinth: a floor (top at the bin's origin, reaching well into the ground, so a piece
+    /// the bucket presses into it comes back out on top) and four walls, all solid.
     /// </summary>
     public static GameObject Bin(Transform parent, Vector3 at, float yaw)
     {
@@ -83,7 +82,7 @@ public static class ExcavatorSiteModel
         var s = BinInside;
         // Thick walls: a piece the bucket presses against one is pushed back in, not through.
         const float t = 0.3f;
-        float plinth = at.Y;
+        float plinth = at.Y + 1f;
         var parts = new (string Name, Vector3 Size, Vector3 At)[]
         {
             ("BinFloor", new(s.X + 2 * t, plinth, s.Y + 2 * t), new(0, -plinth / 2, 0)),
