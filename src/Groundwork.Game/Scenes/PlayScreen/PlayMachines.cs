@@ -78,9 +78,9 @@ public static class PlayMachines
         var site = ExcavatorSiteModel.Build(null);
         site.AddComponent<StandOnGround>();
         var camGo = new GameObject("SiteCamera", site.Transform);
-        // From behind the excavator's left shoulder: bucket, bin and the dumper's bed all in view.
-        camGo.Transform.LocalPosition = ExcavatorSiteModel.ExcavatorAt + new Vector3(-5.5f, 7.5f, -5.5f);
-        camGo.Transform.LookAt(site.Transform.TransformPoint(ExcavatorSiteModel.ExcavatorAt + new Vector3(0.4f, 0.5f, 3.4f)));
+        // From in front, over the bin and the dumper: the bucket works between them, facing the camera.
+        camGo.Transform.LocalPosition = ExcavatorSiteModel.ExcavatorAt + new Vector3(0.6f, 7.5f, 11.5f);
+        camGo.Transform.LookAt(site.Transform.TransformPoint(ExcavatorSiteModel.ExcavatorAt + new Vector3(0.4f, 0.6f, 2.6f)));
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClip = 600f;
