@@ -114,14 +114,6 @@ public readonly struct ArmGeometry
         return new ArmPose(boom, stick, bucket);
     }
 
-    /// <summary>Where the pin is for a pose, along the arm and up from the pivot (the inverse of <see cref="Solve"/>).</summary>
-    public static Vector2 PinOf(ArmPose pose)
-    {
-        float e1 = Rad(BoomRest - pose.Boom), e2 = Rad(StickRest - pose.Boom - pose.Stick);
-        return new Vector2(ArmCraneModel.BoomLength * MathF.Cos(e1) + ArmCraneModel.StickLength * MathF.Cos(e2),
-            ArmCraneModel.BoomLength * MathF.Sin(e1) + ArmCraneModel.StickLength * MathF.Sin(e2));
-    }
-
     static float Deg(float r) => r * 180f / MathF.PI;
     static float Rad(float d) => d * MathF.PI / 180f;
 }

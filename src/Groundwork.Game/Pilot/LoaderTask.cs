@@ -38,7 +38,7 @@ public sealed class LoaderTask : IPilotTask
 
     Stage _stage = Stage.Aim;
     Vector3 _aim;
-    float _digFloor, _stageTime;
+    float _digFloor, _stageTime, _lastTick = float.NegativeInfinity;
     int _scoops;
     readonly float[] _held = new float[4], _keyTime = new float[4], _keyAngle = new float[4];
 
@@ -59,6 +59,9 @@ public sealed class LoaderTask : IPilotTask
         var site = c.Play.debrisPickUp!;
         var bed = site.Transform.FindDeep("LoadVolume");
         if (bed == null) return;
+        // A new loading phase (level 6 has three, each at another place) starts a fresh cycle.
+        if (c.GameSeconds - _lastTick > 0.5f) Restart();
+        _lastTick = c.GameSeconds;
         _stageTime += c.DeltaTime;
         var geo = new ArmGeometry(arm);
         var bedTop = bed.Position.Y + DumperModel.Bed.Z / 2;
@@ -117,6 +120,13 @@ public sealed class LoaderTask : IPilotTask
         geo.Solve(geo.Reach(_aim) - PinShort + CrowdIn * progress, _digFloor + FloorClearance - ArmGeometry.BucketLowest(angle), angle);
 
     ArmPose CarryPose(ArmGeometry geo, Vector3 at, float bedTop) => geo.Solve(geo.Reach(at) - PinShort, bedTop + OverRim, CarryAngle);
+
+    void Restart()
+    {
+        Next(Stage.Aim);
+        Array.Clear(_held);
+        Array.Clear(_keyTime);
+    }
 
     void Next(Stage s)
     {

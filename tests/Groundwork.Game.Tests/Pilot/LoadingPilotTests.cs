@@ -14,12 +14,13 @@ namespace Groundwork.Game.Tests.Pilot;
 /// <summary>The loading and unloading phases of the debris levels, played by the pilot in the real play scene.</summary>
 public class LoadingPilotTests : PlayScreenFixture
 {
-    /// <summary>Start the level and run its steps up to <paramref name="stage"/> as confirmed arrivals would.</summary>
-    void BringTo(int level, int stage)
+    /// <summary>Start the level and run the step of <paramref name="stage"/> as a confirmed arrival would (with <paramref name="run"/>: no step yet).</summary>
+    void BringTo(int level, int stage, bool run = true)
     {
         StartLevel(level);
         PressStart();
         Play.int_count = stage;
+        if (!run) return;
         Play.parkingPoint!.GetComponent<checkDistance>()!.CheckForAnimation();
         Host.StepSeconds(0.5f);
     }
@@ -42,33 +43,40 @@ public class LoadingPilotTests : PlayScreenFixture
     static IEnumerable<Rigidbody> Pieces(GameObject root) =>
         root.GetComponentsInChildren<Rigidbody>(includeInactive: true).Where(r => r.GameObject.Name.StartsWith("Piece"));
 
-    // level, the stage whose step sets the loading up
+    // level, the stages whose steps set its loading phases up (level 6: three, each at another place)
     [Theory]
     [InlineData(3, 1)]
-    [InlineData(6, 1)]
+    [InlineData(6, 1, 3, 5)]
     [InlineData(8, 3)]
-    public void The_pilot_digs_forty_pieces_into_the_dumper_and_the_counter_hands_the_dumper_over(int level, int stage)
+    public void The_pilot_digs_forty_pieces_into_the_dumper_and_the_counter_hands_the_dumper_over(int level, params int[] stages)
     {
-        BringTo(level, stage);
-        Assert.True(Play.craneControlles);
+        BringTo(level, stages[0], run: false);
         var site = Play.debrisPickUp!;
-        var counter = site.GetComponentsInChildren<PieceCounter>().Single();
+        var counter = site.GetComponentsInChildren<PieceCounter>(includeInactive: true).Single();
         var fill = HudObject("Crane Controlls/Bar/Filling").GetComponent<Groundwork.Platform.Overlay.ClippedSprite>()!;
-        AddPilot(600f);
-        int most = 0;
-        float took = StepUntil(() =>
+        var pilot = AddPilot(1500f);
+        var loader = pilot.Tasks.OfType<Groundwork.Game.Pilot.LoaderTask>().Single();
+        foreach (var stage in stages)
         {
-            most = Math.Max(most, counter.pieceCount);
-            return !Play.craneControlles && Play.mainPlayer == Play.dumper;
-        }, 480f);
+            // The crane's drive to the next loading place is another task's: its arrival is run here.
+            var checkpoint = Play.parkingPoint!.GetComponent<checkDistance>()!;
+            while (Play.int_count <= stage) checkpoint.CheckForAnimation();
+            Assert.True(Play.craneControlles && site.ActiveInHierarchy);
+            int most = 0;
+            float took = StepUntil(() =>
+            {
+                most = Math.Max(most, counter.pieceCount);
+                return !Play.craneControlles && Play.mainPlayer == Play.dumper;
+            }, 480f);
 
-        Assert.True(most == PieceCounter.Limit && !Play.craneControlles, $"level {level}: {most} pieces loaded in {took:F0} s");
-        Assert.Same(Play.dumper, Play.mainPlayer);
-        Assert.Equal(PieceCounter.Limit, Pieces(site).Count(p => !p.GameObject.CompareTag("Piece")));
-        Assert.True(Play.dumper!.GetComponent<VehicleController>()!.DrivingEnabled);
-        Assert.False(Play.dumper.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.False(site.ActiveSelf);
-        Assert.Equal(0f, fill.ClipRect.Width);
+            Assert.True(most == PieceCounter.Limit && !Play.craneControlles, $"level {level} stage {stage}: {most} pieces loaded in {took:F0} s, loader {loader.Status}");
+            Assert.Same(Play.dumper, Play.mainPlayer);
+            Assert.Equal(PieceCounter.Limit, Pieces(site).Count(p => !p.GameObject.CompareTag("Piece")));
+            Assert.True(Play.dumper!.GetComponent<VehicleController>()!.DrivingEnabled);
+            Assert.False(Play.dumper.GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.False(site.ActiveSelf);
+            Assert.Equal(0f, fill.ClipRect.Width);
+        }
         Assert.Empty(Engine.Faults);
     }
 

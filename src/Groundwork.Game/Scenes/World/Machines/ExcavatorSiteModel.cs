@@ -27,7 +27,7 @@ public static class ExcavatorSiteModel
     /// </summary>
     public static readonly Vector3 BinAt = new(4.78f, 0.3f, 3.31f);
     public const float BinYaw = 40f;
-    public static readonly Vector3 BinInside = new(2.5f, 1.3f, 1.1f);
+    public static readonly Vector3 BinInside = new(2.5f, 1.3f, 1.6f);
     public const float ChannelWidth = 1.1f, SlopeDegrees = 40f;
 
     /// <summary>Height of the bin's floor above its channel at <paramref name="x"/> across it.</summary>
@@ -36,7 +36,7 @@ public static class ExcavatorSiteModel
     public const float PieceSize = 0.3f;
 
     /// <summary>Pieces in the bin: more than one loading takes, so a few spilled on the way do not matter.</summary>
-    public const int PileCount = 66;
+    public const int PileCount = 75;
 
     /// <summary>Friction of the pieces: low enough that a tipped bucket or bed lets them slide.</summary>
     public const float PieceFriction = 0.5f;
