@@ -31,6 +31,9 @@ public sealed class LoaderTask : IPilotTask
     /// <summary>The pin stops this far short of the aim: the lip sweeps forward through it as the bucket curls.</summary>
     const float PinShort = 0.45f;
 
+    /// <summary>How far outside the dig window a piece may lie and still be caught (by the lip's sweep, or the bucket's back).</summary>
+    const float CaughtBeyond = 0.4f;
+
     /// <summary>Carrying height of the pin above the bed's rim, and how far past the bed's centre it tips (the load leaves behind the pin).</summary>
     const float OverRim = 1.2f, TipPast = 0.25f;
 
@@ -79,7 +82,7 @@ public sealed class LoaderTask : IPilotTask
                 var yaw = geo.YawTo(_aim);
                 // Up high while slewing, so the bucket comes down into the bin only once it is over it.
                 float h = MathF.Abs(Euler.Wrap180(yaw - geo.Yaw)) > 12f ? bedTop + OverRim - _digFloor : ApproachHeight;
-                if (Steer(c, geo, yaw, geo.Solve(geo.Reach(_aim) - PinShort, _digFloor + h, DigAngle)) && h == ApproachHeight) Next(Stage.Plunge);
+                if (Steer(c, geo, yaw, geo.Solve(AimReach(geo) - PinShort, _digFloor + h, DigAngle)) && h == ApproachHeight) Next(Stage.Plunge);
                 break;
             }
             case Stage.Plunge:
@@ -117,7 +120,10 @@ public sealed class LoaderTask : IPilotTask
 
     /// <summary>The pose with the bucket at <paramref name="angle"/> and its lowest point just over the dig floor.</summary>
     ArmPose Skim(ArmGeometry geo, float angle, float progress) =>
-        geo.Solve(geo.Reach(_aim) - PinShort + CrowdIn * progress, _digFloor + FloorClearance - ArmGeometry.BucketLowest(angle), angle);
+        geo.Solve(AimReach(geo) - PinShort + CrowdIn * progress, _digFloor + FloorClearance - ArmGeometry.BucketLowest(angle), angle);
+
+    /// <summary>The aim's reach, kept where the bucket can dig: a heap just beyond is still caught by the lip's sweep.</summary>
+    float AimReach(ArmGeometry geo) => Math.Clamp(geo.Reach(_aim), ArmGeometry.MinDigReach, ArmGeometry.MaxDigReach);
 
     ArmPose CarryPose(ArmGeometry geo, Vector3 at, float bedTop) => geo.Solve(geo.Reach(at) - PinShort, bedTop + OverRim, CarryAngle);
 
@@ -155,7 +161,7 @@ public sealed class LoaderTask : IPilotTask
             if (!rb.GameObject.CompareTag("Piece")) continue;
             var p = rb.Transform.Position;
             float reach = geo.Reach(p);
-            if (reach > ArmGeometry.MinDigReach && reach < ArmGeometry.MaxDigReach && p.Y < geo.Pivot.Y) loose.Add(p);
+            if (reach > ArmGeometry.MinDigReach - CaughtBeyond && reach < ArmGeometry.MaxDigReach + CaughtBeyond && p.Y < geo.Pivot.Y) loose.Add(p);
         }
         aim = default;
         floor = 0f;
