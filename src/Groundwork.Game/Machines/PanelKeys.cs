@@ -20,7 +20,7 @@ public sealed class PanelKeys : Behaviour
         new(Key.E, "SmallArmUp", "StopSmallArm"), new(Key.D, "SmallArmDown", "StopSmallArm"),
         new(Key.R, "JawUp", "StopJaw"), new(Key.F, "JawDown", "StopJaw"),
         new(Key.Up, "up", "stopScaling"), new(Key.Down, "down", "stopScaling"),
-        new(Key.Backspace, "Reset", ""), new(Key.P, "ResetDumper", ""),
+        new(Key.Backspace, "Reset", ""), new(Key.T, "ResetDumper", ""), // not P: that pauses
     };
 
     public static readonly KeyBinding[] Grapple = ArmCrane.Concat(new KeyBinding[]
