@@ -6,7 +6,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--press-start] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
+        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--press-start] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
     public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls" };
@@ -20,6 +20,9 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public bool Report { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>--autoplay-until TASK[:SECONDS]: stop once the pilot's TASK has run that long (to look at one phase).</summary>
+    public (string Task, float Seconds)? AutoplayUntil { get; private set; }
 
     /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
     public bool PressStart { get; private set; }
@@ -61,6 +64,14 @@ public sealed class CommandLine
                 case "--report": o.Report = true; break;
                 case "--machine": Groundwork.Game.Scenes.World.Machines.MachineShowcase.Focus = Next(); o.Scene ??= "machines"; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay-until":
+                    var until = Next().Split(':');
+                    float after = 0f;
+                    if (until[0].Length == 0 || until.Length > 2 || (until.Length == 2 && !float.TryParse(until[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out after)))
+                        throw new ArgumentException("--autoplay-until takes TASK or TASK:SECONDS (tasks: lifter, breaker, loader, helicopter, drive)");
+                    o.Autoplay = true;
+                    o.AutoplayUntil = (until[0], after);
+                    break;
                 case "--press-start": o.PressStart = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-shadows": o.NoShadows = true; break;

@@ -86,6 +86,7 @@ public static class Program
         {
             pilot = Pilot.Add();
             pilot.QuitAfterSeconds = 3f;
+            if (options.AutoplayUntil is { } until) { pilot.StopTask = until.Task; pilot.StopAfterSeconds = until.Seconds; }
         }
         int code = host.Run();
         if (options.Report && pilot == null) Console.WriteLine(ReportLine(scene, options.Level, host.Report));

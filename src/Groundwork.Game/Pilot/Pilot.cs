@@ -28,6 +28,11 @@ public sealed class Pilot : Behaviour
     /// <summary>The task that had the last frame (null: waiting).</summary>
     public IPilotTask? Current { get; private set; }
 
+    /// <summary>Stop the run once this task has had <see cref="StopAfterSeconds"/> of game time (null: play to the end).</summary>
+    public string? StopTask { get; set; }
+    public float StopAfterSeconds { get; set; }
+
+    float _inTask;
     readonly PilotKeys _keys = new();
     PilotContext? _context;
     float _startHeld, _quitIn, _realSeconds;
@@ -70,8 +75,17 @@ public sealed class Pilot : Behaviour
             {
                 c.Say(chosen == null ? "waiting" : $"task {chosen.Name}");
                 Current = chosen;
+                _inTask = 0f;
             }
             chosen?.Tick(c);
+            _inTask += Time.DeltaTime;
+            if (StopTask != null && chosen?.Name == StopTask && _inTask >= StopAfterSeconds)
+            {
+                // A look at one phase (--autoplay-until): the window keeps this frame as its screenshot.
+                c.Say($"stopped in {StopTask} after {_inTask:F1} s, as asked");
+                StopTask = null;
+                Application.Quit();
+            }
         }
         _keys.Flush(Engine);
     }
