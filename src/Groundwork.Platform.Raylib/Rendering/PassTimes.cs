@@ -20,6 +20,7 @@ sealed class PassTimes
     readonly long[] _tris = new long[Count], _calls = new long[Count];
     readonly RenderStats _stats;
     long _mark, _markTris, _markCalls;
+    double _cpuMark;
 
     public PassTimes(RenderStats stats) => _stats = stats;
     int _frames;
@@ -44,7 +45,10 @@ sealed class PassTimes
     public void EndFrame()
     {
         if (!Enabled || ++_frames < 100) return;
-        var sb = new System.Text.StringBuilder("profile:");
+        // CPU of every thread (the rasteriser's too) per frame: the work done, however busy the machine is.
+        double cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"profile: cpu={(cpu - _cpuMark) / _frames:F1}"));
+        _cpuMark = cpu;
         for (int i = 0; i < Count; i++) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {Names[i]}={_sum[i] / _frames:F2}/{_calls[i] / _frames}c/{_tris[i] / _frames / 1000}kt");
         sb.Append($" | calls={_stats.DrawCalls} meshes={_stats.MeshesDrawn} inst={_stats.Instanced} culled={_stats.Culled} statics={_stats.StaticBatchesDrawn}/{_stats.StaticBatches} casters={_stats.ShadowCasters} flats={_stats.Flats} tris={_stats.Triangles}");
         Console.Error.WriteLine(sb.ToString());

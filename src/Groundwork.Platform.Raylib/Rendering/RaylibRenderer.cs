@@ -32,6 +32,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly LitShader[] _litPrograms = new LitShader[4];
     LitShader _depth = null!, _depthInst = null!;
     bool _compareShadows;
+    Texture2D _noShadow;
 
     RenderTexture2D _shadowTarget;
     int _shadowSize;
@@ -90,6 +91,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         _textures.Init();
         _font.Load(64);
         _compareShadows = GlDirect.CanCompare;
+        _noShadow = _textures.White;
+        if (_compareShadows)
+        {
+            uint id = Rlgl.LoadTextureDepth(1, 1, false);
+            GlDirect.EnableCompare(id);
+            _noShadow = new Texture2D { Id = id, Width = 1, Height = 1, Mipmaps = 1 };
+        }
         for (int i = 0; i < _litPrograms.Length; i++)
         {
             bool instanced = i >= 2, textured = (i & 1) != 0;
@@ -427,10 +435,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         s.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(tex);
         var c = mat.Color;
         s.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
-        // The shadow sampler keeps the depth map bound even when unused: a compare sampler must not meet a colour texture.
-        s.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowTarget.Depth.Id != 0
+        // Draws that take no shadow bind a 1×1 depth stand-in: a compare sampler must not meet a colour
+        // texture, and binding the real map would make the rasteriser wait for it to be finished.
+        s.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows
             ? new Texture2D { Id = _shadowTarget.Depth.Id, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1 }
-            : _textures.White;
+            : _noShadow;
         var scale = mat.MainTextureScale; var offset = mat.MainTextureOffset;
         s.Set(s.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         var light = _lastLightStrength;
@@ -455,6 +464,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
         }
         foreach (var p in _litPrograms) p?.Dispose();
+        if (_compareShadows && _noShadow.Id != 0) Rlgl.UnloadTexture(_noShadow.Id);
         _depth?.Dispose(); _depthInst?.Dispose();
     }
 }
