@@ -17,16 +17,16 @@ sealed class PassTimes
     static readonly bool Finish = Environment.GetEnvironmentVariable("GROUNDWORK_RENDER_PROFILE") == "finish";
 
     readonly double[] _sum = new double[Count];
-    readonly long[] _tris = new long[Count], _calls = new long[Count];
+    readonly long[] _tris = new long[Count], _calls = new long[Count], _bytes = new long[Count];
     readonly RenderStats _stats;
-    long _mark, _markTris, _markCalls;
+    long _mark, _markTris, _markCalls, _markBytes;
     double _cpuMark;
 
     public PassTimes(RenderStats stats) => _stats = stats;
     int _frames;
 
     /// <summary>Start timing from now.</summary>
-    public void Begin() { if (Enabled) { _mark = Stopwatch.GetTimestamp(); _markTris = 0; _markCalls = 0; } }
+    public void Begin() { if (Enabled) { _mark = Stopwatch.GetTimestamp(); _markTris = 0; _markCalls = 0; _markBytes = GC.GetAllocatedBytesForCurrentThread(); } }
 
     /// <summary>Add the time since the last mark to a pass, and mark again.</summary>
     public void Lap(int pass)
@@ -36,6 +36,8 @@ sealed class PassTimes
         long now = Stopwatch.GetTimestamp();
         _sum[pass] += (now - _mark) * 1000.0 / Stopwatch.Frequency;
         _mark = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _bytes[pass] += bytes - _markBytes; _markBytes = bytes;
         // The counters start again when the renderer does, right after the update.
         if (pass == Update) { _markTris = 0; _markCalls = 0; return; }
         _tris[pass] += _stats.Triangles - _markTris; _markTris = _stats.Triangles;
@@ -49,10 +51,10 @@ sealed class PassTimes
         double cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"profile: cpu={(cpu - _cpuMark) / _frames:F1}"));
         _cpuMark = cpu;
-        for (int i = 0; i < Count; i++) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {Names[i]}={_sum[i] / _frames:F2}/{_calls[i] / _frames}c/{_tris[i] / _frames / 1000}kt");
+        for (int i = 0; i < Count; i++) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {Names[i]}={_sum[i] / _frames:F2}/{_calls[i] / _frames}c/{_tris[i] / _frames / 1000}kt/{_bytes[i] / _frames}B");
         sb.Append($" | calls={_stats.DrawCalls} meshes={_stats.MeshesDrawn} inst={_stats.Instanced} culled={_stats.Culled} statics={_stats.StaticBatchesDrawn}/{_stats.StaticBatches} casters={_stats.ShadowCasters} flats={_stats.Flats} tris={_stats.Triangles}");
         Console.Error.WriteLine(sb.ToString());
-        Array.Clear(_sum); Array.Clear(_tris); Array.Clear(_calls);
+        Array.Clear(_sum); Array.Clear(_tris); Array.Clear(_calls); Array.Clear(_bytes);
         _frames = 0;
     }
 }

@@ -151,6 +151,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 var cam = cameras[i];
                 if ((cam.TargetTexture != null) != (pass == 0)) continue;
+                if (pass == 0)
+                {
+                    if (cam.TextureFrame >= 0 && cam.TextureFrame <= _frame && _frame - cam.TextureFrame < Math.Max(1, cam.TextureInterval)) continue;
+                    cam.TextureFrame = _frame;
+                }
                 RenderCamera(world, cam, env, quality, screenWidth, screenHeight);
             }
         _meshes.EndFrame();

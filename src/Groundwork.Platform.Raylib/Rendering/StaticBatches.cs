@@ -25,9 +25,11 @@ sealed class StaticBatches : IDisposable
         public Bounds Bounds;
     }
 
-    readonly record struct Key(Material Material, bool Receive, bool Cast, int Layer, int CellX, int CellZ);
+    /// <summary>What one merged mesh shares: material, shadow flags, layer and ground cell.</summary>
+    internal readonly record struct Key(Material Material, bool Receive, bool Cast, int Layer, int CellX, int CellZ);
 
-    sealed class Builder
+    /// <summary>One merged mesh being gathered, in world space.</summary>
+    internal sealed class Builder
     {
         public readonly List<Vector3> V = new(), N = new();
         public readonly List<Vector2> UV = new();
@@ -78,6 +80,24 @@ sealed class StaticBatches : IDisposable
         RebuildCount++;
         MergedRenderers = 0;
         if (!enabled) return;
+        var groups = Group(list, out int merged);
+        MergedRenderers = merged;
+        foreach (var (key, b) in groups)
+        {
+            var colors = b.AnyColors ? b.C.ToArray() : null;
+            var parts = gpu.Upload(b.V.ToArray(), b.N.ToArray(), b.UV.ToArray(), colors, b.I.ToArray());
+            _batches.Add(new Batch
+            {
+                Material = key.Material, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer,
+                Parts = parts, Bounds = Bounds.FromMinMax(b.Min, b.Max),
+            });
+        }
+    }
+
+    /// <summary>The static renderers' opaque triangles gathered into merged meshes (no GPU work).</summary>
+    internal static Dictionary<Key, Builder> Group(IReadOnlyList<MeshRenderer> list, out int mergedRenderers)
+    {
+        mergedRenderers = 0;
         var groups = new Dictionary<Key, Builder>();
         foreach (var r in list)
         {
@@ -108,18 +128,9 @@ sealed class StaticBatches : IDisposable
                 }
                 merged = true;
             }
-            if (merged) MergedRenderers++;
+            if (merged) mergedRenderers++;
         }
-        foreach (var (key, b) in groups)
-        {
-            var colors = b.AnyColors ? b.C.ToArray() : null;
-            var parts = gpu.Upload(b.V.ToArray(), b.N.ToArray(), b.UV.ToArray(), colors, b.I.ToArray());
-            _batches.Add(new Batch
-            {
-                Material = key.Material, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer,
-                Parts = parts, Bounds = Bounds.FromMinMax(b.Min, b.Max),
-            });
-        }
+        return groups;
     }
 
     static void Append(Builder b, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm)
