@@ -59,7 +59,9 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.ClearScreenBuffers();
         BeginMatrices(lightView, proj);
-        Rlgl.DisableBackfaceCulling();
+        // Only faces towards the sun: a face turned away takes no sunlight, so no shadow is looked up on it.
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
 
         DrawShadowCasters(world, quality, frustum, mask);
         EndMatrices();
