@@ -13,7 +13,7 @@ static unsafe class GlDirect
 
     static readonly delegate* unmanaged<int, uint, void> BindTextureFn;
     static readonly delegate* unmanaged<int, int, int, void> TexParameteriFn;
-    static readonly delegate* unmanaged<void> FinishFn;
+    static readonly delegate* unmanaged<void> FinishFn, FlushFn;
 
     static GlDirect()
     {
@@ -29,6 +29,7 @@ static unsafe class GlDirect
                 TexParameteriFn = (delegate* unmanaged<int, int, int, void>)par;
             }
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) FinishFn = (delegate* unmanaged<void>)fin;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) FlushFn = (delegate* unmanaged<void>)flush;
             if (BindTextureFn != null) break;
         }
     }
@@ -47,6 +48,9 @@ static unsafe class GlDirect
         TexParameteriFn(Texture2D, MinFilter, Linear);
         BindTextureFn(Texture2D, 0);
     }
+
+    /// <summary>Hand what has been asked so far to the GL without waiting (a software driver starts rasterising it).</summary>
+    public static void Flush() { if (FlushFn != null) FlushFn(); }
 
     /// <summary>Wait for the GL to finish everything asked so far (profiling only).</summary>
     public static void Finish() { if (FinishFn != null) FinishFn(); }

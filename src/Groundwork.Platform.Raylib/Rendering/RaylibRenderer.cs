@@ -32,6 +32,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly LitShader[] _litPrograms = new LitShader[4];
     LitShader _depth = null!, _depthInst = null!;
     bool _compareShadows;
+
     Texture2D _noShadow;
 
     RenderTexture2D _shadowTarget;
@@ -88,6 +89,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>After the window is open.</summary>
     public void Init()
     {
+
         _textures.Init();
         _font.Load(64);
         _compareShadows = GlDirect.CanCompare;
@@ -278,8 +280,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.DisableColorBlend();
         CollectDynamic(world, frustum, view, camPos, mask, quality.MergeStatic);
         DrawDynamic(camPos, quality, shadows, fog);
+        // Hand each part over as soon as it is asked for: the rasteriser's threads start on it while
+        // this thread goes on with the next (otherwise they wait for the whole picture).
+        if (!toTexture) GlDirect.Flush();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Dynamic);
         DrawStatics(frustum, camPos, mask, shadows, fog);
+        if (!toTexture) GlDirect.Flush();
         Rlgl.EnableColorBlend();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Statics);
 
@@ -459,6 +465,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+
         _statics.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
