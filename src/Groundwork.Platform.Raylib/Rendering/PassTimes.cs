@@ -4,7 +4,9 @@ namespace Groundwork.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Where a window frame's time goes, printed to stderr every 100 frames when GROUNDWORK_RENDER_PROFILE
-/// is set (averages in ms, and the renderer's counters of the last frame). Off, it costs one branch.
+/// is set: CPU of the whole process per frame, then per pass the average ms / draw calls / thousands
+/// of triangles / managed bytes allocated, and the renderer's counters of the last frame. With
+/// GROUNDWORK_RENDER_PROFILE=finish every lap waits for the GL first. Off, it costs one branch.
 /// </summary>
 sealed class PassTimes
 {
@@ -21,9 +23,9 @@ sealed class PassTimes
     readonly RenderStats _stats;
     long _mark, _markTris, _markCalls, _markBytes;
     double _cpuMark;
+    int _frames;
 
     public PassTimes(RenderStats stats) => _stats = stats;
-    int _frames;
 
     /// <summary>Start timing from now.</summary>
     public void Begin() { if (Enabled) { _mark = Stopwatch.GetTimestamp(); _markTris = 0; _markCalls = 0; _markBytes = GC.GetAllocatedBytesForCurrentThread(); } }
@@ -48,7 +50,7 @@ sealed class PassTimes
     {
         if (!Enabled || ++_frames < 100) return;
         // CPU of every thread (the rasteriser's too) per frame: the work done, however busy the machine is.
-        double cpu = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
+        double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"profile: cpu={(cpu - _cpuMark) / _frames:F1}"));
         _cpuMark = cpu;
         for (int i = 0; i < Count; i++) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {Names[i]}={_sum[i] / _frames:F2}/{_calls[i] / _frames}c/{_tris[i] / _frames / 1000}kt/{_bytes[i] / _frames}B");

@@ -32,7 +32,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly LitShader[] _litPrograms = new LitShader[4];
     LitShader _depth = null!, _depthInst = null!;
     bool _compareShadows;
-
     Texture2D _noShadow;
 
     RenderTexture2D _shadowTarget;
@@ -89,7 +88,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>After the window is open.</summary>
     public void Init()
     {
-
         _textures.Init();
         _font.Load(64);
         _compareShadows = GlDirect.CanCompare;
@@ -279,7 +277,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // static cells from the camera outwards.
         Rlgl.DisableColorBlend();
         CollectDynamic(world, frustum, view, camPos, mask, quality.MergeStatic);
-        DrawDynamic(camPos, quality, shadows, fog);
+        DrawDynamic(quality, shadows, fog);
         // Hand each part over as soon as it is asked for: the rasteriser's threads start on it while
         // this thread goes on with the next (otherwise they wait for the whole picture).
         if (!toTexture) GlDirect.Flush();
@@ -288,7 +286,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (!toTexture) GlDirect.Flush();
         Rlgl.EnableColorBlend();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Statics);
-
 
         // Transparent meshes, far to near, without writing depth.
         if (_transparentCount > 0)
@@ -395,7 +392,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
     }
 
-    void DrawDynamic(Vector3 camPos, RenderQuality quality, bool shadows, bool fog)
+    /// <summary>The collected groups, nearest first: instanced from the threshold on, one by one below it.</summary>
+    void DrawDynamic(RenderQuality quality, bool shadows, bool fog)
     {
         _activeBatches.Sort(NearBatchFirst);
         int threshold = Math.Max(2, quality.InstancingThreshold);
