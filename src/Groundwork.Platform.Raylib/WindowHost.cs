@@ -108,8 +108,10 @@ public sealed class WindowHost : IDisposable
             Engine.MakeCurrent();
             HandleFullscreenKeys();
             ApplyDisplayOptions();
+            _renderer!.Times.Begin();
             foreach (var l in _layers) l.BeforeFrame(Engine, dt);
             Engine.Frame(dt);
+            _renderer.Times.Lap(PassTimes.Update);
 
             frame++;
             bool lastFrame = _options.Frames is int limit && frame >= limit;
@@ -131,7 +133,10 @@ public sealed class WindowHost : IDisposable
             _renderer!.Render(Engine, w, h);
         foreach (var l in _layers) l.Draw(Engine, w, h);
         if (screenshot != null) SaveScreenshot(screenshot);
+        _renderer!.Times.Lap(PassTimes.Layers);
         EndDrawing();
+        _renderer.Times.Lap(PassTimes.Present);
+        _renderer.Times.EndFrame();
     }
 
     /// <summary>Write what has been drawn so far this frame to a PNG file.</summary>

@@ -9,7 +9,7 @@ sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
     public Material Material;
-    public int LightVP, UvTransform, LightDir, LightColor, Ambient, ViewPos, FogColor, FogRange, Flags, ShadowTexel, Opaque;
+    public int LightVP, UvTransform, LightDir, LightColor, Ambient, FogColor, FogRange, Flags, ShadowTexel, Opaque;
 
     public static LitShader Compile(string vs, string fs, bool instanced, string what)
     {
@@ -25,7 +25,6 @@ sealed unsafe class LitShader : IDisposable
         s.LightDir = GetShaderLocation(s.Shader, "lightDir");
         s.LightColor = GetShaderLocation(s.Shader, "lightColor");
         s.Ambient = GetShaderLocation(s.Shader, "ambient");
-        s.ViewPos = GetShaderLocation(s.Shader, "viewPos");
         s.FogColor = GetShaderLocation(s.Shader, "fogColor");
         s.FogRange = GetShaderLocation(s.Shader, "fogRange");
         s.Flags = GetShaderLocation(s.Shader, "flags");

@@ -49,7 +49,7 @@ public sealed unsafe partial class RaylibRenderer
             _shadowTexel = 1f / _shadowSize;
             _lastLightStrength = light.ShadowStrength;
         }
-        SetFrameUniforms(_lit, light, env);
+        foreach (var p in _litPrograms) SetFrameUniforms(p, light, env);
 
         var sky = env.SkyColor;
         ClearBackground(new RColor(sky.R8, sky.G8, sky.B8, (byte)255));
@@ -57,7 +57,6 @@ public sealed unsafe partial class RaylibRenderer
         var proj = cam.ProjectionMatrix((float)screenW / screenH);
         BeginMatrices(view, proj);
         Rlgl.SetCullFace(CullFront);
-        _lit.Set(_lit.ViewPos, cam.Transform.Position);
         int mask = cam.CullingMask;
         for (int i = 0; i < list.Count; i++)
         {
@@ -67,8 +66,8 @@ public sealed unsafe partial class RaylibRenderer
             var mats = r.SharedMaterials;
             for (int k = 0; k < mats.Length; k++)
             {
-                ApplyMaterial(_lit, mats[k], r.ReceiveShadows && _shadowValid, env.Fog);
-                foreach (var part in _meshes.Get(r.Mesh, k)) DrawMesh(part, _lit.Material, m);
+                var program = ApplyMaterial(false, mats[k], r.ReceiveShadows && _shadowValid, env.Fog);
+                foreach (var part in _meshes.Get(r.Mesh, k)) DrawMesh(part, program.Material, m);
             }
         }
         EndMatrices();

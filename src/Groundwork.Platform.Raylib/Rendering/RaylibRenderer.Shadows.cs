@@ -33,6 +33,7 @@ public sealed unsafe partial class RaylibRenderer
             Rlgl.UnloadTexture(depth);
             return;
         }
+        if (_compareShadows) GlDirect.EnableCompare(depth);
         _shadowTarget.Id = fbo;
         _shadowTarget.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
         _shadowTarget.Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 };
@@ -58,7 +59,9 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.ClearScreenBuffers();
         BeginMatrices(lightView, proj);
-        Rlgl.DisableBackfaceCulling();
+        // Only faces towards the sun: a face turned away takes no sunlight, so no shadow is looked up on it.
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
 
         DrawShadowCasters(world, quality, frustum, mask);
         EndMatrices();
@@ -136,7 +139,7 @@ public sealed unsafe partial class RaylibRenderer
         foreach (var b in _statics.Batches)
         {
             if (!b.Cast || (mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;
-            foreach (var part in b.Parts) { DrawMesh(part, _depth.Material, Matrix4x4.Identity); Stats.DrawCalls++; }
+            foreach (var part in b.Parts) Draw(part, _depth.Material, Matrix4x4.Identity);
         }
         for (int i = 0; i < list.Count; i++)
         {
@@ -157,10 +160,10 @@ public sealed unsafe partial class RaylibRenderer
             {
                 var parts = _meshes.Get(b.Mesh, sub);
                 if (b.Count >= threshold)
-                    foreach (var part in parts) { DrawMeshInstanced(part, _depthInst.Material, b.Transforms, b.Count); Stats.DrawCalls++; }
+                    foreach (var part in parts) Draw(part, _depthInst.Material, b.Transforms, b.Count);
                 else
                     for (int k = 0; k < b.Count; k++)
-                        foreach (var part in parts) { DrawMesh(part, _depth.Material, b.Transforms[k]); Stats.DrawCalls++; }
+                        foreach (var part in parts) Draw(part, _depth.Material, b.Transforms[k]);
             }
             Stats.ShadowCasters += b.Count;
             b.Count = 0;

@@ -28,7 +28,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly GpuTextures _textures = new();
     readonly FontAtlas _font = new();
     readonly StaticBatches _statics = new();
-    LitShader _lit = null!, _litInst = null!, _depth = null!, _depthInst = null!;
+    // Lit programs by (instanced ? 2 : 0) + (textured ? 1 : 0).
+    readonly LitShader[] _litPrograms = new LitShader[4];
+    LitShader _depth = null!, _depthInst = null!;
+    bool _compareShadows;
+    Texture2D _noShadow;
 
     RenderTexture2D _shadowTarget;
     int _shadowSize;
@@ -47,6 +51,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public long LastUsed;
+        public float Near;
         public void Add(in Matrix4x4 m)
         {
             if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
@@ -71,6 +76,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Counters of the last frame, for reports and tests.</summary>
     public RenderStats Stats { get; } = new();
 
+    internal PassTimes Times { get; }
+
+    public RaylibRenderer() => Times = new PassTimes(Stats);
+
     public bool IsDejaVuFont => _font.IsDejaVu;
 
     /// <summary>The text font (DejaVu Sans at 64 px, or raylib's own): host layers draw their UI text with it.</summary>
@@ -81,15 +90,27 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         _textures.Init();
         _font.Load(64);
-        _lit = LitShader.Compile(ShaderSources.LitVertex(false), ShaderSources.LitFragment, false, "lit");
-        _litInst = LitShader.Compile(ShaderSources.LitVertex(true), ShaderSources.LitFragment, true, "instanced lit");
+        _compareShadows = GlDirect.CanCompare;
+        _noShadow = _textures.White;
+        if (_compareShadows)
+        {
+            uint id = Rlgl.LoadTextureDepth(1, 1, false);
+            GlDirect.EnableCompare(id);
+            _noShadow = new Texture2D { Id = id, Width = 1, Height = 1, Mipmaps = 1 };
+        }
+        for (int i = 0; i < _litPrograms.Length; i++)
+        {
+            bool instanced = i >= 2, textured = (i & 1) != 0;
+            _litPrograms[i] = LitShader.Compile(ShaderSources.LitVertex(instanced, textured), ShaderSources.LitFragment(textured, _compareShadows), instanced,
+                (textured ? "textured " : "") + (instanced ? "instanced lit" : "lit"));
+        }
         _depth = LitShader.Compile(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment, false, "shadow depth");
         _depthInst = LitShader.Compile(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, true, "instanced shadow depth");
     }
 
     /// <summary>GPU meshes for tools that draw the same geometry another way (the render benchmark).</summary>
     internal RMesh[] GpuMesh(Mesh mesh) => _meshes.Get(mesh);
-    internal LitShader LitProgram => _lit;
+    internal LitShader LitProgram => _litPrograms[0];
     internal LitShader DepthProgram => _depth;
 
     /// <summary>Draw every camera of the engine into the window (inside BeginDrawing).</summary>
@@ -114,9 +135,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         _shadowValid = false;
         if (quality.Shadows && light != null && light.Shadows && shadowCam != null)
             RenderShadowMap(world, light, shadowCam, quality, screenWidth, screenHeight);
+        Times.Lap(PassTimes.Shadow);
 
-        SetFrameUniforms(_lit, light, env);
-        SetFrameUniforms(_litInst, light, env);
+        foreach (var p in _litPrograms) SetFrameUniforms(p, light, env);
 
         // A window no camera clears would show last frame's leftovers (or garbage): black instead.
         bool cleared = false;
@@ -130,6 +151,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             {
                 var cam = cameras[i];
                 if ((cam.TargetTexture != null) != (pass == 0)) continue;
+                if (pass == 0)
+                {
+                    if (cam.TextureFrame >= 0 && cam.TextureFrame <= _frame && _frame - cam.TextureFrame < Math.Max(1, cam.TextureInterval)) continue;
+                    cam.TextureFrame = _frame;
+                }
                 RenderCamera(world, cam, env, quality, screenWidth, screenHeight);
             }
         _meshes.EndFrame();
@@ -167,8 +193,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     void SetFogRange(float start, float end)
     {
-        _lit.Set(_lit.FogRange, new Vector2(start, end));
-        _litInst.Set(_litInst.FogRange, new Vector2(start, end));
+        foreach (var p in _litPrograms) p.Set(p.FogRange, new Vector2(start, end));
     }
 
     static void BeginMatrices(in Matrix4x4 view, in Matrix4x4 projection)
@@ -245,25 +270,94 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         bool fog = env.Fog || cut;
         if (cut) SetFogRange(MathF.Min(env.Fog ? env.FogStart : drawDistance * 0.6f, drawDistance * 0.6f), MathF.Min(env.Fog ? env.FogEnd : drawDistance, drawDistance));
         else SetFogRange(env.FogStart, env.FogEnd);
-        _lit.Set(_lit.ViewPos, camPos);
-        _litInst.Set(_litInst.ViewPos, camPos);
         int mask = cam.CullingMask;
 
-        // Merged static geometry.
+        // Opaque work near to far, unblended, so hidden fragments fail their depth test before they are
+        // shaded: the machines and props first (they stand in front of the ground), then the merged
+        // static cells from the camera outwards.
+        Rlgl.DisableColorBlend();
+        CollectDynamic(world, frustum, view, camPos, mask, quality.MergeStatic);
+        DrawDynamic(quality, shadows, fog);
+        // Hand each part over as soon as it is asked for: the rasteriser's threads start on it while
+        // this thread goes on with the next (otherwise they wait for the whole picture).
+        if (!toTexture) GlDirect.Flush();
+        Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Dynamic);
+        DrawStatics(frustum, camPos, mask, shadows, fog);
+        if (!toTexture) GlDirect.Flush();
+        Rlgl.EnableColorBlend();
+        Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Statics);
+
+        // Transparent meshes, far to near, without writing depth.
+        if (_transparentCount > 0)
+        {
+            _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                var t = _transparent[i];
+                var program = ApplyMaterial(false, t.Material, t.Renderer.ReceiveShadows && shadows, fog);
+                var wm = t.Renderer.Transform.WorldMatrix;
+                Rlgl.SetCullFace(wm.GetDeterminant() < 0 ? CullBack : CullFront);
+                var m = Matrix4x4.Transpose(wm);
+                foreach (var part in _meshes.Get(t.Renderer.Mesh!, t.SubMesh)) Draw(part, program.Material, m);
+                Stats.MeshesDrawn++;
+            }
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(CullFront);
+        }
+
+        Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Transparent);
+        DrawFlats(world, view, frustum, mask, cam.Transform.Rotation);
+        EndMatrices();
+        Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Flats);
+        if (toTexture) EndTextureMode();
+        else Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Stats.Cameras++;
+    }
+
+    struct Ordered { public float Key; public int Index; }
+    Ordered[] _staticOrder = new Ordered[64];
+    static readonly Comparison<Ordered> NearFirst = static (a, b) => a.Key.CompareTo(b.Key);
+    static readonly Comparison<Batch> NearBatchFirst = static (a, b) => a.Near.CompareTo(b.Near);
+
+    /// <summary>The merged static cells the camera sees, nearest first.</summary>
+    void DrawStatics(in Frustum frustum, Vector3 camPos, int mask, bool shadows, bool fog)
+    {
         var statics = _statics.Batches;
+        int n = 0;
         for (int i = 0; i < statics.Count; i++)
         {
             var b = statics[i];
             if ((mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;
-            ApplyMaterial(_lit, b.Material, b.Receive && shadows, fog);
-            foreach (var part in b.Parts) { DrawMesh(part, _lit.Material, Matrix4x4.Identity); Stats.DrawCalls++; }
+            if (n == _staticOrder.Length) Array.Resize(ref _staticOrder, n * 2);
+            _staticOrder[n++] = new Ordered { Key = NearDistance(b.Bounds, camPos), Index = i };
+        }
+        _staticOrder.AsSpan(0, n).Sort(NearFirst);
+        for (int k = 0; k < n; k++)
+        {
+            var b = statics[_staticOrder[k].Index];
+            var program = ApplyMaterial(false, b.Material, b.Receive && shadows, fog);
+            foreach (var part in b.Parts) Draw(part, program.Material, Matrix4x4.Identity);
             Stats.StaticBatchesDrawn++;
         }
+    }
 
-        // Dynamic renderers grouped by mesh and material.
+    /// <summary>
+    /// How near a box is to the eye, for drawing order: the distance to its closest point, plus a
+    /// little of the distance to its centre so that of two boxes around the eye (a ground cell and the
+    /// road laid on it) the smaller goes first.
+    /// </summary>
+    static float NearDistance(in Bounds b, Vector3 eye)
+    {
+        var d = Vector3.Max(Vector3.Abs(eye - b.Center) - b.Extents, Vector3.Zero);
+        return d.Length() + 0.01f * Vector3.Distance(eye, b.Center);
+    }
+
+    /// <summary>Group the visible unmerged renderers by mesh and material; transparent ones go to their own list.</summary>
+    void CollectDynamic(RenderWorld world, in Frustum frustum, in Matrix4x4 view, Vector3 camPos, int mask, bool merge)
+    {
         _transparentCount = 0;
         var list = world.MeshRenderers;
-        bool merge = quality.MergeStatic;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -290,10 +384,18 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 var key = new BatchKey(mesh, sub, mat, r.ReceiveShadows, mirrored);
                 if (!_batches.TryGetValue(key, out var batch))
                     _batches[key] = batch = new Batch { Mesh = mesh, SubMesh = sub, Material = mat, Receive = r.ReceiveShadows, Mirrored = mirrored };
-                if (batch.Count == 0) { _activeBatches.Add(batch); batch.LastUsed = _frame; }
+                float near = NearDistance(bounds, camPos);
+                if (batch.Count == 0) { _activeBatches.Add(batch); batch.LastUsed = _frame; batch.Near = near; }
+                else batch.Near = MathF.Min(batch.Near, near);
                 batch.Add(Matrix4x4.Transpose(wm));
             }
         }
+    }
+
+    /// <summary>The collected groups, nearest first: instanced from the threshold on, one by one below it.</summary>
+    void DrawDynamic(RenderQuality quality, bool shadows, bool fog)
+    {
+        _activeBatches.Sort(NearBatchFirst);
         int threshold = Math.Max(2, quality.InstancingThreshold);
         foreach (var b in _activeBatches)
         {
@@ -301,62 +403,58 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.SetCullFace(b.Mirrored ? CullBack : CullFront);
             if (b.Count >= threshold)
             {
-                ApplyMaterial(_litInst, b.Material, b.Receive && shadows, fog);
-                foreach (var part in parts) { DrawMeshInstanced(part, _litInst.Material, b.Transforms, b.Count); Stats.DrawCalls++; }
+                var program = ApplyMaterial(true, b.Material, b.Receive && shadows, fog);
+                foreach (var part in parts) Draw(part, program.Material, b.Transforms, b.Count);
                 Stats.Instanced += b.Count;
             }
             else
             {
-                ApplyMaterial(_lit, b.Material, b.Receive && shadows, fog);
+                var program = ApplyMaterial(false, b.Material, b.Receive && shadows, fog);
                 for (int k = 0; k < b.Count; k++)
-                    foreach (var part in parts) { DrawMesh(part, _lit.Material, b.Transforms[k]); Stats.DrawCalls++; }
+                    foreach (var part in parts) Draw(part, program.Material, b.Transforms[k]);
             }
             Stats.MeshesDrawn += b.Count;
             b.Count = 0;
         }
         _activeBatches.Clear();
         Rlgl.SetCullFace(CullFront);
-
-        // Transparent meshes, far to near, without writing depth.
-        if (_transparentCount > 0)
-        {
-            _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
-            Rlgl.DisableDepthMask();
-            for (int i = 0; i < _transparentCount; i++)
-            {
-                var t = _transparent[i];
-                ApplyMaterial(_lit, t.Material, t.Renderer.ReceiveShadows && shadows, fog);
-                var wm = t.Renderer.Transform.WorldMatrix;
-                Rlgl.SetCullFace(wm.GetDeterminant() < 0 ? CullBack : CullFront);
-                var m = Matrix4x4.Transpose(wm);
-                foreach (var part in _meshes.Get(t.Renderer.Mesh!, t.SubMesh)) { DrawMesh(part, _lit.Material, m); Stats.DrawCalls++; }
-                Stats.MeshesDrawn++;
-            }
-            Rlgl.EnableDepthMask();
-            Rlgl.SetCullFace(CullFront);
-        }
-
-        DrawFlats(world, view, frustum, mask, cam.Transform.Rotation);
-        EndMatrices();
-        if (toTexture) EndTextureMode();
-        else Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
-        Stats.Cameras++;
     }
 
-    void ApplyMaterial(LitShader s, Material mat, bool shadows, bool fog)
+    void Draw(in RMesh part, in Raylib_cs.Material material, in Matrix4x4 transform)
     {
+        DrawMesh(part, material, transform);
+        Stats.DrawCalls++;
+        Stats.Triangles += part.TriangleCount;
+    }
+
+    void Draw(in RMesh part, in Raylib_cs.Material material, Matrix4x4[] transforms, int count)
+    {
+        DrawMeshInstanced(part, material, transforms, count);
+        Stats.DrawCalls++;
+        Stats.Triangles += part.TriangleCount * count;
+    }
+
+    /// <summary>Pick the program a material needs and set the material's uniforms on it.</summary>
+    LitShader ApplyMaterial(bool instanced, Material mat, bool shadows, bool fog)
+    {
+        // Untextured materials skip the texture fetch and can never cut holes, so they keep early depth tests.
+        bool textured = mat.MainTexture != null;
+        var s = _litPrograms[(instanced ? 2 : 0) + (textured ? 1 : 0)];
         var tex = mat.MainTexture;
         s.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(tex);
         var c = mat.Color;
         s.Material.Maps[(int)MaterialMapIndex.Albedo].Color = new RColor(c.R8, c.G8, c.B8, c.A8);
+        // Draws that take no shadow bind a 1×1 depth stand-in: a compare sampler must not meet a colour
+        // texture, and binding the real map would make the rasteriser wait for it to be finished.
         s.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows
             ? new Texture2D { Id = _shadowTarget.Depth.Id, Width = _shadowSize, Height = _shadowSize, Mipmaps = 1 }
-            : _textures.White;
+            : _noShadow;
         var scale = mat.MainTextureScale; var offset = mat.MainTextureOffset;
         s.Set(s.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
         var light = _lastLightStrength;
         s.Set(s.Flags, new Vector4(mat.Lit ? 1 : 0, shadows ? 1 : 0, fog ? 1 : 0, light));
         s.Set(s.Opaque, mat.Mode == RenderMode.Opaque ? 1f : 0f);
+        return s;
     }
 
     float _lastLightStrength = 0.85f;
@@ -365,6 +463,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+
         _statics.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
@@ -374,6 +473,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.UnloadFramebuffer(_shadowTarget.Id);
             Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
         }
-        _lit?.Dispose(); _litInst?.Dispose(); _depth?.Dispose(); _depthInst?.Dispose();
+        foreach (var p in _litPrograms) p?.Dispose();
+        if (_compareShadows && _noShadow.Id != 0) Rlgl.UnloadTexture(_noShadow.Id);
+        _depth?.Dispose(); _depthInst?.Dispose();
     }
 }

@@ -4,9 +4,11 @@ namespace Groundwork.Platform.Raylib.Rendering;
 public sealed class RenderStats
 {
     public int Cameras, DrawCalls, MeshesDrawn, Instanced, Culled, StaticBatches, StaticBatchesDrawn, StaticRenderersMerged, ShadowCasters, Flats;
+    public long Triangles;
 
     internal void Reset()
     {
         Cameras = DrawCalls = MeshesDrawn = Instanced = Culled = StaticBatches = StaticBatchesDrawn = StaticRenderersMerged = ShadowCasters = Flats = 0;
+        Triangles = 0;
     }
 }

@@ -1,9 +1,14 @@
 namespace Groundwork.Platform.Raylib.Rendering;
 
-/// <summary>GLSL 330 sources of the lit pass and the shadow depth pass, each with an instanced variant.</summary>
+/// <summary>GLSL 330 sources of the lit pass (plain or textured) and the shadow depth pass, each with an instanced variant.</summary>
 static class ShaderSources
 {
-    public static string LitVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + @"
+    /// <summary>
+    /// The lit vertex program. Light, shadow-map place and fog depth are worked out per vertex: the
+    /// faces here are flat or gently curved, so per-vertex light looks the same, and a software
+    /// rasteriser pays for every per-pixel instruction many times over.
+    /// </summary>
+    public static string LitVertex(bool instanced, bool textured) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -16,43 +21,72 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 uniform mat4 lightVP;
 uniform vec4 uvTransform;
-out vec3 fragWorld;
-out vec3 fragNormal;
+uniform vec3 lightDir;
+uniform vec3 lightColor;
+uniform vec3 ambient;
+uniform vec4 flags;
+#ifdef TEXTURED
 out vec2 fragUV;
-out vec4 fragColor;
-out vec4 fragLight;
+#endif
+out vec4 fragAmbient; // vertex colour under the sky light; alpha: vertex alpha
+out vec3 fragDirect;  // vertex colour under the sun, before shadowing
+out vec4 fragLight;   // xyz: place in the shadow map, depth biased; w: depth from the eye, for fog
 void main()
 {
 #ifdef INSTANCED
     mat4 model = instanceTransform;
     vec4 world = model * vec4(vertexPosition, 1.0);
-    fragNormal = normalize(mat3(model) * vertexNormal);
+    vec3 n = normalize(mat3(model) * vertexNormal);
     gl_Position = mvp * world;
 #else
     vec4 world = matModel * vec4(vertexPosition, 1.0);
-    fragNormal = normalize(mat3(matNormal) * vertexNormal);
+    vec3 n = normalize(mat3(matNormal) * vertexNormal);
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
-    fragWorld = world.xyz;
+#ifdef TEXTURED
     fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-    fragColor = vertexColor;
-    fragLight = lightVP * world;
+#endif
+    // flags: x lit, y receives shadows (and the shadow map is valid), z fog on, w shadow strength
+    float diffuse = max(dot(n, -lightDir), 0.0);
+    if (flags.x < 0.5)
+    {
+        fragAmbient = vertexColor;
+        fragDirect = vec3(0.0);
+    }
+    else
+    {
+        fragAmbient = vec4(vertexColor.rgb * ambient * (0.8 + 0.2 * n.y), vertexColor.a);
+        fragDirect = vertexColor.rgb * lightColor * diffuse;
+    }
+    // The sun's box is orthographic (w = 1): the map place interpolates as it is.
+    vec4 l = lightVP * world;
+    float slope = 1.0 - diffuse;
+    fragLight = vec4(l.xyz * 0.5 + 0.5, gl_Position.w);
+    fragLight.z -= 0.0015 + 0.004 * slope;
 }
 ";
 
-    public const string LitFragment = @"#version 330
-in vec3 fragWorld;
-in vec3 fragNormal;
+    /// <summary>
+    /// The lit fragment program. Only <paramref name="textured"/> programs sample a texture and may
+    /// discard (a cut-out texture's holes): a program that can discard makes a software rasteriser
+    /// shade every fragment before its depth test, hidden or not. <paramref name="compare"/> reads the
+    /// shadow map through a compare sampler (the 2×2 texels around the point, filtered) instead of
+    /// nine separate texel tests.
+    /// </summary>
+    public static string LitFragment(bool textured, bool compare) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (compare ? "#define COMPARE\n" : "") + @"
+#ifdef TEXTURED
 in vec2 fragUV;
-in vec4 fragColor;
-in vec4 fragLight;
 uniform sampler2D texture0;
+#endif
+in vec4 fragAmbient;
+in vec3 fragDirect;
+in vec4 fragLight;
+#ifdef COMPARE
+uniform sampler2DShadow texture1;
+#else
 uniform sampler2D texture1;
+#endif
 uniform vec4 colDiffuse;
-uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 ambient;
-uniform vec3 viewPos;
 uniform vec4 fogColor;
 uniform vec2 fogRange;
 uniform vec4 flags;
@@ -60,42 +94,35 @@ uniform float shadowTexel;
 uniform float opaque;
 out vec4 finalColor;
 
-float shadowAt(vec3 n)
+float shadowAt(vec3 p)
 {
-    vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
-    float slope = 1.0 - abs(dot(n, -lightDir));
-    float bias = 0.0015 + 0.004 * slope;
-    float lit = 0.0;
+#ifdef COMPARE
+    return 1.0 - texture(texture1, p);
+#else
+    float dark = 0.0;
     for (int x = -1; x <= 1; x++)
         for (int y = -1; y <= 1; y++)
-        {
-            float d = texture(texture1, p.xy + vec2(x, y) * shadowTexel).r;
-            lit += (p.z - bias > d) ? 1.0 : 0.0;
-        }
-    return lit / 9.0;
+            dark += (p.z > texture(texture1, p.xy + vec2(x, y) * shadowTexel).r) ? 1.0 : 0.0;
+    return dark / 9.0;
+#endif
 }
 
 void main()
 {
-    vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
-    // Opaque materials cut out where their texture is mostly transparent (fences, leaves) and blend nothing.
-    if (opaque > 0.5) { if (base.a < 0.5) discard; base.a = 1.0; }
-    // flags: x lit, y receives shadows (and the shadow map is valid), z fog on, w shadow strength
-    if (flags.x < 0.5) { finalColor = base; return; }
-    vec3 n = normalize(fragNormal);
-    float diffuse = max(dot(n, -lightDir), 0.0);
-    float shade = 1.0;
-    if (flags.y > 0.5 && diffuse > 0.0) shade = 1.0 - flags.w * shadowAt(n);
-    vec3 hemi = ambient * (0.8 + 0.2 * n.y);
-    vec3 rgb = base.rgb * (hemi + lightColor * diffuse * shade);
-    if (flags.z > 0.5)
-    {
-        float dist = length(fragWorld - viewPos);
-        float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-        rgb = mix(rgb, fogColor.rgb, f);
-    }
-    finalColor = vec4(rgb, base.a);
+    vec4 base = colDiffuse;
+#ifdef TEXTURED
+    base *= texture(texture0, fragUV);
+    // Opaque textured materials cut out where their texture is mostly transparent (fences, leaves).
+    if (opaque > 0.5 && base.a * fragAmbient.a < 0.5) discard;
+#endif
+    float alpha = opaque > 0.5 ? 1.0 : base.a * fragAmbient.a;
+    vec3 direct = fragDirect;
+    if (flags.y > 0.5 && direct.r + direct.g + direct.b > 0.0) direct *= 1.0 - flags.w * shadowAt(fragLight.xyz);
+    vec3 rgb = base.rgb * (fragAmbient.rgb + direct);
+    if (flags.z > 0.5 && flags.x > 0.5)
+        rgb = mix(rgb, fogColor.rgb, clamp((fragLight.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
+    finalColor = vec4(rgb, alpha);
 }
 ";
 

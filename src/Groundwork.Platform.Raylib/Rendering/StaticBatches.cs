@@ -8,7 +8,8 @@ namespace Groundwork.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Static renderers merged into world-space meshes, one group per material, shadow flags, layer and
-/// 64-unit ground cell (so frustum culling still removes far cells). Rebuilt when the set of
+/// 64-unit ground cell (so frustum culling still removes far cells); a mesh wider than a cell is
+/// dealt out to the cells under its triangles. Rebuilt when the set of
 /// static renderers or any of their transforms, meshes or visibility changes.
 /// </summary>
 sealed class StaticBatches : IDisposable
@@ -24,9 +25,11 @@ sealed class StaticBatches : IDisposable
         public Bounds Bounds;
     }
 
-    readonly record struct Key(Material Material, bool Receive, bool Cast, int Layer, int CellX, int CellZ);
+    /// <summary>What one merged mesh shares: material, shadow flags, layer and ground cell.</summary>
+    internal readonly record struct Key(Material Material, bool Receive, bool Cast, int Layer, int CellX, int CellZ);
 
-    sealed class Builder
+    /// <summary>One merged mesh being gathered, in world space.</summary>
+    internal sealed class Builder
     {
         public readonly List<Vector3> V = new(), N = new();
         public readonly List<Vector2> UV = new();
@@ -77,30 +80,8 @@ sealed class StaticBatches : IDisposable
         RebuildCount++;
         MergedRenderers = 0;
         if (!enabled) return;
-        var groups = new Dictionary<Key, Builder>();
-        foreach (var r in list)
-        {
-            if (!r.IsStatic || r.Mesh == null || !r.Visible) continue;
-            var mesh = r.Mesh;
-            if (mesh.VertexCount == 0) continue;
-            var m = r.Transform.WorldMatrix;
-            Matrix4x4.Invert(m, out var inv);
-            var nm = Matrix4x4.Transpose(inv);
-            var centre = Vector3.Transform(mesh.Bounds.Center, m);
-            int cx = (int)MathF.Floor(centre.X / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
-            bool merged = false;
-            var mats = r.SharedMaterials;
-            for (int k = 0; k < mats.Length; k++)
-            {
-                var mat = mats[k];
-                if (mat.Mode == RenderMode.Transparent) continue;
-                var key = new Key(mat, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, cx, cz);
-                if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
-                Append(b, mesh, mesh.GetSubMeshIndices(k), m, nm);
-                merged = true;
-            }
-            if (merged) MergedRenderers++;
-        }
+        var groups = Group(list, out int merged);
+        MergedRenderers = merged;
         foreach (var (key, b) in groups)
         {
             var colors = b.AnyColors ? b.C.ToArray() : null;
@@ -113,25 +94,49 @@ sealed class StaticBatches : IDisposable
         }
     }
 
+    /// <summary>The static renderers' opaque triangles gathered into merged meshes (no GPU work).</summary>
+    internal static Dictionary<Key, Builder> Group(IReadOnlyList<MeshRenderer> list, out int mergedRenderers)
+    {
+        mergedRenderers = 0;
+        var groups = new Dictionary<Key, Builder>();
+        foreach (var r in list)
+        {
+            if (!r.IsStatic || r.Mesh == null || !r.Visible) continue;
+            var mesh = r.Mesh;
+            if (mesh.VertexCount == 0) continue;
+            var m = r.Transform.WorldMatrix;
+            Matrix4x4.Invert(m, out var inv);
+            var nm = Matrix4x4.Transpose(inv);
+            var worldBounds = mesh.Bounds.Transform(m);
+            var centre = worldBounds.Center;
+            int cx = (int)MathF.Floor(centre.X / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
+            // A mesh wider than a cell (a road network, a long kerb) is dealt out to cells triangle by
+            // triangle: kept whole, it would be drawn everywhere the moment any of it is in view.
+            bool split = worldBounds.Extents.X > CellSize / 2 || worldBounds.Extents.Z > CellSize / 2;
+            bool merged = false;
+            var mats = r.SharedMaterials;
+            for (int k = 0; k < mats.Length; k++)
+            {
+                var mat = mats[k];
+                if (mat.Mode == RenderMode.Transparent) continue;
+                var key = new Key(mat, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, cx, cz);
+                if (split) AppendByCell(groups, key, mesh, mesh.GetSubMeshIndices(k), m, nm);
+                else
+                {
+                    if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
+                    Append(b, mesh, mesh.GetSubMeshIndices(k), m, nm);
+                }
+                merged = true;
+            }
+            if (merged) mergedRenderers++;
+        }
+        return groups;
+    }
+
     static void Append(Builder b, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm)
     {
         int baseIndex = b.V.Count;
-        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.UV; var c = mesh.Colors;
-        if (c != null && !b.AnyColors)
-        {
-            b.AnyColors = true;
-            for (int i = 0; i < b.V.Count; i++) b.C.Add(Color.White);
-        }
-        for (int i = 0; i < v.Length; i++)
-        {
-            var p = Vector3.Transform(v[i], m);
-            b.V.Add(p);
-            b.Min = Vector3.Min(b.Min, p); b.Max = Vector3.Max(b.Max, p);
-            var nn = i < n.Length ? Vector3.TransformNormal(n[i], nm) : Vector3.UnitY;
-            b.N.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
-            b.UV.Add(i < uv.Length ? uv[i] : Vector2.Zero);
-            if (b.AnyColors) b.C.Add(c != null && i < c.Length ? c[i] : Color.White);
-        }
+        for (int i = 0; i < mesh.Vertices.Length; i++) AddVertex(b, mesh, i, m, nm);
         // A mirroring transform (negative scale) turns the triangles inside out: swap two corners.
         bool mirrored = m.GetDeterminant() < 0;
         for (int t = 0; t + 2 < idx.Length; t += 3)
@@ -140,6 +145,50 @@ sealed class StaticBatches : IDisposable
             b.I.Add(baseIndex + (mirrored ? idx[t + 2] : idx[t + 1]));
             b.I.Add(baseIndex + (mirrored ? idx[t + 1] : idx[t + 2]));
         }
+    }
+
+    /// <summary>Each triangle into the group of the cell under its centre, with only the vertices it uses.</summary>
+    static void AppendByCell(Dictionary<Key, Builder> groups, Key key, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm)
+    {
+        var v = mesh.Vertices;
+        var cells = new Dictionary<(int, int), (Builder B, int[] Map)>();
+        bool mirrored = m.GetDeterminant() < 0;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var c = (Vector3.Transform(v[idx[t]], m) + Vector3.Transform(v[idx[t + 1]], m) + Vector3.Transform(v[idx[t + 2]], m)) / 3f;
+            var cell = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+            if (!cells.TryGetValue(cell, out var e))
+            {
+                var k = key with { CellX = cell.Item1, CellZ = cell.Item2 };
+                if (!groups.TryGetValue(k, out var b)) groups[k] = b = new Builder();
+                var map = new int[v.Length];
+                Array.Fill(map, -1);
+                cells[cell] = e = (b, map);
+            }
+            for (int corner = 0; corner < 3; corner++)
+            {
+                int src = idx[t + (mirrored && corner > 0 ? 3 - corner : corner)];
+                if (e.Map[src] < 0) { e.Map[src] = e.B.V.Count; AddVertex(e.B, mesh, src, m, nm); }
+                e.B.I.Add(e.Map[src]);
+            }
+        }
+    }
+
+    static void AddVertex(Builder b, Mesh mesh, int i, in Matrix4x4 m, in Matrix4x4 nm)
+    {
+        var n = mesh.Normals; var uv = mesh.UV; var c = mesh.Colors;
+        if (c != null && !b.AnyColors)
+        {
+            b.AnyColors = true;
+            for (int k = 0; k < b.V.Count; k++) b.C.Add(Color.White);
+        }
+        var p = Vector3.Transform(mesh.Vertices[i], m);
+        b.V.Add(p);
+        b.Min = Vector3.Min(b.Min, p); b.Max = Vector3.Max(b.Max, p);
+        var nn = i < n.Length ? Vector3.TransformNormal(n[i], nm) : Vector3.UnitY;
+        b.N.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
+        b.UV.Add(i < uv.Length ? uv[i] : Vector2.Zero);
+        if (b.AnyColors) b.C.Add(c != null && i < c.Length ? c[i] : Color.White);
     }
 
     void Clear()

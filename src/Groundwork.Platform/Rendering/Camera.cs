@@ -46,6 +46,15 @@ public sealed class Camera : Behaviour
     /// <summary>Draw into this texture instead of the window (a minimap, a mirror).</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>
+    /// With a <see cref="TargetTexture"/>: redraw it only every this many frames, showing the last
+    /// picture in between (a minimap at half the frame rate costs half). Window cameras ignore it.
+    /// </summary>
+    public int TextureInterval { get; set; } = 1;
+
+    /// <summary>The renderer's frame number when this camera last drew its texture (−1: never).</summary>
+    internal long TextureFrame = -1;
+
     /// <summary>Draw this camera's view into the shadow-receiving pass (off for overlay cameras).</summary>
     public bool DrawShadows { get; set; } = true;
 

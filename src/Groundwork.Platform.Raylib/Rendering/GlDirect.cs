@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace Groundwork.Platform.Raylib.Rendering;
+
+/// <summary>
+/// The few GL 1.1 entry points raylib does not pass through (texture compare mode, finish), taken
+/// straight from the system GL library. Where that library or an entry is missing, the callers take
+/// their plain path.
+/// </summary>
+static unsafe class GlDirect
+{
+    const int Texture2D = 0x0DE1, MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601, TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+
+    static readonly delegate* unmanaged<int, uint, void> BindTextureFn;
+    static readonly delegate* unmanaged<int, int, int, void> TexParameteriFn;
+    static readonly delegate* unmanaged<void> FinishFn, FlushFn;
+
+    static GlDirect()
+    {
+        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so" };
+        foreach (var name in names)
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var par))
+            {
+                BindTextureFn = (delegate* unmanaged<int, uint, void>)bind;
+                TexParameteriFn = (delegate* unmanaged<int, int, int, void>)par;
+            }
+            if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) FinishFn = (delegate* unmanaged<void>)fin;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) FlushFn = (delegate* unmanaged<void>)flush;
+            if (BindTextureFn != null) break;
+        }
+    }
+
+    /// <summary>Whether depth textures can be switched to compare sampling (hardware-filtered shadow tests).</summary>
+    public static bool CanCompare => TexParameteriFn != null;
+
+    /// <summary>Make a depth texture answer "is the reference nearer" with linear filtering over the 2×2 texels around it.</summary>
+    public static void EnableCompare(uint texture)
+    {
+        if (!CanCompare) return;
+        BindTextureFn(Texture2D, texture);
+        TexParameteriFn(Texture2D, TextureCompareMode, CompareRefToTexture);
+        TexParameteriFn(Texture2D, TextureCompareFunc, Lequal);
+        TexParameteriFn(Texture2D, MagFilter, Linear);
+        TexParameteriFn(Texture2D, MinFilter, Linear);
+        BindTextureFn(Texture2D, 0);
+    }
+
+    /// <summary>Hand what has been asked so far to the GL without waiting (a software driver starts rasterising it).</summary>
+    public static void Flush() { if (FlushFn != null) FlushFn(); }
+
+    /// <summary>Wait for the GL to finish everything asked so far (profiling only).</summary>
+    public static void Finish() { if (FinishFn != null) FinishFn(); }
+}
