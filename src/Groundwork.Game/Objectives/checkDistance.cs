@@ -86,6 +86,8 @@ public sealed partial class checkDistance : Behaviour
         int level = Settings.GetInt(StoredKeys.LevelConditions);
         if (LevelStepTables.Completes(level, p.int_count))
         {
+            // The last arrival: the bar goes with the controls, not left over the end screen.
+            bar?.SetActive(false);
             Gm.levelComplete = true;
             p.LevelComplete();
             return;

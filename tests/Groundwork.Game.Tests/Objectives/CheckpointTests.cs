@@ -113,8 +113,11 @@ public class CheckpointTests : ObjectivesFixture
     {
         StartLevel(level);
         Play.int_count = count;
+        HoldBar.SetActive(true); // the hold that confirmed the arrival
         Checkpoint.StartFading();
         Assert.Equal(completes, Gm.levelComplete);
+        // The last arrival takes the bar away at once; a step does it when it runs.
+        if (completes) Assert.False(HoldBar.ActiveSelf);
         Assert.Equal(completes, HudRoot.Transform.Find(level == 8 ? "game_complete_screen" : "level_complete_screen")!.GameObject.ActiveSelf);
         Assert.Equal(!completes, FadeRunning);
         Host.StepSeconds(1.2f);
