@@ -97,6 +97,12 @@ public sealed partial class Engine : IDisposable
 
     // ---- finding ----
 
+    /// <summary>
+    /// Bumped whenever a component is added, removed or destroyed, an object is destroyed or
+    /// re-parented: systems that cache who handles what on an object know to look again.
+    /// </summary>
+    internal int StructureVersion;
+
     internal void ObjectCreated(GameObject go) => IndexName(go, go.Name);
 
     internal void Renamed(GameObject go, string oldName, string newName)

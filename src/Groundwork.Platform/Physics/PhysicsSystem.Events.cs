@@ -184,12 +184,37 @@ public sealed partial class PhysicsSystem
         }
 
         // Pairs without a dynamic body never reach the narrow phase: test them here.
+        bool listed = false;
         for (int i = 0; i < _triggerColliders.Count; i++)
         {
             var c = _triggerColliders[i];
             var body = c.Body;
             if (body == null || body.IsDynamic) continue;
             bool kinematic = body.Body.MotionType == MotionType.Kinematic;
+            if (!body.Body.IsActive)
+            {
+                // A trigger at rest can only meet a moving kinematic body: test the few of those
+                // instead of asking the tree for everything around it (ground triangles by the hundred).
+                if (!listed) { ListMovingKinematic(); listed = true; }
+                foreach (var s in c.Shapes)
+                    for (int m = 0; m < _movingKinematic.Count; m++)
+                    {
+                        var ob = _movingKinematic[m];
+                        if (ob == body) continue;
+                        for (int oc = 0; oc < ob.Colliders.Count; oc++)
+                        {
+                            var o = ob.Colliders[oc];
+                            if (o == c) continue;
+                            for (int os = 0; os < o.Shapes.Count; os++)
+                            {
+                                var rs = o.Shapes[os];
+                                if (JBoundingBox.Disjoint(rs.WorldBoundingBox, s.WorldBoundingBox)) continue;
+                                TestTriggerPair(c, s, body, o, rs, ob);
+                            }
+                        }
+                    }
+                continue;
+            }
             foreach (var s in c.Shapes)
             {
                 _query.Clear();
@@ -200,16 +225,11 @@ public sealed partial class PhysicsSystem
                     var ob = o.Body;
                     if (o == c || ob == null || ob == body || ob.IsDynamic) continue;
                     if (!kinematic && ob.Body.MotionType != MotionType.Kinematic) continue;
-                    // Two bodies at rest start no new overlap; one they had is carried over below.
-                    if (!body.Body.IsActive && !ob.Body.IsActive) continue;
-                    if (!LayersCollide(c.LayerCache, o.LayerCache)) continue;
-                    if (_triggers.TryGetValue(PairInfo.Key(c, o), out var known) && known.Stamp == _step) continue;
-                    var bo = body.Body.Orientation; var oo = ob.Body.Orientation;
-                    var bp = body.Body.Position; var op = ob.Body.Position;
-                    if (NarrowPhase.Overlap(s, rs, bo, oo, bp, op)) Touch(c, o);
+                    TestTriggerPair(c, s, body, o, rs, ob);
                 }
             }
         }
+        _movingKinematic.Clear();
         _query.Clear();
 
         foreach (var info in _triggers.Values)
@@ -227,6 +247,28 @@ public sealed partial class PhysicsSystem
             (info.Began == _step ? _tEnter : _tStay).Add(info);
         }
         foreach (var info in _tExit) _triggers.Remove(PairInfo.Key(info.A, info.B));
+    }
+
+    readonly List<PhysicsBody> _movingKinematic = new();
+
+    void ListMovingKinematic()
+    {
+        _movingKinematic.Clear();
+        var active = World.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is PhysicsBody b && b.Body.MotionType == MotionType.Kinematic) _movingKinematic.Add(b);
+    }
+
+    /// <summary>A trigger shape and a non-dynamic shape whose boxes meet: an overlap if their shapes do.</summary>
+    void TestTriggerPair(Collider c, RigidBodyShape s, PhysicsBody body, Collider o, RigidBodyShape rs, PhysicsBody ob)
+    {
+        // Two bodies at rest start no new overlap; one they had is carried over below.
+        if (!body.Body.IsActive && !ob.Body.IsActive) return;
+        if (!LayersCollide(c.LayerCache, o.LayerCache)) return;
+        if (_triggers.TryGetValue(PairInfo.Key(c, o), out var known) && known.Stamp == _step) return;
+        var bo = body.Body.Orientation; var oo = ob.Body.Orientation;
+        var bp = body.Body.Position; var op = ob.Body.Position;
+        if (NarrowPhase.Overlap(s, rs, bo, oo, bp, op)) Touch(c, o);
     }
 
     void Touch(Collider a, Collider b)
@@ -304,12 +346,30 @@ public sealed partial class PhysicsSystem
         SendContactSide(info, phase, info.B, info.A, 1f);
     }
 
-    void SendContactSide(PairInfo info, Phase phase, Collider self, Collider other, float sign)
+    /// <summary>
+    /// The object of the collider's body when that is another object, and whether either has a handler
+    /// of contacts or triggers. Kept on the collider until components or the hierarchy change anywhere,
+    /// or colliders move between bodies: a pile at rest asks every step.
+    /// </summary>
+    GameObject? Handlers(Collider self)
     {
+        long stamp = ((long)Engine.StructureVersion << 32) | (uint)_attachVersion;
+        if (self.HandlerStamp == stamp) return self.HandlerBodyObject;
         var go = self.GameObjectOrNull;
         var bodyGo = BodyObject(self);
         if (bodyGo == go) bodyGo = null;
-        if (!Wants<ICollisionHandler>(go) && !Wants<ICollisionHandler>(bodyGo)) return;
+        self.HandlerBodyObject = bodyGo;
+        self.HasCollisionHandler = Wants<ICollisionHandler>(go) || Wants<ICollisionHandler>(bodyGo);
+        self.HasTriggerHandler = Wants<ITriggerHandler>(go) || Wants<ITriggerHandler>(bodyGo);
+        self.HandlerStamp = stamp;
+        return bodyGo;
+    }
+
+    void SendContactSide(PairInfo info, Phase phase, Collider self, Collider other, float sign)
+    {
+        var go = self.GameObjectOrNull;
+        var bodyGo = Handlers(self);
+        if (!self.HasCollisionHandler) return;
         var col = phase == Phase.Stay ? _stayCollision : new Collision();
         col.Collider = other;
         col.ThisCollider = self;
@@ -357,8 +417,8 @@ public sealed partial class PhysicsSystem
     void SendTriggerSide(Collider self, Collider other, Phase phase)
     {
         var go = self.GameObjectOrNull;
-        var bodyGo = BodyObject(self);
-        if (bodyGo == go) bodyGo = null;
+        var bodyGo = Handlers(self);
+        if (!self.HasTriggerHandler) return;
         SendTriggerTo(go, other, phase);
         SendTriggerTo(bodyGo, other, phase);
     }
