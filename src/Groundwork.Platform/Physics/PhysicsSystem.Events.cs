@@ -135,30 +135,71 @@ public sealed partial class PhysicsSystem
                 info = Rent(ca, cb);
                 _contacts.Add(key, info);
             }
-            if (info.Stamp != _step) { info.Stamp = _step; info.Count = 0; }
-            // Jitter's normal pushes the second shape's body; ours pushes info.B.
-            float sign = info.B == cb ? 1f : -1f;
-            var p1 = ca.Body.Body.Position;
-            var p2 = cb.Body.Body.Position;
-            if ((mask & ContactData.MaskContact0) != 0) AddPoint(info, cd.Contact0, p1, p2, sign);
-            if ((mask & ContactData.MaskContact1) != 0) AddPoint(info, cd.Contact1, p1, p2, sign);
-            if ((mask & ContactData.MaskContact2) != 0) AddPoint(info, cd.Contact2, p1, p2, sign);
-            if ((mask & ContactData.MaskContact3) != 0) AddPoint(info, cd.Contact3, p1, p2, sign);
+            if (info.Stamp != _step) { info.Stamp = _step; info.Count = 0; info.Deferred = false; }
+            // A pile at rest is most of the contacts, and nobody listens to it: its points (the
+            // dear part, after the step has filled the caches) are worked out only once someone asks.
+            if (info.Began != _step && !Heard(ca) && !Heard(cb)) { info.Deferred = true; continue; }
+            AddPoints(info, ref cd, mask, ca, cb);
         }
 
         foreach (var info in _contacts.Values)
         {
             if (info.Stamp != _step) { _exit.Add(info); continue; }
-            if (info.Count > 0) info.Normal = info.Points[0].Normal;
-            if (info.Began == _step) { UsePrimed(info, PairInfo.Key(info.A, info.B)); _enter.Add(info); }
+            if (info.Began == _step) { info.Normal = info.Points[0].Normal; UsePrimed(info, PairInfo.Key(info.A, info.B)); _enter.Add(info); }
             else
             {
-                info.RelativeVelocity = PointVelocity(info.A.Body!, info.Points[0].Point) - PointVelocity(info.B.Body!, info.Points[0].Point);
+                if (!info.Deferred) StayFigures(info);
                 _stay.Add(info);
             }
         }
         foreach (var info in _exit) _contacts.Remove(PairInfo.Key(info.A, info.B));
         DropStalePrimed();
+    }
+
+    bool Heard(Collider c)
+    {
+        Handlers(c);
+        return c.HasCollisionHandler;
+    }
+
+    static void AddPoints(PairInfo info, ref ContactData cd, uint mask, Collider ca, Collider cb)
+    {
+        // Jitter's normal pushes the second shape's body; ours pushes info.B.
+        float sign = info.B == cb ? 1f : -1f;
+        var p1 = ca.Body!.Body.Position;
+        var p2 = cb.Body!.Body.Position;
+        if ((mask & ContactData.MaskContact0) != 0) AddPoint(info, cd.Contact0, p1, p2, sign);
+        if ((mask & ContactData.MaskContact1) != 0) AddPoint(info, cd.Contact1, p1, p2, sign);
+        if ((mask & ContactData.MaskContact2) != 0) AddPoint(info, cd.Contact2, p1, p2, sign);
+        if ((mask & ContactData.MaskContact3) != 0) AddPoint(info, cd.Contact3, p1, p2, sign);
+    }
+
+    static void StayFigures(PairInfo info)
+    {
+        info.Normal = info.Points[0].Normal;
+        info.RelativeVelocity = PointVelocity(info.A.Body!, info.Points[0].Point) - PointVelocity(info.B.Body!, info.Points[0].Point);
+    }
+
+    /// <summary>
+    /// A resting pair nobody listened to has gained a listener during this step's callbacks: read its
+    /// points from the world's contacts now, in the order the step left them.
+    /// </summary>
+    void FillDeferred(PairInfo info)
+    {
+        info.Deferred = false;
+        info.Count = 0;
+        long key = PairInfo.Key(info.A, info.B);
+        var span = World.RawData.Contacts;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (mask == 0) continue;
+            if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) continue;
+            if (ca.Body == null || cb.Body == null || ca == cb || PairInfo.Key(ca, cb) != key) continue;
+            AddPoints(info, ref cd, mask, ca, cb);
+        }
+        if (info.Count > 0) StayFigures(info);
     }
 
     static void AddPoint(PairInfo info, in ContactData.Contact c, in JVector p1, in JVector p2, float sign)
@@ -370,6 +411,7 @@ public sealed partial class PhysicsSystem
         var go = self.GameObjectOrNull;
         var bodyGo = Handlers(self);
         if (!self.HasCollisionHandler) return;
+        if (info.Deferred) FillDeferred(info);
         var col = phase == Phase.Stay ? _stayCollision : new Collision();
         col.Collider = other;
         col.ThisCollider = self;
