@@ -83,13 +83,24 @@ public sealed partial class Engine : IDisposable
         system.Engine = this;
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        Array.Clear(_systemSlots);
         return system;
     }
 
+    // What GetSystem found for each type (by type slot; NoSystem: none), until a system is added.
+    object?[] _systemSlots = Array.Empty<object?>();
+    static readonly object NoSystem = new();
+
     public T? GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in _systems) if (s is T t) return t;
-        return null;
+        int slot = TypeSlot<T>.Index;
+        var slots = _systemSlots;
+        if (slot < slots.Length && slots[slot] is { } known) return known == NoSystem ? null : (T)known;
+        T? found = null;
+        foreach (var s in _systems) if (s is T t) { found = t; break; }
+        if (slot >= slots.Length) Array.Resize(ref _systemSlots, Math.Max(slot + 1, slots.Length * 2));
+        _systemSlots[slot] = (object?)found ?? NoSystem;
+        return found;
     }
 
     /// <summary>The system of a type, added on first use.</summary>

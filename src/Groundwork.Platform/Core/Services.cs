@@ -5,15 +5,8 @@ namespace Groundwork.Platform;
 /// <summary>Per-engine services (input, audio, stored settings, advertising ...), one instance per type.</summary>
 public sealed class Services
 {
-    // Asked for dozens of times a frame (every HUD button asks for the input state): each service type
-    // gets a slot number once, and the engine's services sit in an array by slot.
-    static int _slotCount;
-
-    static class Slot<T>
-    {
-        public static readonly int Index = Interlocked.Increment(ref _slotCount) - 1;
-    }
-
+    // Asked for dozens of times a frame (every HUD button asks for the input state): the engine's
+    // services sit in an array by type slot.
     object?[] _slots = Array.Empty<object?>();
 
     void Put(int index, object? service)
@@ -26,17 +19,17 @@ public sealed class Services
         _slots[index] = service;
     }
 
-    public void Set<T>(T service) where T : class => Put(Slot<T>.Index, service);
+    public void Set<T>(T service) where T : class => Put(TypeSlot<T>.Index, service);
 
     public T? Get<T>() where T : class
     {
         var slots = _slots;
-        int i = Slot<T>.Index;
+        int i = TypeSlot<T>.Index;
         // Only Set<T> fills slot T, so what is there is a T.
         return i < slots.Length ? Unsafe.As<T>(slots[i]) : null;
     }
 
-    public void Remove<T>() where T : class => Put(Slot<T>.Index, null);
+    public void Remove<T>() where T : class => Put(TypeSlot<T>.Index, null);
 
     public T GetOrAdd<T>(Func<T> create) where T : class
     {

@@ -116,31 +116,64 @@ public sealed partial class PhysicsSystem
         return p;
     }
 
+    /// <summary>A contact of the resting part of Jitter's list, as read in the step before.</summary>
+    struct RestingContact
+    {
+        public PairInfo? Info;
+        public Collider? A, B;
+        public bool Heard;
+    }
+
+    // The resting (inactive) contacts as they were read last step: while Jitter's resting list, the
+    // colliders and their listeners stay the same, each entry stands for the same pair again.
+    readonly List<RestingContact> _resting = new();
+    ulong _restingPrint;
+    int _restingStep = -1, _restingAttach = -1, _restingStructure = -1;
+    // Listeners as of the last CollectContacts (see Deliver).
+    int _collectedStructure = -1, _collectedAttach = -1;
+
+    // Bits 0–3: contacts valid now; 4–7: contacts that pushed in the last solve (and may have
+    // broken as it pushed the bodies apart). Either means the two are touching.
+    static uint Touching(in ContactData cd) => (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+
     void CollectContacts()
     {
         PrimeBegun();
         var span = World.RawData.Contacts;
-        for (int i = 0; i < span.Length; i++)
+        int active = World.RawData.ActiveContacts.Length;
+        for (int i = 0; i < active; i++)
         {
             ref var cd = ref span[i];
-            // Bits 0–3: contacts valid now; 4–7: contacts that pushed in the last solve (and may have
-            // broken as it pushed the bodies apart). Either means the two are touching.
-            uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
-            if (mask == 0) continue;
-            if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) continue;
-            if (ca.Body == null || cb.Body == null || ca == cb) continue;
-            long key = PairInfo.Key(ca, cb);
-            if (!_contacts.TryGetValue(key, out var info))
-            {
-                info = Rent(ca, cb);
-                _contacts.Add(key, info);
-            }
-            if (info.Stamp != _step) { info.Stamp = _step; info.Count = 0; info.Deferred = false; }
-            // A pile at rest is most of the contacts, and nobody listens to it: its points (the
-            // dear part, after the step has filled the caches) are worked out only once someone asks.
-            if (info.Began != _step && !Heard(ca) && !Heard(cb)) { info.Deferred = true; continue; }
-            AddPoints(info, ref cd, mask, ca, cb);
+            uint mask = Touching(cd);
+            if (mask != 0) TakeContact(ref cd, mask);
         }
+        var rest = span[active..];
+        ulong print = RestingPrint(rest);
+        if (print == _restingPrint && rest.Length == _resting.Count && _restingStep == _step - 1
+            && _restingAttach == _attachVersion && _restingStructure == Engine.StructureVersion)
+        {
+            for (int i = 0; i < rest.Length; i++)
+            {
+                var r = _resting[i];
+                if (r.Info != null) StampContact(r.Info, ref rest[i], Touching(rest[i]), r.A!, r.B!, r.Heard);
+            }
+        }
+        else
+        {
+            _resting.Clear();
+            for (int i = 0; i < rest.Length; i++)
+            {
+                ref var cd = ref rest[i];
+                uint mask = Touching(cd);
+                _resting.Add(mask == 0 ? default : TakeContact(ref cd, mask));
+            }
+            _restingPrint = print;
+            _restingAttach = _attachVersion;
+            _restingStructure = Engine.StructureVersion;
+        }
+        _restingStep = _step;
+        _collectedStructure = Engine.StructureVersion;
+        _collectedAttach = _attachVersion;
 
         foreach (var info in _contacts.Values)
         {
@@ -154,6 +187,45 @@ public sealed partial class PhysicsSystem
         }
         foreach (var info in _exit) _contacts.Remove(PairInfo.Key(info.A, info.B));
         DropStalePrimed();
+    }
+
+    /// <summary>Which resting contacts Jitter keeps, in order, and which of their points touch.</summary>
+    static ulong RestingPrint(Span<ContactData> rest)
+    {
+        ulong h = 14695981039346656037UL;
+        for (int i = 0; i < rest.Length; i++)
+        {
+            ref var cd = ref rest[i];
+            h = (h ^ cd.Key.Key1) * 1099511628211UL;
+            h = (h ^ cd.Key.Key2) * 1099511628211UL;
+            h = (h ^ cd.UsageMask) * 1099511628211UL;
+        }
+        return h;
+    }
+
+    /// <summary>One contact of the step: its pair is stamped as touching; not ours: no pair.</summary>
+    RestingContact TakeContact(ref ContactData cd, uint mask)
+    {
+        if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) return default;
+        if (ca.Body == null || cb.Body == null || ca == cb) return default;
+        long key = PairInfo.Key(ca, cb);
+        if (!_contacts.TryGetValue(key, out var info))
+        {
+            info = Rent(ca, cb);
+            _contacts.Add(key, info);
+        }
+        bool heard = Heard(ca) || Heard(cb);
+        StampContact(info, ref cd, mask, ca, cb, heard);
+        return new RestingContact { Info = info, A = ca, B = cb, Heard = heard };
+    }
+
+    void StampContact(PairInfo info, ref ContactData cd, uint mask, Collider ca, Collider cb, bool heard)
+    {
+        if (info.Stamp != _step) { info.Stamp = _step; info.Count = 0; info.Deferred = false; }
+        // A pile at rest is most of the contacts, and nobody listens to it: its points (the dear
+        // part, after the step has filled the caches) are worked out only once someone asks.
+        if (info.Began != _step && !heard) { info.Deferred = true; return; }
+        AddPoints(info, ref cd, mask, ca, cb);
     }
 
     bool Heard(Collider c)
@@ -193,7 +265,7 @@ public sealed partial class PhysicsSystem
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
-            uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+            uint mask = Touching(cd);
             if (mask == 0) continue;
             if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) continue;
             if (ca.Body == null || cb.Body == null || ca == cb || PairInfo.Key(ca, cb) != key) continue;
@@ -348,7 +420,13 @@ public sealed partial class PhysicsSystem
         try
         {
             for (int i = 0; i < _enter.Count; i++) SendContact(_enter[i], Phase.Enter);
-            for (int i = 0; i < _stay.Count; i++) SendContact(_stay[i], Phase.Stay);
+            for (int i = 0; i < _stay.Count; i++)
+            {
+                var info = _stay[i];
+                // Nobody listened when the step was read, and nothing has changed since: nobody does now.
+                if (info.Deferred && _collectedStructure == Engine.StructureVersion && _collectedAttach == _attachVersion) continue;
+                SendContact(info, Phase.Stay);
+            }
             for (int i = 0; i < _exit.Count; i++) SendContact(_exit[i], Phase.Exit);
             for (int i = 0; i < _tEnter.Count; i++) SendTrigger(_tEnter[i], Phase.Enter);
             for (int i = 0; i < _tStay.Count; i++) SendTrigger(_tStay[i], Phase.Stay);
