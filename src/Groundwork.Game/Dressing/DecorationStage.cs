@@ -74,6 +74,15 @@ public static class DecorationStage
         Part(root, "GateBeam", PrimitiveMeshes.Box(new Vector3(22.4f, 0.8f, 0.9f)), wood, new Vector3(0f, 6f, 0.6f));
         Part(root, "GateBoard", PrimitiveMeshes.Box(new Vector3(20.4f, 6.6f, 0.2f)), board, new Vector3(0f, 2.5f, 1f));
         Part(root, "GateStep", PrimitiveMeshes.Box(new Vector3(22.4f, 0.3f, 5f)), wood, new Vector3(0f, -1.2f, -1.5f));
+        // The park behind the gate: a lawn and a hedge, so the view past it is the park's, wherever the stage stands.
+        var lawn = new Material(new Color(0.42f, 0.62f, 0.3f), "gate lawn");
+        var hedge = new Material(new Color(0.2f, 0.42f, 0.2f), "gate hedge");
+        Part(root, "Lawn", PrimitiveMeshes.Box(new Vector3(70f, 0.2f, 40f)), lawn, new Vector3(0f, -1.45f, 8f));
+        Part(root, "Hedge", PrimitiveMeshes.Box(new Vector3(70f, 6f, 2f)), hedge, new Vector3(0f, 1.6f, 9f));
+        foreach (var x in new[] { -13f, 13f })
+            Part(root, x < 0 ? "HedgeLeft" : "HedgeRight", PrimitiveMeshes.Box(new Vector3(2f, 9f, 18f)), hedge, new Vector3(x, 3f, 1f));
+        for (int i = 0; i < 9; i++)
+            Part(root, "Bush" + i, PrimitiveMeshes.Sphere(2.2f + (i % 3) * 0.5f), hedge, new Vector3(-28f + i * 7f, 4.8f + (i % 2) * 0.6f, 9.5f));
         for (int i = 0; i < Items.Length; i++)
             Part(root, "Slot" + (i + 1), PrimitiveMeshes.Box(new Vector3(2.8f, 2.8f, 0.05f)), slotMat,
                 new Vector3(Items[i].SideOffset, Items[i].SlotHeight, 0.88f));

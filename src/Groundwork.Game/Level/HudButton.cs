@@ -188,7 +188,7 @@ public sealed class HudButton : Behaviour
             bool over = forcedOn || OnButton(pos);
             if (on && !over)
             {
-                if (targetScale != 1f) Transform.LocalScale = restScale;
+                if (targetScale != 1f && OwnScale) SetOwnScale(restScale);
                 Play(buttonUpSound);
                 ShowSprite(buttonUpSpriteId);
                 Fire(ButtonUpEvent);
@@ -196,7 +196,7 @@ public sealed class HudButton : Behaviour
             }
             else if (!on && over)
             {
-                if (targetScale != 1f) Transform.LocalScale = restScale * targetScale;
+                if (targetScale != 1f && OwnScale) SetOwnScale(restScale * targetScale);
                 Play(buttonDownSound);
                 ShowSprite(buttonDownSpriteId);
                 Fire(ButtonDownEvent);
@@ -210,7 +210,8 @@ public sealed class HudButton : Behaviour
             buttonDown = false;
             yield break;
         }
-        if (targetScale != 1f) Transform.LocalScale = restScale;
+        // Back to the rest size, unless the HUD resized (hid) the button while it was held.
+        if (targetScale != 1f && OwnScale) SetOwnScale(restScale);
         Play(buttonPressedSound);
         ShowSprite(buttonPressedSpriteId);
         if (targetObject != null) Send(TouchUp);
@@ -227,13 +228,27 @@ public sealed class HudButton : Behaviour
     IEnumerator ScaleTo(Vector3 from, Vector3 to)
     {
         float t = 0f;
+        _ownScale = Transform.LocalScale;
         while (t < scaleTime)
         {
-            Transform.LocalScale = Vector3.Lerp(from, to, t / scaleTime);
+            if (!OwnScale) yield break;
+            SetOwnScale(Vector3.Lerp(from, to, t / scaleTime));
             yield return null;
             t += Time.UnscaledDeltaTime;
         }
-        Transform.LocalScale = to;
+        if (OwnScale) SetOwnScale(to);
+    }
+
+    // The size the press animation last gave the button: any other size was set from outside (the
+    // HUD hiding its controls) and wins over the animation.
+    Vector3 _ownScale;
+
+    bool OwnScale => Transform.LocalScale == _ownScale;
+
+    void SetOwnScale(Vector3 scale)
+    {
+        Transform.LocalScale = scale;
+        _ownScale = scale;
     }
 
     void Send(string message)

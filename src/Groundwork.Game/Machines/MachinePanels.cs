@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Game.Level;
 using Groundwork.Platform;
+using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
 using Groundwork.Platform.Rendering;
 
@@ -37,6 +38,24 @@ public static class MachinePanels
         B("Slew left", PanelKeys.WreckCrane, "CraneLeft"), B("Slew right", PanelKeys.WreckCrane, "CraneRight"),
         B("Drive back", PanelKeys.WreckCrane, "CraneBack"), B("Drive forward", PanelKeys.WreckCrane, "CraneForward"),
     };
+
+    /// <summary>The input actions that hold the <see cref="WreckCrane"/> buttons too, in table order.</summary>
+    public static readonly string[] WreckCraneActions = { "breaker.slewLeft", "breaker.slewRight", "breaker.back", "breaker.forward" };
+
+    /// <summary>
+    /// Let each action of <paramref name="actions"/> hold the button of the same place (its fixed key
+    /// stays a second key), and show both keys on the button.
+    /// </summary>
+    public static void BindActions(HudButton[] buttons, string[] actions)
+    {
+        var keys = KeyBindings.Of(Engine.Current!);
+        for (int i = 0; i < buttons.Length && i < actions.Length; i++)
+        {
+            buttons[i].hotAction = actions[i];
+            var label = buttons[i].Transform.Find(buttons[i].GameObject.Name + " key")?.GameObject.GetComponent<TextMesh>();
+            if (label != null) label.Text = $"{keys.KeyLabel(actions[i])} / {label.Text}";
+        }
+    }
 
     public static readonly Vector2 ButtonSize = new(1.55f, 0.75f);
     public const float ColumnStep = 1.7f, RowStep = 0.9f, BottomRow = -4.3f;

@@ -18,10 +18,30 @@ public sealed class FalseAll : Behaviour
     {
         rig.Clear();
         Collect(Transform, rig);
-        for (int i = 0; i < rig.Count - 1; i++) rig[i].IsKinematic = false;
+        for (int i = 0; i < rig.Count - 1; i++)
+        {
+            rig[i].IsKinematic = false;
+            Topple(rig[i]);
+        }
         Transform.Find("Dust")?.GameObject.SetActive(true);
         GameObject.Find("DemolishSound")?.GetComponent<AudioSource>()?.Play();
         Handheld.Vibrate();
+    }
+
+    /// <summary>Lean rate of the released blocks, per metre of height: the higher they stand, the further they go.</summary>
+    public const float ToppleRate = 0.6f;
+
+    // Blocks stacked square stand still when let go: start each half of the building leaning out to its
+    // own side (across the face the crane sees), so it breaks open and comes down beside the ball.
+    void Topple(Rigidbody body)
+    {
+        var local = Transform.InverseTransformPoint(body.Transform.Position);
+        if (MathF.Abs(local.X) < 0.01f) return;
+        float side = MathF.Sign(local.X), height = MathF.Max(0f, local.Y);
+        var across = Transform.TransformDirection(System.Numerics.Vector3.UnitX);
+        var along = Transform.TransformDirection(System.Numerics.Vector3.UnitZ);
+        body.Velocity = across * (side * ToppleRate * height);
+        body.AngularVelocity = along * (-side * ToppleRate);
     }
 
     static void Collect(Transform t, List<Rigidbody> into)

@@ -18,6 +18,10 @@ public sealed class loadUnload : Behaviour, ITriggerHandler
     public float groundMudScale;
     public float dumperMudScale;
 
+    // A tool made of several tagged parts (a bucket's floor and walls) enters with each of them in the
+    // same frame: that is one touch, not one step per part.
+    (long Frame, Rigidbody? Body) _lastTouch = (-1, null);
+
     protected override void Start()
     {
         groundMudScale = 12f;
@@ -27,6 +31,9 @@ public sealed class loadUnload : Behaviour, ITriggerHandler
     public void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("Arm") || GameObject.Name != "point") return;
+        var touch = (Time.FrameCount, other.AttachedRigidbody);
+        if (touch.AttachedRigidbody != null && touch == _lastTouch) return;
+        _lastTouch = touch;
         int level = Settings.GetInt(StoredKeys.LevelConditions);
         var rows = LoadUnloadTables.For(level);
         var p = play.playScript;

@@ -54,10 +54,11 @@ public sealed class Pilot : Behaviour
         if (TaskScreenUp())
         {
             // A press is a key going down: hold for a moment, let go, and press again if the screen stays.
+            // Held from the first frame on, however long that frame took.
             if (_startHeld == 0f) c.Say("start");
-            _startHeld += Time.UnscaledDeltaTime;
             if (_startHeld < 0.1f) c.Hold("task.start");
-            else if (_startHeld > 0.5f) _startHeld = 0f;
+            else if (_startHeld > 0.5f) _startHeld = -Time.UnscaledDeltaTime;
+            _startHeld += Time.UnscaledDeltaTime;
         }
         else
         {

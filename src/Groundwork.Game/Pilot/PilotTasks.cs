@@ -6,5 +6,8 @@ public static class PilotTasks
     public static List<IPilotTask> Default() => new()
     {
         new LifterTask(),
+        new BreakerTask(),
+        new HeliTask(),
+        new DriveTask(),
     };
 }

@@ -11,6 +11,7 @@ public sealed partial class PhysicsSystem
     enum Phase { Enter, Stay, Exit }
 
     readonly List<Collider> _removed = new();
+    readonly HashSet<Collider> _removedSet = new();
     readonly List<(Collider A, Collider B)> _recorded = new();
     readonly object _recordLock = new();
     readonly Dictionary<long, PairInfo> _contacts = new();
@@ -100,6 +101,10 @@ public sealed partial class PhysicsSystem
     /// <summary>Solid contacts being tracked (for tools and tests).</summary>
     public int ContactPairCount => _contacts.Count;
 
+    // For tests: the pool must never hold one pair twice.
+    internal int PooledPairCount => _pool.Count;
+    internal int DistinctPooledPairCount => _pool.Distinct().Count();
+
     /// <summary>Trigger overlaps being tracked.</summary>
     public int TriggerPairCount => _triggers.Count;
 
@@ -177,7 +182,7 @@ public sealed partial class PhysicsSystem
 
         foreach (var info in _contacts.Values)
         {
-            if (info.Stamp != _step) { _exit.Add(info); continue; }
+            if (info.Stamp != _step) { info.Leaving = true; _exit.Add(info); continue; }
             if (info.Began == _step) { info.Normal = info.Points[0].Normal; UsePrimed(info, PairInfo.Key(info.A, info.B)); _enter.Add(info); }
             else
             {
@@ -353,7 +358,7 @@ public sealed partial class PhysicsSystem
                 // may miss one narrow phase: only a second step without the overlap ends it.
                 var ba = info.A.Body; var bb = info.B.Body;
                 bool resting = ba != null && bb != null && !ba.Body.IsActive && !bb.Body.IsActive;
-                if (!resting && ++info.Count >= 2) { _tExit.Add(info); continue; }
+                if (!resting && ++info.Count >= 2) { info.Leaving = true; _tExit.Add(info); continue; }
                 info.Stamp = _step;
             }
             else info.Count = 0;
@@ -401,14 +406,24 @@ public sealed partial class PhysicsSystem
     void FlushRemoved()
     {
         if (_removed.Count == 0) return;
+        _removedSet.Clear();
         for (int i = 0; i < _removed.Count; i++)
         {
             var c = _removed[i];
             if (c.IsActiveAndEnabled && !c.IsDestroyed) continue; // switched back on: its pairs go on
-            foreach (var info in _contacts.Values) if (info.A == c || info.B == c) _exit.Add(info);
-            foreach (var info in _triggers.Values) if ((info.A == c || info.B == c) && !_tExit.Contains(info)) _tExit.Add(info);
+            _removedSet.Add(c);
         }
         _removed.Clear();
+        // One pass over the pairs, each listed once even when both of its colliders went away: a pair
+        // listed twice went back to the pool twice and was later handed out to two pairs at once.
+        if (_removedSet.Count > 0)
+        {
+            foreach (var info in _contacts.Values)
+                if (!info.Leaving && (_removedSet.Contains(info.A) || _removedSet.Contains(info.B))) { info.Leaving = true; _exit.Add(info); }
+            foreach (var info in _triggers.Values)
+                if (!info.Leaving && (_removedSet.Contains(info.A) || _removedSet.Contains(info.B))) { info.Leaving = true; _tExit.Add(info); }
+            _removedSet.Clear();
+        }
         foreach (var info in _exit) _contacts.Remove(PairInfo.Key(info.A, info.B));
         foreach (var info in _tExit) _triggers.Remove(PairInfo.Key(info.A, info.B));
         Deliver();

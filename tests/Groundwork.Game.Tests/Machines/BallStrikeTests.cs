@@ -36,14 +36,17 @@ public class BallStrikeTests : GameFixture
         var striker = c.ball!.AddComponent<Striker>();
         Host.Step();
         var rest = c.ball.Transform.Position;
-        // On the throw's return path, or just touching the ball as it hangs.
-        var at = thrown ? new Vector3(-1.7f, 3.8f, -6.8f) : rest + new Vector3(0, 0, WreckingCraneModel.BallRadius + 0.31f);
+        // Out along the jib where the throw carries the ball, or just touching the ball as it hangs.
+        float slew = WreckingCraneModel.RestSlew * MathF.PI / 180f;
+        var outward = new Vector3(MathF.Sin(slew), 0, MathF.Cos(slew));
+        var at = thrown ? rest + outward * 1.75f + new Vector3(0, 0.1f, 0) : rest + new Vector3(0, 0, WreckingCraneModel.BallRadius + 0.31f);
         var piece = new GameObject("Block") { Tag = "Piece" };
         piece.Transform.Position = at;
         var body = piece.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         ModelKit.Collider(piece, new Vector3(0.6f, 0.6f, 0.6f));
-        if (thrown) c.CraneRight();
+        // A tap: the throw without much slew.
+        if (thrown) { c.CraneRight(); Host.Step(3); c.StopCrane(); }
         float closest = float.MaxValue, speedThen = 0;
         for (int i = 0; i < 150; i++)
         {

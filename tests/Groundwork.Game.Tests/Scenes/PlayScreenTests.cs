@@ -266,4 +266,15 @@ public class PlayScreenTests : PlayScreenFixture
         Host.StepSeconds(0.6f);
         Assert.True(Gm.pause);
     }
+
+    [Fact]
+    public void Level_1_waits_for_the_players_first_arrival_the_parked_truck_confirms_nothing()
+    {
+        StartLevel(1);
+        PressStart();
+        Host.StepSeconds(5f);
+        Assert.Equal(0, Play.int_count);
+        Assert.False(Logged("Arrived: Truck"));
+        Assert.Same(Play.crane, Play.mainPlayer);
+    }
 }

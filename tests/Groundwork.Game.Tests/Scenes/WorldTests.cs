@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Game.Dressing;
 using Groundwork.Game.Objectives;
 using Groundwork.Game.Scenes.World;
+using Groundwork.Game.Scenes.World.Machines;
 using Groundwork.Platform;
 using Groundwork.Platform.Animation;
 using Groundwork.Platform.Audio;
@@ -141,12 +142,20 @@ public class WorldTests : GameFixture
             Assert.NotNull(piece.GameObject.GetComponent<BoxCollider>());
         }
         var site = WorldTables.Sites.Single(s => s.Pieces == name);
-        // The crane's ball reaches the building's near face.
+        // The crane's ball hangs a throw short of the building's near face: out along the jib from the
+        // turntable (0.3 behind the crane's origin) by the jib foot and the tilted jib.
         float near = Vector2.Distance(site.CranePosition, site.Centre) - WorldTables.BuildingSize / 2;
         Assert.InRange(near, 2f, WorldTables.BallReach);
+        float ballOut = 0.3f + 0.6f + WreckingCraneModel.JibLength * MathF.Cos(-WreckingCraneModel.JibPitch * MathF.PI / 180f);
+        Assert.InRange(near - ballOut - WreckingCraneModel.BallRadius, 0.5f, 1.5f);
+        // The jib at rest points at the middle of that face, and the face is square to it.
         var toBuilding = Vector2.Normalize(site.Centre - site.CranePosition);
         float facing = MathF.Atan2(toBuilding.X, toBuilding.Y) * 180f / MathF.PI;
-        Assert.InRange(MathF.Abs(Wrap(facing - site.CraneRotationY)), 0f, 1f);
+        Assert.InRange(MathF.Abs(Wrap(facing - site.CraneRotationY - WreckingCraneModel.RestSlew)), 0f, 1f);
+        Assert.InRange(MathF.Abs(Wrap(facing - building.EulerAngles.Y)), 0f, 1f);
+        int face = pieces.Count(p => MathF.Abs(p.LocalPosition.Z + WorldTables.BuildingSize / 2 - WorldTables.BuildingSize / WorldTables.BlocksDeep / 2) < 0.1f
+            && MathF.Abs(p.LocalPosition.Y - WorldTables.StoreyHeight * 1.5f) < 0.1f);
+        Assert.True(face > 5, $"{face} blocks on the struck face");
     }
 
     static float Wrap(float a) => ((a % 360f) + 540f) % 360f - 180f;

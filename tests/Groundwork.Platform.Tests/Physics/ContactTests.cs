@@ -86,7 +86,37 @@ public class ContactRemovalTests : EngineFixture
         Assert.Equal(1, rec.Count("CollisionExit Crate"));
         Assert.Equal(0, Engine.System<PhysicsSystem>().ContactPairCount);
     }
+
+    [Fact]
+    public void A_pair_whose_two_sides_go_at_once_ends_once_and_later_pairs_stay_apart()
+    {
+        // A stack of crates: every crate touches two others, and they all go in one frame (as at a scene change).
+        var ground = PhysicsScene.Ground();
+        var stack = new List<Rigidbody>();
+        for (int i = 0; i < 4; i++) stack.Add(PhysicsScene.Box(new Vector3(0, 0.5f + i * 1.01f, 0), name: "Crate" + i));
+        Host.StepSeconds(2f);
+        var physics = Engine.System<PhysicsSystem>();
+        Assert.Equal(4, physics.ContactPairCount);
+        foreach (var rb in stack) GameObject.Destroy(rb.GameObject);
+        Host.Step(2);
+        Assert.Equal(0, physics.ContactPairCount);
+        Assert.Equal(physics.DistinctPooledPairCount, physics.PooledPairCount);
+
+        // New pairs come from the pool: each must be its own, so two crates landing apart both end
+        // their contact when one of them is lifted away, and the other keeps touching.
+        var a = PhysicsScene.Box(new Vector3(-3, 0.5f, 0), name: "A").GameObject.AddComponent<PhysicsRecorder>();
+        var b = PhysicsScene.Box(new Vector3(3, 0.5f, 0), name: "B").GameObject.AddComponent<PhysicsRecorder>();
+        var c = PhysicsScene.Box(new Vector3(6, 0.5f, 0), name: "C").GameObject.AddComponent<PhysicsRecorder>();
+        Host.StepSeconds(1f);
+        Assert.Equal(3, physics.ContactPairCount);
+        a.GameObject.SetActive(false);
+        Host.Step(2);
+        Assert.Equal(2, physics.ContactPairCount);
+        Assert.DoesNotContain(b.Events, e => e.StartsWith("CollisionExit"));
+        Assert.DoesNotContain(c.Events, e => e.StartsWith("CollisionExit"));
+    }
 }
+
 
 public class ThreadingTests : EngineFixture
 {

@@ -195,7 +195,7 @@ public sealed class PlayHud
                 break;
             case "WreckCraneControlles":
                 panel.AddComponent<BrokerControlles>();
-                MachinePanels.Build(panel, MachinePanels.WreckCrane);
+                MachinePanels.BindActions(MachinePanels.Build(panel, MachinePanels.WreckCrane), MachinePanels.WreckCraneActions);
                 BrokerFill = Bar(panel.Transform, "BreakerBar", "brokerFil", "BREAK 5 PIECES", HudStyle.Amber).Find("brokerFil")!.GameObject;
                 break;
             case "HeliControlles":

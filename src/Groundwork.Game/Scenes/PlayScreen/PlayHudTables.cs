@@ -20,9 +20,9 @@ public static class PlayHudTables
     static HudButtonDef Hold(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption = "") =>
         new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText);
 
-    /// <summary>A helicopter panel button: holds one of <see cref="HeliStick"/>'s sticks on the panel.</summary>
-    static HudButtonDef Stick(string name, string icon, Vector2 edge, Vector2 offset, Key key, string keyText, string caption, int stick) =>
-        new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText, HudTarget.Owner, "Hold", "Let", stick);
+    /// <summary>A helicopter panel button: holds one of <see cref="HeliStick"/>'s sticks on the panel, also from its "heli.*" action's key.</summary>
+    static HudButtonDef Stick(string name, string icon, Vector2 edge, Vector2 offset, string action, string caption, int stick) =>
+        new(name, icon, caption, edge, offset, Round, HudStyle.Ink, null, "", HudTarget.Owner, "Hold", "Let", stick, action);
 
     /// <summary>The four driving buttons under "ControllerButtons": press holds, release lets go.</summary>
     public static readonly HudButtonDef[] Driving =
@@ -52,14 +52,14 @@ public static class PlayHudTables
         new("JawCraneControlles", true, 15f, Array.Empty<HudButtonDef>()),
         new("HeliControlles", false, 0f, new[]
         {
-            Stick("Climb", "up", BottomLeft, new(1.2f, 3.1f), Key.I, "I", "UP", HeliStick.Climb),
-            Stick("Descend", "down", BottomLeft, new(1.2f, 1.3f), Key.K, "K", "DOWN", HeliStick.Descend),
-            Stick("YawLeft", "left", BottomLeft, new(3.0f, 1.3f), Key.J, "J", "TURN", HeliStick.YawLeft),
-            Stick("YawRight", "right", BottomLeft, new(4.8f, 1.3f), Key.L, "L", "TURN", HeliStick.YawRight),
-            Stick("Forward", "up", BottomRight, new(-2.8f, 3.1f), Key.W, "W", "FLY", HeliStick.Forward),
-            Stick("StrafeLeft", "left", BottomRight, new(-4.6f, 1.3f), Key.A, "A", "", HeliStick.StrafeLeft),
-            Stick("Back", "down", BottomRight, new(-2.8f, 1.3f), Key.S, "S", "BACK", HeliStick.Back),
-            Stick("StrafeRight", "right", BottomRight, new(-1.0f, 1.3f), Key.D, "D", "", HeliStick.StrafeRight),
+            Stick("Climb", "up", BottomLeft, new(1.2f, 3.1f), "heli.up", "UP", HeliStick.Climb),
+            Stick("Descend", "down", BottomLeft, new(1.2f, 1.3f), "heli.down", "DOWN", HeliStick.Descend),
+            Stick("YawLeft", "left", BottomLeft, new(3.0f, 1.3f), "heli.turnLeft", "TURN", HeliStick.YawLeft),
+            Stick("YawRight", "right", BottomLeft, new(4.8f, 1.3f), "heli.turnRight", "TURN", HeliStick.YawRight),
+            Stick("Forward", "up", BottomRight, new(-2.8f, 3.1f), "heli.forward", "FLY", HeliStick.Forward),
+            Stick("StrafeLeft", "left", BottomRight, new(-4.6f, 1.3f), "heli.left", "", HeliStick.StrafeLeft),
+            Stick("Back", "down", BottomRight, new(-2.8f, 1.3f), "heli.back", "BACK", HeliStick.Back),
+            Stick("StrafeRight", "right", BottomRight, new(-1.0f, 1.3f), "heli.right", "", HeliStick.StrafeRight),
         }),
     };
 

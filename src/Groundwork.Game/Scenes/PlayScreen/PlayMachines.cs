@@ -57,6 +57,7 @@ public static class PlayMachines
     public static GameObject BreakerCrane(int index, Vector3 position, float yaw, Vector3 lookAt)
     {
         var go = WreckingCraneModel.Build(null, $"WreckCrane{index}", BreakerColours[index % BreakerColours.Length]);
+        go.GetComponent<Groundwork.Game.Machines.WreckCraneController>()!.ball!.AddComponent<BreakBuilding>();
         go.Transform.Position = position;
         go.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var camGo = new GameObject("BrokerCamera", go.Transform);

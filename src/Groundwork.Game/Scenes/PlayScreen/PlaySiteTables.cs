@@ -89,8 +89,12 @@ public static class PlaySiteTables
         "Anim", "Mud", "Mud2", "Dumper_Truck", "DinosaurCage", "CageParts", "Excavator2", "Excavator3", "JawCrane2",
     };
 
-    /// <summary>Where the level-1 truck waits until its step moves it (level 1 switches it on without placing it).</summary>
-    public static readonly (Vector3 At, float Yaw) TruckHome = (new(1.72f, GroundY + 1.1f, 161.81f), -90f);
+    /// <summary>
+    /// Where the level-1 truck waits until its step moves it (level 1 switches it on without placing it):
+    /// a few metres short of the place the step puts it, clear of the first checkpoint's volume, which
+    /// the truck would otherwise stand in and confirm by itself.
+    /// </summary>
+    public static readonly (Vector3 At, float Yaw) TruckHome = (new(-3f, GroundY + 1.1f, 161.81f), -90f);
 
     /// <summary>Where each level's tipping dumper (the unloading phase) stands.</summary>
     public static readonly Vector3 DumperAnimAt = new(-49.4f, GroundY, 170f);

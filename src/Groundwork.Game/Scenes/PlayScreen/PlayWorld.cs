@@ -142,6 +142,7 @@ public sealed class PlayWorld
             root.SetActive(false);
             LevelRoots[i] = root;
         }
+        ParkProps.Fill(LevelRoots, WorldBuilder.Ground, Grapple);
     }
 
     public void BuildMarkers()

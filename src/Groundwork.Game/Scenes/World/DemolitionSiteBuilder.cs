@@ -26,12 +26,14 @@ public static class DemolitionSiteBuilder
         {
             var at = new Vector3(site.Centre.X, ground.HeightAt(site.Centre.X, site.Centre.Y), site.Centre.Y);
             var drop = new Vector3(site.Drop.X, ground.HeightAt(site.Drop.X, site.Drop.Y), site.Drop.Y);
-            var rot = Quaternion.Identity;
+            // The building turns its near face square to the breaker crane's jib.
+            var away = Vector2.Normalize(site.Centre - site.CranePosition);
+            var rot = Euler.ToQuaternion(new Vector3(0f, MathF.Atan2(away.X, away.Y) * 180f / MathF.PI, 0f));
             Intact(buildings.Transform, site.Intact, at, rot);
             Pieces(buildings.Transform, site.Pieces, at, rot);
             if (site.Ruin != null) Ruin(buildings.Transform, site.Ruin, at, rot);
             Debris(root.Transform, site.Debris, drop);
-            House(root.Transform, site.House, drop, rot);
+            House(root.Transform, site.House, drop, Quaternion.Identity);
             Fences(root.Transform, ground, site);
             SiteProps(root.Transform, ground, site);
         }
@@ -64,21 +66,23 @@ public static class DemolitionSiteBuilder
         Props.Solid(go, new Vector3(s, h, s), new Vector3(0, h / 2, 0));
     }
 
-    /// <summary>The building the ball knocks down: 2 × 2 blocks per storey, each a held-still "Piece".</summary>
+    /// <summary>The building the ball knocks down: per storey a grid of held-still "Piece" blocks, three across the face the crane sees.</summary>
     static void Pieces(Transform parent, string name, Vector3 at, Quaternion rot)
     {
         var go = Placed(parent, name, at, rot, false);
-        float s = WorldTables.BuildingSize, half = s / 4, sh = WorldTables.StoreyHeight;
-        var block = new Vector3(s / 2 - 0.04f, sh - 0.04f, s / 2 - 0.04f);
+        float s = WorldTables.BuildingSize, sh = WorldTables.StoreyHeight;
+        float wide = s / WorldTables.BlocksAcross, deep = s / WorldTables.BlocksDeep;
+        var block = new Vector3(wide - 0.04f, sh - 0.04f, deep - 0.04f);
+        var mesh = PrimitiveMeshes.Box(block);
         int n = 0;
         for (int k = 0; k < WorldTables.Storeys; k++)
-            for (int i = -1; i <= 1; i += 2)
-                for (int j = -1; j <= 1; j += 2)
+            for (int i = 0; i < WorldTables.BlocksAcross; i++)
+                for (int j = 0; j < WorldTables.BlocksDeep; j++)
                 {
                     var piece = new GameObject($"Piece{n++}", go.Transform) { Tag = "Piece" };
-                    piece.Transform.LocalPosition = new Vector3(i * half, k * sh + sh / 2 + 0.02f, j * half);
-                    var mat = (k + (i + j) / 2) % 2 == 0 ? WorldMaterials.Plaster : WorldMaterials.Brick;
-                    var r = MeshRenderer.Create("block", PrimitiveMeshes.Box(block), mat, piece.Transform);
+                    piece.Transform.LocalPosition = new Vector3((i + 0.5f) * wide - s / 2, k * sh + sh / 2 + 0.02f, (j + 0.5f) * deep - s / 2);
+                    var mat = (k + i + j) % 2 == 0 ? WorldMaterials.Plaster : WorldMaterials.Brick;
+                    var r = MeshRenderer.Create("block", mesh, mat, piece.Transform);
                     r.CastShadows = true;
                     Props.Box(piece.Transform, "window", new Vector3(block.X + 0.05f, 0.8f, block.Z + 0.05f), new Vector3(0, 0.2f, 0), WorldMaterials.Glass, isStatic: false);
                     var body = piece.AddComponent<Rigidbody>();

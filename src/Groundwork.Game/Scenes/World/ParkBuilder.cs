@@ -12,12 +12,16 @@ namespace Groundwork.Game.Scenes.World;
 /// The dinosaur park "SauropodParkYard": the cages with their meat (fed in order by the helicopter),
 /// the trees to fell (each with a disabled <see cref="CutTree"/>), the feeding scene (a sauropod with
 /// <see cref="PlayEatAnim"/> beside "DinosaurCage2" and its two doors), the earth pile and parts pile
-/// of the loading scripts, and the loading trigger "point".
+/// of the loading scripts, the loading trigger "point", and the park tasks' places
+/// (<see cref="ParkTaskSites"/>) that make these scripts part of play.
 /// </summary>
 public static class ParkBuilder
 {
     public const string RootName = "SauropodParkYard";
     public const string LoadPointName = "point";
+
+    /// <summary>Radius of the loading trigger "point".</summary>
+    public const float LoadPointRadius = 1.6f;
     const float CageSize = 14f;
 
     public static GameObject Build(Transform parent, GroundShape ground, out GameObject loadPoint)
@@ -39,9 +43,10 @@ public static class ParkBuilder
         loadPoint = new GameObject(LoadPointName, root.Transform);
         loadPoint.Transform.Position = WorldTables.LoadPointStart;
         var trigger = loadPoint.AddComponent<SphereCollider>();
-        trigger.Radius = 1.6f;
+        trigger.Radius = LoadPointRadius;
         trigger.IsTrigger = true;
         loadPoint.AddComponent<loadUnload>();
+        ParkTaskSites.Build(root.Transform, ground);
         return root;
     }
 

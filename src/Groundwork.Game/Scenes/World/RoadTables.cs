@@ -28,7 +28,7 @@ public static class RoadTables
         new("Yard Avenue", new[] { P(134, -85), P(134, 100) }),
         new("East Avenue", new[] { P(172, -85), P(172, 100) }),
         // Out to the park.
-        new("Highway", new[] { P(178, -46), P(420, -42), P(560, -80), P(660, -130), P(700, -170), P(700, -400) }, 12f),
+        new("Highway", new[] { P(178, -46), P(420, -42), P(560, -80), P(660, -130), P(700, -170), P(700, -264) }, 12f),
         new("Park Road", new[] { P(700, -260), P(1010, -260) }, 8f),
         new("Park Loop", new[] { P(1012, -140), P(1012, -390) }, 8f),
         new("Park Spur", new[] { P(700, -170), P(1012, -170) }, 8f),

@@ -9,7 +9,8 @@ namespace Groundwork.Game.Scenes.World;
 /// <summary>
 /// The "world" scene: the play world on its own, for looking round. <c>--level N</c> frames level N's
 /// first checkpoint from above and behind; the environment variable GROUNDWORK_VIEW picks a named view
-/// (city, demolition, debris, park, checkpoint, highway). Stand-in blocks drop onto the level's machine
+/// (city, demolition, debris, park, checkpoint, highway; park3, park5, park6 with <c>--level</c> 3, 5, 6
+/// show that level's park props; gate shows the park-gate decoration stage). Stand-in blocks drop onto the level's machine
 /// places; one site shows its building in pieces, one its debris load, one its house.
 /// </summary>
 public static class WorldShowcase
@@ -26,6 +27,9 @@ public static class WorldShowcase
         new("park", new(930f, 40f, -240f), new(972f, 0f, -343f)),
         new("checkpoint", new(100f, 10f, 112f), new(118.3f, -2f, 100.2f)),
         new("highway", new(150f, 60f, 40f), new(400f, 0f, -60f)),
+        new("park3", new(958f, 16f, -340f), new(978f, 2f, -364f)),
+        new("park5", new(725f, 14f, -268f), new(700f, 2f, -284f)),
+        new("park6", new(966f, 16f, -352f), new(986f, 3f, -372f)),
     };
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
@@ -71,6 +75,7 @@ public static class WorldShowcase
         CheckpointBuilder.Build(null, start.ParkingPoint, start.ParkingRotationY);
         StandIns(start);
         ShowSites(world);
+        ParkLevelProps(level);
 
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         var c = cam.AddComponent<Camera>();
@@ -78,6 +83,9 @@ public static class WorldShowcase
         var fly = cam.AddComponent<FlyCamera>();
         var viewName = Environment.GetEnvironmentVariable("GROUNDWORK_VIEW");
         var view = Array.Find(Views, v => v.Name == viewName);
+        // "gate": the park-gate decoration stage as its park task shows it, over the world.
+        if (viewName == "gate")
+            world.Park.Transform.Find(ParkTaskSites.GroupName + "/ParkGate")?.GetComponent<Objectives.ParkTask>()?.stage?.SetActive(true);
         if (view.Name != null) fly.Go(view.Position, view.LookAt);
         else { var (p, l) = LevelView(level); fly.Go(p, l); }
     }
@@ -97,6 +105,20 @@ public static class WorldShowcase
             go.AddComponent<BoxCollider>().Size = new Vector3(2.6f, 2f, 5f);
             go.AddComponent<Rigidbody>().Mass = 8000f;
         }
+    }
+
+    // The park props of the chosen level, as the play scene's level root holds them.
+    static void ParkLevelProps(int level)
+    {
+        var roots = new GameObject?[8];
+        GameObject? grapple = null;
+        for (int i = 0; i < roots.Length; i++)
+        {
+            roots[i] = new GameObject($"Level{i + 1}");
+            if (i == 4) grapple = Machines.GrappleCraneModel.Build(roots[i]!.Transform);
+            roots[i]!.SetActive(i == level - 1);
+        }
+        ParkProps.Fill(roots, WorldBuilder.Ground, grapple);
     }
 
     static void ShowSites(WorldParts world)

@@ -10,7 +10,9 @@ namespace Groundwork.Game.Scenes.World.Machines;
 /// The stationary wrecking-ball crane: a wheeled carrier <c>crane</c> (driven along one local axis) with
 /// wheels <c>t1</c>…<c>t4</c> turning about x, a turret <c>cPart</c> with a lattice jib pointing along its
 /// +z (its rest angle 186 puts the jib over the carrier's back), and a <c>ball</c> that hangs under the
-/// jib tip on a sprung hinge whose axis runs along the jib, so a slew throws it sideways.
+/// jib tip on a sprung hinge. On the site cranes the hinge axis lies across the jib, so a throw swings
+/// the ball out along the jib into the building it faces; the menu crane's axis runs along the jib,
+/// so its throws go sideways into the wall beside it.
 /// </summary>
 public static class WreckingCraneModel
 {
@@ -57,7 +59,7 @@ public static class WreckingCraneModel
     public static GameObject Build(Transform? parent, string name = "WreckCrane", string colour = "red", float reach = 4f)
     {
         var root = ModelKit.Build(name, parent, Parts(colour));
-        var ball = Hang(root);
+        var ball = Hang(root, Vector3.UnitX);
         var c = root.AddComponent<WreckCraneController>();
         c.crane = ModelKit.Part(root, "crane");
         c.cPart = ModelKit.Part(root, "cPart");
@@ -74,7 +76,7 @@ public static class WreckingCraneModel
     public static GameObject BuildMenu(Transform? parent, string name = "MenuWreckCrane")
     {
         var root = ModelKit.Build(name, parent, Parts("orange"));
-        var ball = Hang(root);
+        var ball = Hang(root, Vector3.UnitZ);
         var m = root.AddComponent<WreckControllerMenu>();
         m.cPart = ModelKit.Part(root, "cPart");
         m.ball = ball;
@@ -83,9 +85,10 @@ public static class WreckingCraneModel
 
     /// <summary>
     /// The ball: a dynamic body kept under the model's root (not under the jib, so the jib's motion
-    /// reaches it only through the hinge), joined to a kinematic body at the jib tip.
+    /// reaches it only through the hinge), joined to a kinematic body at the jib tip. The ball's frame
+    /// is the turret's: local z along the jib, x across it; <paramref name="swingAxis"/> is the hinge axis.
     /// </summary>
-    static GameObject Hang(GameObject root)
+    static GameObject Hang(GameObject root, Vector3 swingAxis)
     {
         var tip = ModelKit.Part(root, "JibTip");
         var tipBody = tip.AddComponent<Rigidbody>();
@@ -109,7 +112,7 @@ public static class WreckingCraneModel
         var hinge = ball.AddComponent<HingeJoint>();
         hinge.ConnectedBody = tipBody;
         hinge.Anchor = new Vector3(0, RopeLength, 0);
-        hinge.Axis = Vector3.UnitZ;
+        hinge.Axis = swingAxis;
         hinge.Spring = new JointSpring(SpringConstant, Damper, 0f);
         hinge.UseSpring = true;
         ball.AddComponent<BallImpactSound>();

@@ -1,0 +1,90 @@
+using Groundwork.Game.Pilot;
+using Groundwork.Game.State;
+using Groundwork.Platform;
+using Groundwork.Platform.Input;
+
+namespace Groundwork.Game.Tests.Reliability;
+
+/// <summary>
+/// Round after round of all eight levels, menu → level (played by the pilot) → end screen → menu,
+/// watching the managed heap and the number of live objects at the menu after each round. CI runs two
+/// short rounds; the full soak (an hour of game time) is
+/// `GROUNDWORK_SOAK_SECONDS=3600 dotnet test tests/Groundwork.Game.Tests --filter Category=Reliability`.
+/// </summary>
+public class SoakTests : GameFixture
+{
+    static float TotalSeconds => float.TryParse(Environment.GetEnvironmentVariable("GROUNDWORK_SOAK_SECONDS"), System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 0f;
+
+    readonly Xunit.Abstractions.ITestOutputHelper _out;
+
+    public SoakTests(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        _out = output;
+        BgSoundController.instance = null;
+        GameSetup.Register(Engine);
+        Settings.SetInt(StoredKeys.Level, 8);
+    }
+
+    float _gameSeconds;
+
+    void Step(int frames)
+    {
+        Host.Step(frames);
+        _gameSeconds += frames * HeadlessHost.FrameSeconds;
+    }
+
+    /// <summary>One level from the menu and back: the pilot plays (for at most a while), then the end screen's menu key.</summary>
+    void PlayOnce(int level, float perLevel)
+    {
+        Settings.SetInt(StoredKeys.LevelConditions, level);
+        Engine.Scenes.Load(SceneNames.PlayScreen);
+        Step(1);
+        var pilot = Groundwork.Game.Pilot.Pilot.Add();
+        pilot.MaxGameSeconds = perLevel;
+        while (pilot.Outcome == PilotOutcome.Running && !pilot.IsDestroyed) Step(30);
+        // The end screens slide in, then their keys work; a run that was cut short is left through the pause screen.
+        Step(150);
+        var input = InputState.Of(Engine);
+        if (Engine.Scenes.ActiveScene.Name == SceneNames.PlayScreen && !GameManager.Instance.levelComplete && !GameManager.Instance.gameOver)
+        {
+            input.PressKey(Key.P); Step(2); input.ReleaseKey(Key.P); Step(60);
+        }
+        for (int tries = 0; tries < 5 && Engine.Scenes.ActiveScene.Name == SceneNames.PlayScreen; tries++)
+        {
+            input.PressKey(Key.M); Step(2); input.ReleaseKey(Key.M); Step(90);
+        }
+        Step(120);
+    }
+
+    int LiveObjects() => Engine.AllObjects().Count();
+
+    [Fact]
+    [Trait("Category", "Reliability")]
+    public void Rounds_of_all_levels_leave_the_heap_and_the_object_count_flat()
+    {
+        float total = TotalSeconds;
+        float perLevel = total > 0 ? 600f : 25f;
+        int minRounds = 3;
+        var heap = new List<long>();
+        var objects = new List<int>();
+        var scenesAtMenu = new List<string>();
+        for (int round = 0; round < minRounds || _gameSeconds < total; round++)
+        {
+            for (int level = 1; level <= 8; level++) PlayOnce(level, perLevel);
+            scenesAtMenu.Add(Engine.Scenes.ActiveScene.Name);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            heap.Add(GC.GetTotalMemory(true));
+            objects.Add(LiveObjects());
+        }
+        var summary = string.Join(", ", heap.Select((h, i) => $"round {i}: {h / 1024} KiB, {objects[i]} objects"));
+        _out.WriteLine($"{_gameSeconds:F0} game seconds; {summary}");
+        Assert.All(scenesAtMenu, s => Assert.Equal(SceneNames.Menu, s));
+        // The first round warms caches (meshes, clips, compiled calls); after it nothing may pile up.
+        for (int i = 2; i < objects.Count; i++) Assert.True(objects[i] <= objects[1], summary);
+        long growth = heap[^1] - heap[1];
+        Assert.True(growth < 8L * 1024 * 1024, $"heap grew by {growth / 1024} KiB: {summary}");
+        Assert.Empty(Engine.Faults);
+    }
+}
