@@ -87,14 +87,17 @@ public static class MachinePanels
             sprite.Color = new Color(0.1f, 0.12f, 0.15f, 0.85f);
             var text = TextMesh.Create(label + " label", label, 0.19f, Color.White, go.Transform);
             text.Transform.LocalPosition = new Vector3(0, 0.12f, -0.01f);
-            var key = TextMesh.Create(label + " key", binding.Key.ToString(), 0.15f, new Color(1f, 0.85f, 0.3f), go.Transform);
+            var action = PanelActions.Of(binding.Press);
+            var keyText = action != null && Engine.Current is { } engine ? KeyBindings.Of(engine).KeyLabel(action) : binding.Key.ToString();
+            var key = TextMesh.Create(label + " key", keyText, 0.15f, new Color(1f, 0.85f, 0.3f), go.Transform);
             key.Transform.LocalPosition = new Vector3(0, -0.18f, -0.01f);
             var b = go.AddComponent<HudButton>();
             b.sprite = sprite;
             b.targetObject = target ?? panel;
             b.TouchDown = binding.Press;
             b.TouchUp = binding.Release;
-            b.hotKey = binding.Key;
+            // An action's key replaces the fixed one: two keys on one button would clash with other actions.
+            if (action != null) b.hotAction = action; else b.hotKey = binding.Key;
             b.targetScale = 0.92f;
             b.scaleTime = 0.05f;
             made[i] = b;

@@ -7,6 +7,7 @@ public static class PilotTasks
     {
         new LifterTask(),
         new BreakerTask(),
+        new LoaderTask(),
         new HeliTask(),
         new DriveTask(),
     };

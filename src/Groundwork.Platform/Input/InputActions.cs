@@ -36,7 +36,6 @@ public static class InputActions
 
         new("breaker.slewLeft", "Slew left", "Breaker", Key.A, M(GamepadAxis.LeftX)),
         new("breaker.slewRight", "Slew right", "Breaker", Key.D, P(GamepadAxis.LeftX)),
-        new("breaker.throw", "Swing ball", "Breaker", Key.Space, B(GamepadButton.FaceDown)),
         new("breaker.forward", "Drive forward", "Breaker", Key.W, P(GamepadAxis.RightTrigger)),
         new("breaker.back", "Drive back", "Breaker", Key.S, P(GamepadAxis.LeftTrigger)),
 

@@ -51,6 +51,8 @@ public class BreakerPilotTests : PlayScreenFixture
     {
         StartLevel(level);
         var pilot = Groundwork.Game.Pilot.Pilot.Add();
+        // The breaker phase alone: after the hand-back the crane stays where the demolition put it.
+        pilot.Tasks.RemoveAll(t => t is DriveTask);
         Host.StepUntil(() => Play.levelStarted, 600);
         var b1 = GameObject.Find("WreckingBallDemolition")!.Transform.Find("B1")!;
         // The panel answers the breaker actions the pilot holds, and shows their keys.

@@ -213,7 +213,9 @@ public class PlayScreenTests : PlayScreenFixture
         foreach (var m in new[] { Play.crane, Play.demolitionCrane, Play.dumper, Play.truck, Play.modelTruck, Play.helicopter })
             Assert.NotNull(m!.GetComponent<Groundwork.Game.Objectives.CollisionScript>());
         var arm = HudObject("Crane Controlls").GetComponent<Groundwork.Game.Machines.Crane_controller>()!;
-        Assert.True(arm.cPart!.Transform.IsChildOf(Play.crane!.Transform));
+        // The arm panel works the loading site's excavator; its bar fills from the load volume in the site's dumper.
+        Assert.True(arm.cPart!.Transform.IsChildOf(Play.debrisPickUp!.Transform));
+        Assert.Same(HudObject("Crane Controlls/Bar/Filling"), Play.debrisPickUp.GetComponentsInChildren<Groundwork.Game.Objectives.PieceCounter>(includeInactive: true).Single().filling);
         Assert.NotNull(HudObject("JawCraneControlles").GetComponent<Groundwork.Game.Machines.JawCraneController>()!.jaw);
         Assert.NotNull(HudObject("WreckCraneControlles").GetComponent<Groundwork.Game.Machines.BrokerControlles>());
         Assert.Equal(Groundwork.Game.Machines.MachinePanels.ArmCrane.Length, HudObject("Crane Controlls").GetComponentsInChildren<HudButton>(includeInactive: true).Length);

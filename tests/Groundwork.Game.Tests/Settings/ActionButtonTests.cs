@@ -72,7 +72,7 @@ public class ActionButtonTests : GameFixture
     [Theory]
     [InlineData("drive.gas", false, "W")]
     [InlineData("heli.down", false, "L Shift")]
-    [InlineData("breaker.throw", false, "Space")]
+    [InlineData("heli.up", false, "Space")]
     [InlineData("drive.gas", true, "W / RT")]
     [InlineData("crane.hoistDown", true, "Z / LB")]
     public void Button_labels_name_the_current_key_and_the_pad_control_when_a_pad_is_plugged(string action, bool pad, string label)

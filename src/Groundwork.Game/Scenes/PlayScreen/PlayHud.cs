@@ -42,10 +42,16 @@ public sealed class PlayHud
     public void BindHelicopter(GameObject helicopter) =>
         HeliUI.GetComponent<HeliStick>()!.heli = helicopter.GetComponent<Groundwork.Platform.Flight.HelicopterController>();
 
-    /// <summary>Point the crane panels at the arm crane and the grapple crane.</summary>
-    public void BindMachines(GameObject armCrane, GameObject grapple)
+    /// <summary>
+    /// Point the crane panels at their machines: the arm panel at the loading site's excavator (the
+    /// only machine it works, in the loading phases), its loading bar at the site's load volume, and
+    /// the grapple panel at the grapple crane.
+    /// </summary>
+    public void BindMachines(GameObject loadingSite, GameObject grapple)
     {
-        ArmCraneModel.Bind(_hudGo.Transform.Find("Crane Controlls")!.GameObject.GetComponent<Crane_controller>()!, armCrane);
+        var arm = _hudGo.Transform.Find("Crane Controlls")!;
+        ArmCraneModel.Bind(arm.GameObject.GetComponent<Crane_controller>()!, ModelKit.Part(loadingSite, "Excavator"));
+        loadingSite.GetComponentsInChildren<Objectives.PieceCounter>(includeInactive: true)[0].filling = arm.Find("Bar/Filling")!.GameObject;
         GrappleCraneModel.Bind(_hudGo.Transform.Find("JawCraneControlles")!.GameObject.GetComponent<JawCraneController>()!, grapple);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Platform;
 using Groundwork.Game.Objectives;
+using Groundwork.Game.Scenes.World;
 using Groundwork.Game.Scenes.World.Machines;
 using Groundwork.Platform.Flight;
 using Groundwork.Platform.Physics;
@@ -68,8 +69,24 @@ public static class PlayMachines
         return go;
     }
 
-    /// <summary>The loading site: the parked excavator, the spare dumper "DummyDumper" and the rubble heap.</summary>
-    public static GameObject DebrisSite() => ExcavatorSiteModel.Build(null);
+    /// <summary>
+    /// The loading site: the parked excavator, the spare dumper "DummyDumper" and the bin of rubble, with
+    /// the camera that watches the loading (the driving camera is off while the arm panel is up); the
+    /// tables place it by x and z, and it stands on the park's ground wherever it is put.
+    /// </summary>
+    public static GameObject DebrisSite()
+    {
+        var site = ExcavatorSiteModel.Build(null);
+        site.AddComponent<StandOnGround>();
+        var camGo = new GameObject("SiteCamera", site.Transform);
+        // From in front, over the bin and the dumper: the bucket works between them, facing the camera.
+        camGo.Transform.LocalPosition = ExcavatorSiteModel.ExcavatorAt + new Vector3(0.6f, 7.5f, 11.5f);
+        camGo.Transform.LookAt(site.Transform.TransformPoint(ExcavatorSiteModel.ExcavatorAt + new Vector3(0.4f, 0.6f, 2.6f)));
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.FarClip = 600f;
+        return site;
+    }
 
     /// <summary>A small prefab house: walls and a pitched roof, bottom at <paramref name="at"/>.</summary>
     public static GameObject House(MachineKit kit, Transform parent, Vector3 at)

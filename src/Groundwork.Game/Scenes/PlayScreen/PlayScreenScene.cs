@@ -55,7 +55,9 @@ public static class PlayScreenScene
         var hud = new PlayHud(controller);
         hud.Build();
         hud.BindHelicopter(helicopter);
-        hud.BindMachines(crane, world.Grapple);
+        var loading = PlayMachines.DebrisSite();
+        hud.BindMachines(loading, world.Grapple);
+        loading.SetActive(false);
         var start = LevelTables.Starts[0];
         var checkpoint = CheckpointBuilder.Build(null, start.ParkingPoint, start.ParkingRotationY);
         checkpoint.bar = hud.CheckpointBar;
@@ -68,8 +70,6 @@ public static class PlayScreenScene
 
         p.driveCam = world.DriveCam;
         p.heliCam = world.HeliCam;
-        var loading = PlayMachines.DebrisSite();
-        loading.SetActive(false);
         p.debrisPickUp = loading;
         p.crane = crane;
         p.demolitionCrane = demolitionCrane;

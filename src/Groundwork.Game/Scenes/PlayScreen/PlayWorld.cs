@@ -124,6 +124,7 @@ public sealed class PlayWorld
             }
             var anim = DumperModel.BuildTipping(root.Transform);
             anim.Transform.Position = OnGround(DumperAnimAt);
+            WatchUnloading(anim);
             anim.SetActive(false);
             foreach (var (level, name, at, yaw, active) in ParkedTrucks)
             {
@@ -143,6 +144,17 @@ public sealed class PlayWorld
             LevelRoots[i] = root;
         }
         ParkProps.Fill(LevelRoots, WorldBuilder.Ground, Grapple);
+    }
+
+    /// <summary>The unloading has no machine to follow (the driving camera is off): a camera of its own looks at the tip from the side.</summary>
+    static void WatchUnloading(GameObject anim)
+    {
+        var camGo = new GameObject("UnloadCamera", anim.Transform);
+        camGo.Transform.LocalPosition = new Vector3(-9f, 4.5f, -2.5f);
+        camGo.Transform.LookAt(anim.Transform.TransformPoint(new Vector3(0f, 1.2f, -2.2f)));
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 55f;
+        cam.FarClip = 600f;
     }
 
     public void BuildMarkers()

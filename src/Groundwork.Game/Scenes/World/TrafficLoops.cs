@@ -5,7 +5,8 @@ namespace Groundwork.Game.Scenes.World;
 /// <summary>
 /// The loops the background traffic drives: closed blocks of the street grid and the park, picked so no
 /// two loops share a street (cars giving way to each other head-on would wait for ever) and kept clear of
-/// the machines' start spots and first drives.
+/// the machines' start spots and first drives. The east side of the city has no loop: every block there
+/// runs past some level's checkpoints or parked trucks (a car drove through level 1's parked truck).
 /// </summary>
 public static class TrafficLoops
 {
@@ -19,7 +20,6 @@ public static class TrafficLoops
     {
         new("North block", -42f, -12f, 100f, 166f, 2),
         new("Mill block", -42f, -12f, -14f, 44f, 2),
-        new("South block", 134f, 172f, -85f, -46f, 2),
         new("Park block", 700f, 1012f, -260f, -170f, 2),
     };
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Game.Machines;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
+using Groundwork.Platform.Physics;
 using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
 namespace Groundwork.Game.Scenes.World.Machines;
@@ -110,12 +111,39 @@ public static class DumperModel
         return root;
     }
 
-    /// <summary>The tipping dumper "Dumper_Anim" (the lift button tips its "Body").</summary>
+    /// <summary>Pieces loaded in the tipping body: more than the unloading counts.</summary>
+    public const int TippingLoadCount = 28;
+
+    /// <summary>
+    /// The tipping dumper "Dumper_Anim": the lift button tips its "Body" (a kinematic bed with solid
+    /// floor, walls and tailgate); its "Load" of loose "Piece" bodies rests in the bed and slides out
+    /// over the opening tailgate into the "UnloadVolume" (a <see cref="Objectives.PieceCompleteCheck"/>) behind.
+    /// </summary>
     public static GameObject BuildTipping(Transform? parent, string name = "Dumper_Anim")
     {
         var root = ModelKit.Build(name, parent, Truck("blue", "", "steel", tipping: true));
         var src = root.AddComponent<AudioSource>();
         src.Clip = ClipSynth.Get("hydraulic");
+        // The painted load stays for the tipping model's showcase; here real pieces take its place.
+        ModelKit.Part(root, "Mud").SetActive(false);
+        var body = ModelKit.Part(root, "Body");
+        var rb = body.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.Mass = 2000f;
+        var b = Bed;
+        foreach (var (part, size) in new[]
+        {
+            ("BedFloor", new Vector3(b.X + 0.2f, 0.12f, b.Y)), ("BedFront", new Vector3(b.X + 0.2f, b.Z + 0.3f, 0.12f)),
+            ("BedSideL", new Vector3(0.12f, b.Z, b.Y)), ("BedSideR", new Vector3(0.12f, b.Z, b.Y)), ("BackDoorPlate", new Vector3(b.X + 0.2f, b.Z, 0.1f)),
+        })
+            ModelKit.Collider(ModelKit.Part(root, part), size).Friction = 0.4f;
+        ExcavatorSiteModel.Pile(root.Transform, new Vector3(0, BedFloor, BedCentreZ), TippingLoadCount, new Vector3(b.X - 0.4f, 0f, b.Y - 0.3f)).Name = "Load";
+
+        var volume = new GameObject("UnloadVolume", root.Transform);
+        volume.Transform.LocalPosition = new Vector3(0, 0.6f, BedCentreZ - b.Y / 2 - 1.45f);
+        ModelKit.Collider(volume, new Vector3(b.X + 1.4f, 1.8f, 2.6f), trigger: true);
+        volume.AddComponent<Objectives.PieceCompleteCheck>();
+        root.AddComponent<TippingLoad>();
         return root;
     }
 }
