@@ -7,7 +7,8 @@ public static class Program
 {
     /// <summary>
     /// BenchmarkDotNet's switcher, or <c>--profile LEVEL FRAMES</c>: the steady play frames of a level in
-    /// a loop with nothing else around them, for a sampling profiler to attach to.
+    /// a loop with nothing else around them (time and bytes per 1000 frames), for a sampling profiler
+    /// to attach to and for quick before/after runs.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -27,7 +28,7 @@ public static class Program
                 var ph = Groundwork.Platform.Engine.Current!.System<Groundwork.Platform.Physics.PhysicsSystem>();
                 Console.WriteLine($"frames {i - 998}..{i + 1}: {chunk.Elapsed.TotalMilliseconds:F1} ms, {(now - bytes) / 1000.0:F0} B/frame; " +
                     $"bodies {ph.World.RigidBodies.Count} (active {ph.World.RigidBodies.Active.Length}), contacts {ph.ContactPairCount}, triggers {ph.TriggerPairCount}");
-                bytes = now;
+                bytes = GC.GetAllocatedBytesForCurrentThread();   // the line just printed is not the frames'
                 chunk.Restart();
             }
             Console.WriteLine($"{frames} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
