@@ -91,11 +91,14 @@ public sealed class HudButton : Behaviour
     protected override void Update()
     {
         if (buttonDown || viewCamera == null || _collider == null) return;
+        var input = InputState.Of(Engine);
+        bool touches = input.MultiTouchEnabled && input.Touches.Count > 0;
+        // Most frames nothing goes down at all: forty buttons need not look for the settings screen.
+        if (!touches && !input.GetMouseButtonDown(0) && !HotPressed(input)) return;
         // The settings screen lies over the HUD: nothing under it answers, and the Esc that closes it
         // must not also reach the pause screen's resume.
         if (Groundwork.Game.PlayerSettings.SettingsScreen.IsOpen(Engine)) return;
-        var input = InputState.Of(Engine);
-        if (input.MultiTouchEnabled && input.Touches.Count > 0)
+        if (touches)
         {
             foreach (var t in input.Touches)
             {

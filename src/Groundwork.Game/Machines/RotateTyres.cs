@@ -13,9 +13,15 @@ public sealed class RotateTyres : Behaviour
 
     protected override void Start() => sp = GameObject.GetComponentInParent<PathFollower>();
 
+    float _dt = float.NaN;
+    Quaternion _turn;
+
     protected override void Update()
     {
         if (sp == null || sp.IsPaused) return;
-        Transform.Rotate(new Vector3(Rate * Time.DeltaTime, 0f, 0f));
+        // Frames are mostly of one length: the turn per frame is worked out again only when it changes.
+        float dt = Time.DeltaTime;
+        if (dt != _dt) { _dt = dt; _turn = Euler.ToQuaternion(new Vector3(Rate * dt, 0f, 0f)); }
+        Transform.LocalRotation = Transform.LocalRotation * _turn;
     }
 }

@@ -8,6 +8,8 @@ namespace Groundwork.Platform.Audio;
 public sealed class AudioSource : Behaviour
 {
     AudioVoice? _voice;
+    // The own voice once it has stopped: a source stopped and played again each frame reuses it.
+    AudioVoice? _spent;
     float _volume = 1f, _pitch = 1f;
 
     /// <summary>The clip <see cref="Play"/> starts.</summary>
@@ -73,7 +75,14 @@ public sealed class AudioSource : Behaviour
             return;
         }
         if (_voice is { Finished: false } old) system.Remove(old);
-        _voice = new AudioVoice(this, Clip, oneShot: false, volumeScale: 1f);
+        if (_spent is { Finished: true } spent)
+        {
+            // A fresh start for an audio host: the new generation sends it back to the beginning.
+            spent.Restart(Clip);
+            _voice = spent;
+        }
+        else _voice = new AudioVoice(this, Clip, oneShot: false, volumeScale: 1f);
+        _spent = null;
         system.Add(_voice);
     }
 
@@ -91,6 +100,7 @@ public sealed class AudioSource : Behaviour
     {
         PausedInternal = false;
         if (GameObjectOrNull != null) Engine.GetSystem<AudioSystem>()?.StopAll(this);
+        if (_voice is { Finished: true }) _spent = _voice;
         _voice = null;
     }
 
@@ -103,7 +113,7 @@ public sealed class AudioSource : Behaviour
 
     internal void VoiceFinished(AudioVoice v)
     {
-        if (v == _voice) { _voice = null; PausedInternal = false; }
+        if (v == _voice) { _spent = v; _voice = null; PausedInternal = false; }
     }
 
     // A builder sets the clip after adding the component, so the first play waits for Start;

@@ -31,6 +31,15 @@ public sealed class AudioVoice
     /// <summary>Loops at the end (one-shots never do).</summary>
     public bool Loop => !IsOneShot && Source.Loop;
 
+    /// <summary>The stopped own voice of a source plays again from the start.</summary>
+    internal void Restart(AudioClip clip)
+    {
+        Clip = clip;
+        Time = 0f;
+        Generation++;
+        Finished = false;
+    }
+
     /// <summary>Stopped by the engine: an audio host drops it.</summary>
     public bool Finished { get; internal set; }
 

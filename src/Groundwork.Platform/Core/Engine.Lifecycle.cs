@@ -106,6 +106,7 @@ public sealed partial class Engine
             catch (Exception ex) { Fault(b, "OnDestroy", ex); }
         }
         b.IsDestroyed = true;
+        StructureVersion++;
     }
 
     internal void RequestDestroy(GameObject obj, float delay)

@@ -83,19 +83,36 @@ public sealed partial class Engine : IDisposable
         system.Engine = this;
         _systems.Add(system);
         _systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        Array.Clear(_systemSlots);
         return system;
     }
 
+    // What GetSystem found for each type (by type slot; NoSystem: none), until a system is added.
+    object?[] _systemSlots = Array.Empty<object?>();
+    static readonly object NoSystem = new();
+
     public T? GetSystem<T>() where T : EngineSystem
     {
-        foreach (var s in _systems) if (s is T t) return t;
-        return null;
+        int slot = TypeSlot<T>.Index;
+        var slots = _systemSlots;
+        if (slot < slots.Length && slots[slot] is { } known) return known == NoSystem ? null : (T)known;
+        T? found = null;
+        foreach (var s in _systems) if (s is T t) { found = t; break; }
+        if (slot >= slots.Length) Array.Resize(ref _systemSlots, Math.Max(slot + 1, slots.Length * 2));
+        _systemSlots[slot] = (object?)found ?? NoSystem;
+        return found;
     }
 
     /// <summary>The system of a type, added on first use.</summary>
     public T System<T>() where T : EngineSystem, new() => GetSystem<T>() ?? AddSystem(new T());
 
     // ---- finding ----
+
+    /// <summary>
+    /// Bumped whenever a component is added, removed or destroyed, an object is destroyed or
+    /// re-parented: systems that cache who handles what on an object know to look again.
+    /// </summary>
+    internal int StructureVersion;
 
     internal void ObjectCreated(GameObject go) => IndexName(go, go.Name);
 

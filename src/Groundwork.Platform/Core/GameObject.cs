@@ -91,6 +91,7 @@ public sealed class GameObject
         if (component.GameObjectOrNull != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.Attach(this);
         _components.Add(component);
+        Engine.StructureVersion++;
         if (_activeInHierarchy) Engine.Activate(component);
         return component;
     }
@@ -216,6 +217,7 @@ public sealed class GameObject
 
     internal void OnParentChanged()
     {
+        Engine.StructureVersion++;
         var parent = Transform.Parent;
         if (parent != null)
         {
@@ -261,7 +263,11 @@ public sealed class GameObject
         for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.RefreshActive();
     }
 
-    internal void RemoveComponent(Behaviour b) => _components.Remove(b);
+    internal void RemoveComponent(Behaviour b)
+    {
+        _components.Remove(b);
+        Engine.StructureVersion++;
+    }
 
     internal void MarkDestroyed()
     {
@@ -274,6 +280,7 @@ public sealed class GameObject
         }
         for (int i = 0; i < _components.Count; i++) Engine.DestroyComponent(_components[i]);
         IsDestroyed = true;
+        Engine.StructureVersion++;
         Engine.ObjectDestroyed(this);
     }
 

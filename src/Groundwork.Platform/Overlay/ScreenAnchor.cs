@@ -24,10 +24,25 @@ public sealed class ScreenAnchor : Behaviour
 
     protected internal override void LateUpdate() => Apply();
 
+    Camera? _parentCamera;
+    int _parentStamp = -1;
+
+    // The walk up the parents is asked again only after components or the hierarchy changed.
+    Camera? ParentCamera()
+    {
+        int stamp = Engine.StructureVersion;
+        if (stamp != _parentStamp)
+        {
+            _parentCamera = GameObject.GetComponentInParent<Camera>();
+            _parentStamp = stamp;
+        }
+        return _parentCamera;
+    }
+
     /// <summary>Place the object now.</summary>
     public void Apply()
     {
-        var cam = Camera ?? GameObject.GetComponentInParent<Camera>();
+        var cam = Camera ?? ParentCamera();
         if (cam == null || !cam.Orthographic) return;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(Horizontal * cam.OrthographicHalfWidth + Offset.X, Vertical * cam.OrthographicSize + Offset.Y, p.Z);

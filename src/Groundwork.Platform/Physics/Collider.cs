@@ -27,6 +27,10 @@ public abstract class Collider : Behaviour
     internal Quaternion OffsetRotation = Quaternion.Identity;
     internal Quaternion ShapeRotation = Quaternion.Identity;
     internal int SeenVersion = int.MinValue;
+    // Who hears this collider's contacts, as of HandlerStamp (see PhysicsSystem.Handlers).
+    internal long HandlerStamp = -1;
+    internal GameObject? HandlerBodyObject;
+    internal bool HasCollisionHandler, HasTriggerHandler;
     PhysicsSystem? _system;
 
     /// <summary>Overlap only, no push; reports through <see cref="ITriggerHandler"/>.</summary>

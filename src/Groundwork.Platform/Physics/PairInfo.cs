@@ -15,12 +15,13 @@ internal sealed class PairInfo
     // Velocities of both bodies before the step the pair began in (for sharing a hit after the fact).
     public Vector3 PreVelA, PreAngA, PreVelB, PreAngB;
     public bool HasPre;
+    public bool Deferred;                                          // points of this step not read yet (nobody listened)
     // Already listed to end this step (a pair whose two colliders both went away is listed once).
     public bool Leaving;
 
     public void Reset(Collider a, Collider b, int step)
     {
-        A = a; B = b; Stamp = -1; Began = step; Count = 0;
+        A = a; B = b; Stamp = -1; Began = step; Count = 0; Deferred = false;
         Normal = Vector3.Zero; RelativeVelocity = Vector3.Zero; HasPre = false; Leaving = false;
     }
 

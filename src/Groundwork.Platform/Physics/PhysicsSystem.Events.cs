@@ -121,49 +121,162 @@ public sealed partial class PhysicsSystem
         return p;
     }
 
+    /// <summary>A contact of the resting part of Jitter's list, as read in the step before.</summary>
+    struct RestingContact
+    {
+        public PairInfo? Info;
+        public Collider? A, B;
+        public bool Heard;
+    }
+
+    // The resting (inactive) contacts as they were read last step: while Jitter's resting list, the
+    // colliders and their listeners stay the same, each entry stands for the same pair again.
+    readonly List<RestingContact> _resting = new();
+    ulong _restingPrint;
+    int _restingStep = -1, _restingAttach = -1, _restingStructure = -1;
+    // Listeners as of the last CollectContacts (see Deliver).
+    int _collectedStructure = -1, _collectedAttach = -1;
+
+    // Bits 0–3: contacts valid now; 4–7: contacts that pushed in the last solve (and may have
+    // broken as it pushed the bodies apart). Either means the two are touching.
+    static uint Touching(in ContactData cd) => (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+
     void CollectContacts()
     {
         PrimeBegun();
         var span = World.RawData.Contacts;
-        for (int i = 0; i < span.Length; i++)
+        int active = World.RawData.ActiveContacts.Length;
+        for (int i = 0; i < active; i++)
         {
             ref var cd = ref span[i];
-            // Bits 0–3: contacts valid now; 4–7: contacts that pushed in the last solve (and may have
-            // broken as it pushed the bodies apart). Either means the two are touching.
-            uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
-            if (mask == 0) continue;
-            if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) continue;
-            if (ca.Body == null || cb.Body == null || ca == cb) continue;
-            long key = PairInfo.Key(ca, cb);
-            if (!_contacts.TryGetValue(key, out var info))
-            {
-                info = Rent(ca, cb);
-                _contacts.Add(key, info);
-            }
-            if (info.Stamp != _step) { info.Stamp = _step; info.Count = 0; }
-            // Jitter's normal pushes the second shape's body; ours pushes info.B.
-            float sign = info.B == cb ? 1f : -1f;
-            var p1 = ca.Body.Body.Position;
-            var p2 = cb.Body.Body.Position;
-            if ((mask & ContactData.MaskContact0) != 0) AddPoint(info, cd.Contact0, p1, p2, sign);
-            if ((mask & ContactData.MaskContact1) != 0) AddPoint(info, cd.Contact1, p1, p2, sign);
-            if ((mask & ContactData.MaskContact2) != 0) AddPoint(info, cd.Contact2, p1, p2, sign);
-            if ((mask & ContactData.MaskContact3) != 0) AddPoint(info, cd.Contact3, p1, p2, sign);
+            uint mask = Touching(cd);
+            if (mask != 0) TakeContact(ref cd, mask);
         }
+        var rest = span[active..];
+        ulong print = RestingPrint(rest);
+        if (print == _restingPrint && rest.Length == _resting.Count && _restingStep == _step - 1
+            && _restingAttach == _attachVersion && _restingStructure == Engine.StructureVersion)
+        {
+            for (int i = 0; i < rest.Length; i++)
+            {
+                var r = _resting[i];
+                if (r.Info != null) StampContact(r.Info, ref rest[i], Touching(rest[i]), r.A!, r.B!, r.Heard);
+            }
+        }
+        else
+        {
+            _resting.Clear();
+            for (int i = 0; i < rest.Length; i++)
+            {
+                ref var cd = ref rest[i];
+                uint mask = Touching(cd);
+                _resting.Add(mask == 0 ? default : TakeContact(ref cd, mask));
+            }
+            _restingPrint = print;
+            _restingAttach = _attachVersion;
+            _restingStructure = Engine.StructureVersion;
+        }
+        _restingStep = _step;
+        _collectedStructure = Engine.StructureVersion;
+        _collectedAttach = _attachVersion;
 
         foreach (var info in _contacts.Values)
         {
             if (info.Stamp != _step) { info.Leaving = true; _exit.Add(info); continue; }
-            if (info.Count > 0) info.Normal = info.Points[0].Normal;
-            if (info.Began == _step) { UsePrimed(info, PairInfo.Key(info.A, info.B)); _enter.Add(info); }
+            if (info.Began == _step) { info.Normal = info.Points[0].Normal; UsePrimed(info, PairInfo.Key(info.A, info.B)); _enter.Add(info); }
             else
             {
-                info.RelativeVelocity = PointVelocity(info.A.Body!, info.Points[0].Point) - PointVelocity(info.B.Body!, info.Points[0].Point);
+                if (!info.Deferred) StayFigures(info);
                 _stay.Add(info);
             }
         }
         foreach (var info in _exit) _contacts.Remove(PairInfo.Key(info.A, info.B));
         DropStalePrimed();
+    }
+
+    /// <summary>Which resting contacts Jitter keeps, in order, and which of their points touch.</summary>
+    static ulong RestingPrint(Span<ContactData> rest)
+    {
+        ulong h = 14695981039346656037UL;
+        for (int i = 0; i < rest.Length; i++)
+        {
+            ref var cd = ref rest[i];
+            h = (h ^ cd.Key.Key1) * 1099511628211UL;
+            h = (h ^ cd.Key.Key2) * 1099511628211UL;
+            h = (h ^ cd.UsageMask) * 1099511628211UL;
+        }
+        return h;
+    }
+
+    /// <summary>One contact of the step: its pair is stamped as touching; not ours: no pair.</summary>
+    RestingContact TakeContact(ref ContactData cd, uint mask)
+    {
+        if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) return default;
+        if (ca.Body == null || cb.Body == null || ca == cb) return default;
+        long key = PairInfo.Key(ca, cb);
+        if (!_contacts.TryGetValue(key, out var info))
+        {
+            info = Rent(ca, cb);
+            _contacts.Add(key, info);
+        }
+        bool heard = Heard(ca) || Heard(cb);
+        StampContact(info, ref cd, mask, ca, cb, heard);
+        return new RestingContact { Info = info, A = ca, B = cb, Heard = heard };
+    }
+
+    void StampContact(PairInfo info, ref ContactData cd, uint mask, Collider ca, Collider cb, bool heard)
+    {
+        if (info.Stamp != _step) { info.Stamp = _step; info.Count = 0; info.Deferred = false; }
+        // A pile at rest is most of the contacts, and nobody listens to it: its points (the dear
+        // part, after the step has filled the caches) are worked out only once someone asks.
+        if (info.Began != _step && !heard) { info.Deferred = true; return; }
+        AddPoints(info, ref cd, mask, ca, cb);
+    }
+
+    bool Heard(Collider c)
+    {
+        Handlers(c);
+        return c.HasCollisionHandler;
+    }
+
+    static void AddPoints(PairInfo info, ref ContactData cd, uint mask, Collider ca, Collider cb)
+    {
+        // Jitter's normal pushes the second shape's body; ours pushes info.B.
+        float sign = info.B == cb ? 1f : -1f;
+        var p1 = ca.Body!.Body.Position;
+        var p2 = cb.Body!.Body.Position;
+        if ((mask & ContactData.MaskContact0) != 0) AddPoint(info, cd.Contact0, p1, p2, sign);
+        if ((mask & ContactData.MaskContact1) != 0) AddPoint(info, cd.Contact1, p1, p2, sign);
+        if ((mask & ContactData.MaskContact2) != 0) AddPoint(info, cd.Contact2, p1, p2, sign);
+        if ((mask & ContactData.MaskContact3) != 0) AddPoint(info, cd.Contact3, p1, p2, sign);
+    }
+
+    static void StayFigures(PairInfo info)
+    {
+        info.Normal = info.Points[0].Normal;
+        info.RelativeVelocity = PointVelocity(info.A.Body!, info.Points[0].Point) - PointVelocity(info.B.Body!, info.Points[0].Point);
+    }
+
+    /// <summary>
+    /// A resting pair nobody listened to has gained a listener during this step's callbacks: read its
+    /// points from the world's contacts now, in the order the step left them.
+    /// </summary>
+    void FillDeferred(PairInfo info)
+    {
+        info.Deferred = false;
+        info.Count = 0;
+        long key = PairInfo.Key(info.A, info.B);
+        var span = World.RawData.Contacts;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            uint mask = Touching(cd);
+            if (mask == 0) continue;
+            if (!ShapeMap.TryGetValue(cd.Key.Key1, out var ca) || !ShapeMap.TryGetValue(cd.Key.Key2, out var cb)) continue;
+            if (ca.Body == null || cb.Body == null || ca == cb || PairInfo.Key(ca, cb) != key) continue;
+            AddPoints(info, ref cd, mask, ca, cb);
+        }
+        if (info.Count > 0) StayFigures(info);
     }
 
     static void AddPoint(PairInfo info, in ContactData.Contact c, in JVector p1, in JVector p2, float sign)
@@ -189,12 +302,37 @@ public sealed partial class PhysicsSystem
         }
 
         // Pairs without a dynamic body never reach the narrow phase: test them here.
+        bool listed = false;
         for (int i = 0; i < _triggerColliders.Count; i++)
         {
             var c = _triggerColliders[i];
             var body = c.Body;
             if (body == null || body.IsDynamic) continue;
             bool kinematic = body.Body.MotionType == MotionType.Kinematic;
+            if (!body.Body.IsActive)
+            {
+                // A trigger at rest can only meet a moving kinematic body: test the few of those
+                // instead of asking the tree for everything around it (ground triangles by the hundred).
+                if (!listed) { ListMovingKinematic(); listed = true; }
+                foreach (var s in c.Shapes)
+                    for (int m = 0; m < _movingKinematic.Count; m++)
+                    {
+                        var ob = _movingKinematic[m];
+                        if (ob == body) continue;
+                        for (int oc = 0; oc < ob.Colliders.Count; oc++)
+                        {
+                            var o = ob.Colliders[oc];
+                            if (o == c) continue;
+                            for (int os = 0; os < o.Shapes.Count; os++)
+                            {
+                                var rs = o.Shapes[os];
+                                if (JBoundingBox.Disjoint(rs.WorldBoundingBox, s.WorldBoundingBox)) continue;
+                                TestTriggerPair(c, s, body, o, rs, ob);
+                            }
+                        }
+                    }
+                continue;
+            }
             foreach (var s in c.Shapes)
             {
                 _query.Clear();
@@ -205,16 +343,11 @@ public sealed partial class PhysicsSystem
                     var ob = o.Body;
                     if (o == c || ob == null || ob == body || ob.IsDynamic) continue;
                     if (!kinematic && ob.Body.MotionType != MotionType.Kinematic) continue;
-                    // Two bodies at rest start no new overlap; one they had is carried over below.
-                    if (!body.Body.IsActive && !ob.Body.IsActive) continue;
-                    if (!LayersCollide(c.LayerCache, o.LayerCache)) continue;
-                    if (_triggers.TryGetValue(PairInfo.Key(c, o), out var known) && known.Stamp == _step) continue;
-                    var bo = body.Body.Orientation; var oo = ob.Body.Orientation;
-                    var bp = body.Body.Position; var op = ob.Body.Position;
-                    if (NarrowPhase.Overlap(s, rs, bo, oo, bp, op)) Touch(c, o);
+                    TestTriggerPair(c, s, body, o, rs, ob);
                 }
             }
         }
+        _movingKinematic.Clear();
         _query.Clear();
 
         foreach (var info in _triggers.Values)
@@ -232,6 +365,28 @@ public sealed partial class PhysicsSystem
             (info.Began == _step ? _tEnter : _tStay).Add(info);
         }
         foreach (var info in _tExit) _triggers.Remove(PairInfo.Key(info.A, info.B));
+    }
+
+    readonly List<PhysicsBody> _movingKinematic = new();
+
+    void ListMovingKinematic()
+    {
+        _movingKinematic.Clear();
+        var active = World.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+            if (active[i].Tag is PhysicsBody b && b.Body.MotionType == MotionType.Kinematic) _movingKinematic.Add(b);
+    }
+
+    /// <summary>A trigger shape and a non-dynamic shape whose boxes meet: an overlap if their shapes do.</summary>
+    void TestTriggerPair(Collider c, RigidBodyShape s, PhysicsBody body, Collider o, RigidBodyShape rs, PhysicsBody ob)
+    {
+        // Two bodies at rest start no new overlap; one they had is carried over below.
+        if (!body.Body.IsActive && !ob.Body.IsActive) return;
+        if (!LayersCollide(c.LayerCache, o.LayerCache)) return;
+        if (_triggers.TryGetValue(PairInfo.Key(c, o), out var known) && known.Stamp == _step) return;
+        var bo = body.Body.Orientation; var oo = ob.Body.Orientation;
+        var bp = body.Body.Position; var op = ob.Body.Position;
+        if (NarrowPhase.Overlap(s, rs, bo, oo, bp, op)) Touch(c, o);
     }
 
     void Touch(Collider a, Collider b)
@@ -280,7 +435,13 @@ public sealed partial class PhysicsSystem
         try
         {
             for (int i = 0; i < _enter.Count; i++) SendContact(_enter[i], Phase.Enter);
-            for (int i = 0; i < _stay.Count; i++) SendContact(_stay[i], Phase.Stay);
+            for (int i = 0; i < _stay.Count; i++)
+            {
+                var info = _stay[i];
+                // Nobody listened when the step was read, and nothing has changed since: nobody does now.
+                if (info.Deferred && _collectedStructure == Engine.StructureVersion && _collectedAttach == _attachVersion) continue;
+                SendContact(info, Phase.Stay);
+            }
             for (int i = 0; i < _exit.Count; i++) SendContact(_exit[i], Phase.Exit);
             for (int i = 0; i < _tEnter.Count; i++) SendTrigger(_tEnter[i], Phase.Enter);
             for (int i = 0; i < _tStay.Count; i++) SendTrigger(_tStay[i], Phase.Stay);
@@ -319,12 +480,31 @@ public sealed partial class PhysicsSystem
         SendContactSide(info, phase, info.B, info.A, 1f);
     }
 
-    void SendContactSide(PairInfo info, Phase phase, Collider self, Collider other, float sign)
+    /// <summary>
+    /// The object of the collider's body when that is another object, and whether either has a handler
+    /// of contacts or triggers. Kept on the collider until components or the hierarchy change anywhere,
+    /// or colliders move between bodies: a pile at rest asks every step.
+    /// </summary>
+    GameObject? Handlers(Collider self)
     {
+        long stamp = ((long)Engine.StructureVersion << 32) | (uint)_attachVersion;
+        if (self.HandlerStamp == stamp) return self.HandlerBodyObject;
         var go = self.GameObjectOrNull;
         var bodyGo = BodyObject(self);
         if (bodyGo == go) bodyGo = null;
-        if (!Wants<ICollisionHandler>(go) && !Wants<ICollisionHandler>(bodyGo)) return;
+        self.HandlerBodyObject = bodyGo;
+        self.HasCollisionHandler = Wants<ICollisionHandler>(go) || Wants<ICollisionHandler>(bodyGo);
+        self.HasTriggerHandler = Wants<ITriggerHandler>(go) || Wants<ITriggerHandler>(bodyGo);
+        self.HandlerStamp = stamp;
+        return bodyGo;
+    }
+
+    void SendContactSide(PairInfo info, Phase phase, Collider self, Collider other, float sign)
+    {
+        var go = self.GameObjectOrNull;
+        var bodyGo = Handlers(self);
+        if (!self.HasCollisionHandler) return;
+        if (info.Deferred) FillDeferred(info);
         var col = phase == Phase.Stay ? _stayCollision : new Collision();
         col.Collider = other;
         col.ThisCollider = self;
@@ -372,8 +552,8 @@ public sealed partial class PhysicsSystem
     void SendTriggerSide(Collider self, Collider other, Phase phase)
     {
         var go = self.GameObjectOrNull;
-        var bodyGo = BodyObject(self);
-        if (bodyGo == go) bodyGo = null;
+        var bodyGo = Handlers(self);
+        if (!self.HasTriggerHandler) return;
         SendTriggerTo(go, other, phase);
         SendTriggerTo(bodyGo, other, phase);
     }

@@ -311,9 +311,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         return null;
     }
 
+    // Bumped when colliders change bodies (see Handlers).
+    int _attachVersion;
+
     void Attach(Collider c)
     {
         Detach(c);
+        _attachVersion++;
         var rb = FindBody(c);
         PhysicsBody body;
         if (rb != null)
@@ -382,6 +386,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         var body = c.Body;
         if (body == null) return;
+        _attachVersion++;
         foreach (var s in c.Shapes) ShapeMap.Remove(s.ShapeId);
         if (body.Body.IsValid && c.Shapes.Count > 0) body.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         c.Shapes.Clear();
