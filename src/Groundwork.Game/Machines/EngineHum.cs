@@ -19,7 +19,9 @@ public sealed class EngineHum : Behaviour
     protected override void Start()
     {
         _car = GetComponent<VehicleController>();
-        _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        // A source of its own: the hum and the whine live on the same machine, and sharing one
+        // source had each restart the other's sound every frame.
+        _source = AddComponent<AudioSource>();
         _source.Clip = ClipSynth.Get("engine");
         _source.Loop = true;
     }

@@ -17,7 +17,9 @@ public sealed class HydraulicWhine : Behaviour
 
     protected override void Start()
     {
-        _source = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
+        // A source of its own: the hum and the whine live on the same machine, and sharing one
+        // source had each restart the other's sound every frame.
+        _source = AddComponent<AudioSource>();
         _source.Clip = ClipSynth.Get("hydraulic");
         _source.Loop = true;
         _source.Volume = 0.35f;

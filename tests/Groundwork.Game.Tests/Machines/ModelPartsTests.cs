@@ -156,6 +156,20 @@ public class ModelPartsTests : GameFixture
     }
 
     [Fact]
+    public void The_engine_hum_and_the_hydraulic_whine_keep_their_own_sounds()
+    {
+        var root = Builders["crane"]();
+        root.GetComponent<Groundwork.Platform.Vehicles.VehicleController>()!.DrivingEnabled = true;
+        Host.Step(10);
+        var sources = root.GetComponents<Groundwork.Platform.Audio.AudioSource>();
+        var engine = sources.Single(a => a.Clip == Groundwork.Platform.Audio.ClipSynth.Get("engine"));
+        var whine = sources.Single(a => a.Clip == Groundwork.Platform.Audio.ClipSynth.Get("hydraulic"));
+        // Driven with the arm at rest: the hum runs, the whine is quiet.
+        Assert.True(engine.IsPlaying);
+        Assert.False(whine.IsPlaying);
+    }
+
+    [Fact]
     public void Engine_hum_rises_with_speed()
     {
         var hum = new GameObject("car").AddComponent<EngineHum>();
