@@ -76,6 +76,14 @@ public static class Program
             TargetFps = options.Report ? 0 : 60,
             Shadows = !options.NoShadows,
         };
+        // From the process start to the first scene built: what a player waits for before the menu answers.
+        engine.Scenes.SceneLoaded += FirstScene;
+        void FirstScene(Scene s)
+        {
+            engine.Scenes.SceneLoaded -= FirstScene;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Info($"'{s.Name}' ready {since.TotalMilliseconds:F0} ms after the start");
+        }
         using var host = new WindowHost(engine, hostOptions);
         if (!host.Open()) return 2;
         ChooseLevel(engine, options);

@@ -103,6 +103,7 @@ public sealed class SceneManager
     void Replace(string name)
     {
         int index = IndexOf(name);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var old = ActiveScene;
         _engine.UnloadScene(old);
         var scene = new Scene(name, index);
@@ -111,8 +112,13 @@ public sealed class SceneManager
         try { _builds[index].Build(scene); }
         catch (Exception ex) { _engine.Fault(null, $"building scene '{name}'", ex); }
         finally { _engine.EndBuild(); }
+        LastLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info($"scene '{name}' loaded in {LastLoadMilliseconds:F0} ms");
         SceneLoaded?.Invoke(scene);
     }
+
+    /// <summary>How long the last load took: the old scene away, the new one built and woken.</summary>
+    public double LastLoadMilliseconds { get; private set; }
 
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
