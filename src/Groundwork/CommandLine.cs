@@ -68,7 +68,7 @@ public sealed class CommandLine
                     var until = Next().Split(':');
                     float after = 0f;
                     if (until[0].Length == 0 || until.Length > 2 || (until.Length == 2 && !float.TryParse(until[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out after)))
-                        throw new ArgumentException("--autoplay-until takes TASK or TASK:SECONDS (tasks: lifter, breaker, loader, helicopter, drive)");
+                        throw new ArgumentException("--autoplay-until takes TASK or TASK:SECONDS (a task: lifter, breaker, loader, helicopter, drive; or words the pilot logs)");
                     o.Autoplay = true;
                     o.AutoplayUntil = (until[0], after);
                     break;

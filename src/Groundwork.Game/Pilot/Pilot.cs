@@ -32,7 +32,8 @@ public sealed class Pilot : Behaviour
     public string? StopTask { get; set; }
     public float StopAfterSeconds { get; set; }
 
-    float _inTask;
+    float _inTask, _sinceHeard;
+    bool _heard;
     readonly PilotKeys _keys = new();
     PilotContext? _context;
     float _startHeld, _quitIn, _realSeconds;
@@ -42,7 +43,12 @@ public sealed class Pilot : Behaviour
 
     protected override void Update()
     {
-        _context ??= new PilotContext(Engine, _keys);
+        if (_context == null)
+        {
+            _context = new PilotContext(Engine, _keys);
+            // --autoplay-until can also name something the pilot says ("building down"): the count starts there.
+            _context.Said += line => { if (StopTask != null && !_heard && line.Contains(StopTask, StringComparison.Ordinal)) { _heard = true; _sinceHeard = 0f; } };
+        }
         if (Outcome != PilotOutcome.Running) { Ending(); return; }
         var p = play.playScript;
         if (p == null) return;
@@ -79,10 +85,11 @@ public sealed class Pilot : Behaviour
             }
             chosen?.Tick(c);
             _inTask += Time.DeltaTime;
-            if (StopTask != null && chosen?.Name == StopTask && _inTask >= StopAfterSeconds)
+            _sinceHeard += Time.DeltaTime;
+            if (StopTask != null && ((chosen?.Name == StopTask && _inTask >= StopAfterSeconds) || (_heard && _sinceHeard >= StopAfterSeconds)))
             {
                 // A look at one phase (--autoplay-until): the window keeps this frame as its screenshot.
-                c.Say($"stopped in {StopTask} after {_inTask:F1} s, as asked");
+                c.Say($"stopped at '{StopTask}' after {(_heard ? _sinceHeard : _inTask):F1} s, as asked");
                 StopTask = null;
                 Application.Quit();
             }

@@ -42,5 +42,12 @@ public sealed class PilotContext
     public Vector3 Checkpoint => Play.parkingPoint?.Transform.Position ?? Vector3.Zero;
 
     /// <summary>A line in the log, prefixed so a watcher can tell the pilot's words from the game's.</summary>
-    public void Say(string message) => Log.Info($"pilot: {message}");
+    public void Say(string message)
+    {
+        Log.Info($"pilot: {message}");
+        Said?.Invoke(message);
+    }
+
+    /// <summary>Every line the pilot says, as it says it.</summary>
+    public event Action<string>? Said;
 }
