@@ -121,7 +121,8 @@ public static class DumperModel
     /// </summary>
     public static GameObject BuildTipping(Transform? parent, string name = "Dumper_Anim")
     {
-        var root = ModelKit.Build(name, parent, Truck("blue", "", "steel", tipping: true));
+        // Painted as the drivable dumper: it takes that dumper's place when the unloading begins.
+        var root = ModelKit.Build(name, parent, Truck("yellow", "", "orange", tipping: true));
         var src = root.AddComponent<AudioSource>();
         src.Clip = ClipSynth.Get("hydraulic");
         // The painted load stays for the tipping model's showcase; here real pieces take its place.
