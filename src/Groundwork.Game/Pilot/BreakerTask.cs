@@ -169,8 +169,10 @@ public sealed class BreakerTask : IPilotTask
         if (b1 == null) return null;
         Transform? best = null;
         float bestD = float.MaxValue;
-        foreach (var b in b1.Children)
+        // By index: a foreach over the read-only children boxes an enumerator, and this runs every frame.
+        for (int i = 0; i < b1.ChildCount; i++)
         {
+            var b = b1.GetChild(i);
             if (!b.GameObject.ActiveSelf || b.GameObject.GetComponent<FalseAll>() == null) continue;
             float d = Vector3.Distance(b.Position, crane);
             if (d < bestD) { bestD = d; best = b; }
@@ -190,8 +192,9 @@ public sealed class BreakerTask : IPilotTask
         if (!piece.GameObject.CompareTag("Piece") || !piece.GameObject.ActiveInHierarchy) return false;
         if (MathF.Abs(piece.Position.Y - restY) > HalfHeight(piece) - 0.1f) return false;
         float off = Vector3.Dot(piece.Position - tip, across), depth = Vector3.Dot(piece.Position - tip, f);
-        foreach (var other in building.Children)
+        for (int i = 0; i < building.ChildCount; i++)
         {
+            var other = building.GetChild(i);
             if (other == piece || other.GameObject.GetComponent<CheckHitCount>() == null) continue;
             var p = other.Position;
             if (MathF.Abs(p.Y - restY) > HalfHeight(other) + WreckingCraneModel.BallRadius) continue;
@@ -206,8 +209,9 @@ public sealed class BreakerTask : IPilotTask
     {
         Transform? best = null;
         float bestScore = float.MaxValue;
-        foreach (var piece in building.Children)
+        for (int i = 0; i < building.ChildCount; i++)
         {
+            var piece = building.GetChild(i);
             if (!Open(piece, building, tip, f, across, restY)) continue;
             float score = MathF.Abs(Vector3.Dot(piece.Position - tip, across));
             if (piece.GameObject.GetComponent<CheckHitCount>()?.hit == 1) score -= 2f;

@@ -153,16 +153,21 @@ public sealed class LoaderTask : IPilotTask
     /// close by (the heap, not a stray), the aim being the middle of that cluster; the dig floor is
     /// the lowest piece's base there.
     /// </summary>
-    static bool PickAim(GameObject site, ArmGeometry geo, out Vector3 aim, out float floor)
+    bool PickAim(GameObject site, ArmGeometry geo, out Vector3 aim, out float floor)
     {
-        var loose = new List<Vector3>();
-        foreach (var rb in site.GetComponentsInChildren<Platform.Physics.Rigidbody>())
+        // With nothing to dig the aim is sought again every frame: no new lists then.
+        var loose = _loose;
+        loose.Clear();
+        _bodies.Clear();
+        CollectBodies(site.Transform, _bodies);
+        foreach (var rb in _bodies)
         {
             if (!rb.GameObject.CompareTag("Piece")) continue;
             var p = rb.Transform.Position;
             float reach = geo.Reach(p);
             if (reach > ArmGeometry.MinDigReach - CaughtBeyond && reach < ArmGeometry.MaxDigReach + CaughtBeyond && p.Y < geo.Pivot.Y) loose.Add(p);
         }
+        _bodies.Clear();
         aim = default;
         floor = 0f;
         if (loose.Count == 0) return false;
@@ -183,6 +188,17 @@ public sealed class LoaderTask : IPilotTask
         }
         aim = sum / bestCount;
         return true;
+    }
+
+    readonly List<Vector3> _loose = new();
+    readonly List<Platform.Physics.Rigidbody> _bodies = new();
+
+    /// <summary>The bodies of the active objects at and below <paramref name="t"/>, depth first (as GetComponentsInChildren lists them).</summary>
+    static void CollectBodies(Transform t, List<Platform.Physics.Rigidbody> into)
+    {
+        if (!t.GameObject.ActiveInHierarchy) return;
+        t.GameObject.GetComponents(into);
+        for (int i = 0; i < t.ChildCount; i++) CollectBodies(t.GetChild(i), into);
     }
 
     /// <summary>Two pieces of one heap: close across and about level (a piece lying on the ground below a bin wall is not in the bin's heap).</summary>

@@ -18,9 +18,22 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape? CreateConvex(Vector3 scale, out Quaternion localRotation)
     {
         localRotation = Quaternion.Identity;
-        var s = Vector3.Abs(_size * scale);
-        const float min = 1e-3f;
-        s = Vector3.Max(s, new Vector3(min));
+        var s = Extents(scale);
         return new BoxShape(s.X, s.Y, s.Z);
+    }
+
+    internal override bool ResizeShape(Vector3 scale)
+    {
+        if (Shapes.Count != 1) return false;
+        var box = Shapes[0] as BoxShape ?? (Shapes[0] as TransformedShape)?.OriginalShape as BoxShape;
+        if (box == null) return false;
+        box.Size = Conv.J(Extents(scale));
+        return true;
+    }
+
+    Vector3 Extents(Vector3 scale)
+    {
+        const float min = 1e-3f;
+        return Vector3.Max(Vector3.Abs(_size * scale), new Vector3(min));
     }
 }

@@ -132,6 +132,9 @@ public abstract class Collider : Behaviour
         return null;
     }
 
+    /// <summary>Give the built shape a new lossy scale without replacing it; false when it must be rebuilt.</summary>
+    internal virtual bool ResizeShape(Vector3 scale) => false;
+
     /// <summary>Meshes: the triangles, placed in the body frame.</summary>
     internal virtual void BuildMesh(List<RigidBodyShape> into, Vector3 scale, Vector3 offset, Quaternion rotation) { }
 

@@ -510,7 +510,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (cv == c.SeenVersion) return;
         c.SeenVersion = cv;
         ComputeOffset(c, b, out var op, out var oq, out var sc);
-        if (Vector3.DistanceSquared(sc, c.Scale) > 1e-10f) { MarkDirty(c); return; }
+        if (Vector3.DistanceSquared(sc, c.Scale) > 1e-10f)
+        {
+            // A fixed box that only changes size (a HUD button's press animation, every frame of
+            // it) keeps its shape: a rebuild would allocate new shapes each frame.
+            if (b.Owner != null || !c.ResizeShape(sc)) { MarkDirty(c); return; }
+            c.Scale = sc;
+            World.DynamicTree.Update(c.Shapes[0]);
+        }
         if (Vector3.DistanceSquared(op, c.OffsetPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(oq, c.OffsetRotation)) > 0.9999999f) return;
         if (c.Placed && c.IsConvex && c.Shapes.Count == 1 && c.Shapes[0] is TransformedShape ts)
         {

@@ -33,6 +33,21 @@ public class RaycastTests : EngineFixture
         Assert.InRange(hit.Point.Z, hit.Distance - 1e-3f, hit.Distance + 1e-3f);
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.8f, false)]   // shrunk (a pressed button): the old edge is missed
+    [InlineData(2f, 1.5f, true)]      // grown: hit beyond the old edge
+    [InlineData(2f, 2.5f, false)]
+    public void A_fixed_box_scaled_after_its_first_step_is_hit_at_its_new_size(float scale, float x, bool hits)
+    {
+        var panel = Panel("Button", 5f);
+        Host.Step();
+        panel.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        Host.Step();
+        var ray = new Ray(new Vector3(x, 0f, 0f), Vector3.UnitZ);
+        Assert.Equal(hits, PhysicsQueries.Raycast(ray, 100f));
+        Assert.Equal(hits, panel.Raycast(ray, out _, 100f));
+    }
+
     [Fact]
     public void A_ray_stops_at_max_distance_and_RaycastAll_sorts_by_distance()
     {
