@@ -26,6 +26,7 @@ public class SoakTests : GameFixture
     }
 
     float _gameSeconds;
+    readonly List<string> _stuck = new();
 
     void Step(int frames)
     {
@@ -53,6 +54,8 @@ public class SoakTests : GameFixture
         {
             input.PressKey(Key.M); Step(2); input.ReleaseKey(Key.M); Step(90);
         }
+        if (Engine.Scenes.ActiveScene.Name == SceneNames.PlayScreen)
+            _stuck.Add($"level {level}: {(pilot.IsDestroyed ? "pilot gone" : pilot.Reason)}, paused {GameManager.Instance.pause}, over {GameManager.Instance.gameOver}, complete {GameManager.Instance.levelComplete}");
         Step(120);
     }
 
@@ -63,7 +66,8 @@ public class SoakTests : GameFixture
     public void Rounds_of_all_levels_leave_the_heap_and_the_object_count_flat()
     {
         float total = TotalSeconds;
-        float perLevel = total > 0 ? 600f : 25f;
+        // Long runs let every level finish (the longest take about 11 game minutes); the CI slice cuts each short.
+        float perLevel = total > 0 ? 900f : 25f;
         int minRounds = 3;
         var heap = new List<long>();
         var objects = new List<int>();
@@ -80,6 +84,7 @@ public class SoakTests : GameFixture
         }
         var summary = string.Join(", ", heap.Select((h, i) => $"round {i}: {h / 1024} KiB, {objects[i]} objects"));
         _out.WriteLine($"{_gameSeconds:F0} game seconds; {summary}");
+        Assert.True(_stuck.Count == 0, "the menu key did not leave the level: " + string.Join("; ", _stuck));
         Assert.All(scenesAtMenu, s => Assert.Equal(SceneNames.Menu, s));
         // The first round warms caches (meshes, clips, compiled calls); after it nothing may pile up.
         for (int i = 2; i < objects.Count; i++) Assert.True(objects[i] <= objects[1], summary);
