@@ -7,7 +7,7 @@ namespace Groundwork.Game.Pilot;
 /// <summary>A piloted level in the headless host: load, fly the frames, measure them.</summary>
 public static class PilotRun
 {
-    /// <summary>Frames after the load that are not counted for allocations (warm-up, first contacts).</summary>
+    /// <summary>Frames after the load that are not counted for frame times and allocations (warm-up, first contacts).</summary>
     public const int WarmUpFrames = 120;
 
     /// <summary>
@@ -37,7 +37,8 @@ public static class PilotRun
             else if (ms.Count > WarmUpFrames) { bytesEnd = GC.GetAllocatedBytesForCurrentThread(); counted++; }
             eachFrame?.Invoke(pilot);
         }
-        var sorted = new List<double>(ms);
+        // Steady frames only, as for the bytes: the first ones build the scene and compile the code.
+        var sorted = ms.Count > WarmUpFrames ? ms.GetRange(WarmUpFrames, ms.Count - WarmUpFrames) : new List<double>(ms);
         sorted.Sort();
         bool completed = !pilot.IsDestroyed && pilot.Outcome == PilotOutcome.Completed;
         string reason = !pilot.IsDestroyed ? pilot.Reason : "the play scene went away";
