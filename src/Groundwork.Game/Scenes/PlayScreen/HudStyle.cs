@@ -79,6 +79,10 @@ public sealed class HudStyle
     {
         float w = MathF.Max(0.34f, 0.17f * key.Length + 0.16f);
         var at = new Vector3(buttonSize.X / 2 - w / 2 + 0.02f, -buttonSize.Y / 2 + 0.14f, -0.02f);
+        // A long key name ("Space", "L Shift") on a round button would cover its caption: it hangs
+        // off the top-right corner instead, where the round plate leaves room.
+        bool round = buttonSize.X <= buttonSize.Y * 1.8f && buttonSize.X < 2.2f;
+        if (round && w > buttonSize.X * 0.5f) at = new Vector3(buttonSize.X / 2 + w / 2 - 0.3f, buttonSize.Y / 2 - 0.02f, -0.02f);
         Plate("Key", button, at, new Vector2(w, 0.3f), new Color(0.96f, 0.96f, 0.92f, 0.95f), "pill", 8);
         var t = TextMesh.Create("KeyLabel", key, 0.2f, new Color(0.1f, 0.1f, 0.12f), button);
         t.Transform.LocalPosition = at + new Vector3(0, 0, -0.01f);
