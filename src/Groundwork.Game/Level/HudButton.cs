@@ -216,7 +216,7 @@ public sealed class HudButton : Behaviour
             _phase = PressPhase.Idle;
             return;
         }
-        if (_driverRun is not { IsRunning: true })
+        if (_driverRun is not { IsRunning: true } && GameObject.ActiveInHierarchy)
             _driverRun = StartCoroutine(_driver ??= new PressDriver(this));
     }
 
