@@ -100,20 +100,22 @@ public sealed class HudButton : Behaviour
         if (Groundwork.Game.PlayerSettings.SettingsScreen.IsOpen(Engine)) return;
         if (touches)
         {
-            foreach (var t in input.Touches)
+            var all = input.Touches;
+            for (int i = 0; i < all.Count; i++)
             {
+                var t = all[i];
                 if (t.Phase != TouchPhase.Began || !PressLandsHere(t.Position)) continue;
-                StartCoroutine(Press(t.FingerId));
+                StartHudPress(t.FingerId);
                 return;
             }
         }
         else if (input.GetMouseButtonDown(0) && PressLandsHere(input.MousePosition))
         {
-            StartCoroutine(Press(MouseFinger));
+            StartHudPress(MouseFinger);
             return;
         }
         if (HotPressed(input) && InView())
-            StartCoroutine(Press(KeyFinger));
+            StartHudPress(KeyFinger);
     }
 
     bool HotPressed(InputState input) =>
@@ -160,8 +162,10 @@ public sealed class HudButton : Behaviour
             forcedOn = true;
             return HotHeld(input);
         }
-        foreach (var t in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (t.FingerId != _finger) continue;
             position = t.Position;
             return t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled);
@@ -169,74 +173,174 @@ public sealed class HudButton : Behaviour
         return false;
     }
 
-    IEnumerator Press(int finger)
+    // A press runs as a small state machine rather than a fresh iterator, so pressing costs no garbage.
+    // Its steps land where a timed sequence's would: the first at once, inside Update; the rest in the
+    // sequence pass of later frames, driven by one long-lived sequence per button.
+    // Messages reach private methods by name, and buttons send "Press"/"Release" to their own object:
+    // the steps carry names no message uses.
+    enum PressPhase { Idle, ScalingUp, Held, ShowingPressed }
+
+    PressPhase _phase;
+    long _resumeFrame;
+    bool _on;
+    Vector3 _restScale;
+    Vector3 _scaledScale;
+    float _scaleT;
+    double _pressedUntil;
+    PressDriver? _driver;
+    Sequence? _driverRun;
+
+    void StartHudPress(int finger)
     {
         _finger = finger;
         buttonDown = true;
-        bool on = true;
-        var restScale = Transform.LocalScale;
-        if (targetScale != 1f) yield return ScaleTo(restScale, restScale * targetScale);
+        _on = true;
+        _restScale = Transform.LocalScale;
+        _phase = PressPhase.ScalingUp;
+        _resumeFrame = Engine.Clock.FrameCount + 1;
+        try
+        {
+            if (targetScale != 1f)
+            {
+                _scaledScale = _restScale * targetScale;
+                _scaleT = 0f;
+                _ownScale = Transform.LocalScale;
+                if (!HudPressScaleStep()) HudPressDown();
+            }
+            else HudPressDown();
+        }
+        catch (Exception ex)
+        {
+            // As a sequence would: the fault stops the press where it stood.
+            Engine.ReportFault(this, "sequence", ex);
+            _phase = PressPhase.Idle;
+            return;
+        }
+        if (_driverRun is not { IsRunning: true } && GameObject.ActiveInHierarchy)
+            _driverRun = StartCoroutine(_driver ??= new PressDriver(this));
+    }
+
+    /// <summary>One frame of the scale-up; false once it is over (or the HUD took the size over).</summary>
+    bool HudPressScaleStep()
+    {
+        if (_scaleT < scaleTime)
+        {
+            if (!OwnScale) return false;
+            SetOwnScale(Vector3.Lerp(_restScale, _scaledScale, _scaleT / scaleTime));
+            return true;
+        }
+        if (OwnScale) SetOwnScale(_scaledScale);
+        return false;
+    }
+
+    void HudPressDown()
+    {
         Play(buttonDownSound);
         ShowSprite(buttonDownSpriteId);
         Send(TouchDown);
         Fire(ButtonDownEvent);
+        _phase = PressPhase.Held;
+    }
 
-        while (true)
+    /// <summary>The press's step of this frame, from the sequence pass.</summary>
+    void HudPressTick()
+    {
+        var clock = Engine.Clock;
+        if (_phase == PressPhase.Idle || clock.FrameCount < _resumeFrame) return;
+        _resumeFrame = clock.FrameCount + 1;
+        switch (_phase)
         {
-            yield return null;
-            if (!FingerHeld(out var pos, out bool forcedOn)) break;
-            bool over = forcedOn || OnButton(pos);
-            if (on && !over)
-            {
-                if (targetScale != 1f && OwnScale) SetOwnScale(restScale);
-                Play(buttonUpSound);
+            case PressPhase.ScalingUp:
+                _scaleT += Time.UnscaledDeltaTime;
+                if (!HudPressScaleStep()) HudPressDown();
+                break;
+            case PressPhase.Held:
+                HudPressHeldStep();
+                break;
+            case PressPhase.ShowingPressed:
+                if (clock.RealTime < _pressedUntil) return;
                 ShowSprite(buttonUpSpriteId);
-                Fire(ButtonUpEvent);
-                on = false;
-            }
-            else if (!on && over)
-            {
-                if (targetScale != 1f && OwnScale) SetOwnScale(restScale * targetScale);
-                Play(buttonDownSound);
-                ShowSprite(buttonDownSpriteId);
-                Fire(ButtonDownEvent);
-                on = true;
-            }
-            if (on) Fire(ButtonAutoFireEvent);
+                buttonDown = false;
+                _phase = PressPhase.Idle;
+                break;
         }
+    }
 
-        if (!on)
+    void HudPressHeldStep()
+    {
+        if (!FingerHeld(out var pos, out bool forcedOn))
+        {
+            HudPressLifted();
+            return;
+        }
+        bool over = forcedOn || OnButton(pos);
+        if (_on && !over)
+        {
+            if (targetScale != 1f && OwnScale) SetOwnScale(_restScale);
+            Play(buttonUpSound);
+            ShowSprite(buttonUpSpriteId);
+            Fire(ButtonUpEvent);
+            _on = false;
+        }
+        else if (!_on && over)
+        {
+            if (targetScale != 1f && OwnScale) SetOwnScale(_restScale * targetScale);
+            Play(buttonDownSound);
+            ShowSprite(buttonDownSpriteId);
+            Fire(ButtonDownEvent);
+            _on = true;
+        }
+        if (_on) Fire(ButtonAutoFireEvent);
+    }
+
+    void HudPressLifted()
+    {
+        if (!_on)
         {
             buttonDown = false;
-            yield break;
+            _phase = PressPhase.Idle;
+            return;
         }
         // Back to the rest size, unless the HUD resized (hid) the button while it was held.
-        if (targetScale != 1f && OwnScale) SetOwnScale(restScale);
+        if (targetScale != 1f && OwnScale) SetOwnScale(_restScale);
         Play(buttonPressedSound);
         ShowSprite(buttonPressedSpriteId);
         if (targetObject != null) Send(TouchUp);
         Fire(ButtonUpEvent);
         Fire(ButtonPressedEvent);
-        if (GameObject.ActiveInHierarchy)
+        if (!GameObject.ActiveInHierarchy)
         {
-            yield return new WaitForRealSeconds(pressedWaitTime);
-            ShowSprite(buttonUpSpriteId);
+            buttonDown = false;
+            _phase = PressPhase.Idle;
+            return;
         }
-        buttonDown = false;
+        if (float.IsNaN(pressedWaitTime) || float.IsInfinity(pressedWaitTime))
+        {
+            // A wait that never ends leaves the button down for good, as a timed wait would.
+            Log.Warning($"sequence on '{Name}' stopped: wait of {pressedWaitTime} s");
+            _phase = PressPhase.Idle;
+            return;
+        }
+        _pressedUntil = Engine.Clock.RealTime + pressedWaitTime;
+        _phase = PressPhase.ShowingPressed;
     }
 
-    IEnumerator ScaleTo(Vector3 from, Vector3 to)
+    /// <summary>Steps the press once per frame; never ends, so a button keeps one sequence for its life.</summary>
+    sealed class PressDriver : IEnumerator
     {
-        float t = 0f;
-        _ownScale = Transform.LocalScale;
-        while (t < scaleTime)
+        readonly HudButton _button;
+
+        public PressDriver(HudButton button) { _button = button; }
+
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            if (!OwnScale) yield break;
-            SetOwnScale(Vector3.Lerp(from, to, t / scaleTime));
-            yield return null;
-            t += Time.UnscaledDeltaTime;
+            _button.HudPressTick();
+            return true;
         }
-        if (OwnScale) SetOwnScale(to);
+
+        public void Reset() { }
     }
 
     // The size the press animation last gave the button: any other size was set from outside (the

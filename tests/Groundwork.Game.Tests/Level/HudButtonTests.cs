@@ -155,4 +155,36 @@ public class HudButtonTests : GameFixture
         Host.Step(3);
         Assert.Equal(2, _machine.Got.Count);
     }
+
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(1.2f, 0.1f)]
+    public void Pressing_and_holding_costs_no_allocation_per_frame(float targetScale, float scaleTime)
+    {
+        int autoFires = 0, pressed = 0;
+        _button.targetScale = targetScale;
+        _button.scaleTime = scaleTime;
+        _button.pressedWaitTime = 0.2f;
+        _button.hotKey = Key.W;
+        _button.ButtonAutoFireEvent.Add(_ => autoFires++);
+        _button.ButtonPressedEvent.Add(_ => pressed++);
+        void Cycle()
+        {
+            In.PressKey(Key.W);
+            Host.Step(60);
+            Assert.True(_button.buttonDown);
+            In.ReleaseKey(Key.W);
+            Host.Step(30);              // past the pressed sprite's wait
+            Assert.False(_button.buttonDown);
+        }
+        Cycle();                        // the first press sets the button up
+        _machine.Got.Capacity = 64;     // the test's own record must not be what allocates
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Cycle();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - start;
+        Assert.Equal(6, pressed);
+        Assert.True(autoFires > 6 * 50, $"{autoFires} auto-fires");
+        Assert.Equal(0, spent);
+        Assert.Equal(Enumerable.Repeat(new[] { "Down", "Up" }, 6).SelectMany(x => x), _machine.Got);
+    }
 }
