@@ -47,14 +47,29 @@ public sealed class WindowHost : IDisposable
         }
         SetTraceLogLevel(TraceLogLevel.Warning);
         var display = DisplayOptions.Of(Engine);
-        // Multisampling is a property of the window's GL surface: it can only be asked for here.
-        SetConfigFlags(ConfigFlags.ResizableWindow | (display.Msaa ? ConfigFlags.Msaa4xHint : 0));
-        display.MsaaActive = display.Msaa;
+        // Multisampling is a property of the window's GL surface: it can only be asked for here. A GL
+        // that drew on the processor last time is not asked for it: four samples a pixel cost such a
+        // rasteriser more than the rest of the frame.
+        string lastGl = LastRenderer.Read();
+        bool msaa = display.Msaa && !GlDirect.IsSoftware(lastGl);
+        SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        display.MsaaActive = msaa;
         InitWindow(_options.Width, _options.Height, _options.Title);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return false;
+        }
+        string gl = GlDirect.Renderer();
+        display.SoftwareRenderer = GlDirect.IsSoftware(gl);
+        if (gl != lastGl) LastRenderer.Write(gl);
+        if (msaa && display.SoftwareRenderer)
+        {
+            // Found out only now: rasterise one sample a pixel on this surface, and from the next start on
+            // the window is not multisampled at all.
+            GlDirect.DisableMultisample();
+            display.MsaaActive = false;
+            Log.Info($"the GL renderer '{gl}' draws in software: anti-aliasing is off");
         }
         _open = true;
         SetExitKey(KeyboardKey.Null);

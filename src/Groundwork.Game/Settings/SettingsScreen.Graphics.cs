@@ -39,7 +39,9 @@ public sealed partial class SettingsScreen
         _refresh.Add(() =>
         {
             var display = DisplayOptions.Of(Engine);
-            note.Text = display.Msaa != display.MsaaActive
+            note.Text = display.Msaa && display.SoftwareRenderer
+                ? "Anti-aliasing stays off: this computer draws without a graphics card."
+                : display.Msaa != display.MsaaActive
                 ? (display.Msaa ? "Anti-aliasing turns on the next time the game starts." : "Anti-aliasing turns off the next time the game starts.")
                 : "";
         });

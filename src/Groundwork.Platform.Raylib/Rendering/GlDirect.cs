@@ -14,6 +14,11 @@ static unsafe class GlDirect
     static readonly delegate* unmanaged<int, uint, void> BindTextureFn;
     static readonly delegate* unmanaged<int, int, int, void> TexParameteriFn;
     static readonly delegate* unmanaged<void> FinishFn, FlushFn;
+    static readonly delegate* unmanaged<int, byte*> GetStringFn;
+    static readonly delegate* unmanaged<int, int*, void> GetIntegervFn;
+    static readonly delegate* unmanaged<int, void> DisableFn;
+    const int Samples = 0x80A9, Multisample = 0x809D;
+    const int RendererName = 0x1F01;
 
     static GlDirect()
     {
@@ -30,6 +35,9 @@ static unsafe class GlDirect
             }
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) FinishFn = (delegate* unmanaged<void>)fin;
             if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) FlushFn = (delegate* unmanaged<void>)flush;
+            if (NativeLibrary.TryGetExport(lib, "glGetString", out var str)) GetStringFn = (delegate* unmanaged<int, byte*>)str;
+            if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var geti)) GetIntegervFn = (delegate* unmanaged<int, int*, void>)geti;
+            if (NativeLibrary.TryGetExport(lib, "glDisable", out var dis)) DisableFn = (delegate* unmanaged<int, void>)dis;
             if (BindTextureFn != null) break;
         }
     }
@@ -51,6 +59,30 @@ static unsafe class GlDirect
 
     /// <summary>Hand what has been asked so far to the GL without waiting (a software driver starts rasterising it).</summary>
     public static void Flush() { if (FlushFn != null) FlushFn(); }
+
+    /// <summary>The GL renderer's name (needs a current context; empty when unknown).</summary>
+    public static string Renderer() => GetStringFn == null ? "" : Marshal.PtrToStringAnsi((nint)GetStringFn(RendererName)) ?? "";
+
+    /// <summary>Samples per pixel of the framebuffer being drawn to (0 or 1: not multisampled).</summary>
+    public static int FramebufferSamples()
+    {
+        if (GetIntegervFn == null) return 0;
+        int n = 0;
+        GetIntegervFn(Samples, &n);
+        return n;
+    }
+
+    /// <summary>Rasterise one sample a pixel even on a multisampled surface.</summary>
+    public static void DisableMultisample() { if (DisableFn != null) DisableFn(Multisample); }
+
+    /// <summary>Whether a renderer name is one of the rasterisers that draw on the processor.</summary>
+    public static bool IsSoftware(string renderer)
+    {
+        foreach (var name in SoftwareNames) if (renderer.Contains(name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "swiftshader", "gdi generic", "software" };
 
     /// <summary>Wait for the GL to finish everything asked so far (profiling only).</summary>
     public static void Finish() { if (FinishFn != null) FinishFn(); }

@@ -7,7 +7,7 @@ namespace Groundwork.Platform.Raylib.Rendering;
 
 /// <summary>
 /// Meshes on the GPU, keyed by the mesh object: uploaded once, uploaded again when the mesh's
-/// version changes, dropped after a while unused. Meshes over 65 535 vertices are split in parts
+/// version changes, dropped when another scene no longer draws them (or after long unused). Meshes over 65 535 vertices are split in parts
 /// (the index format is 16 bits).
 /// </summary>
 sealed unsafe class GpuMeshes : IDisposable
@@ -37,12 +37,30 @@ sealed unsafe class GpuMeshes : IDisposable
         return e.SubMeshes[Math.Clamp(subMesh, 0, e.SubMeshes.Length - 1)];
     }
 
-    /// <summary>Once per frame: forget meshes unused for ten seconds or so.</summary>
+    /// <summary>Frames a mesh may go unused inside one scene before it is dropped (ten minutes).</summary>
+    public const int IdleFrames = 36000;
+
+    long _sceneChangeFrame = -1;
+
+    /// <summary>
+    /// Another scene is up: what it has not drawn within two seconds belonged to the old one and goes.
+    /// Inside a scene uploads stay — dropping a static cell that left the view for a few seconds had it
+    /// uploaded again, with a hitch, each time it came back.
+    /// </summary>
+    public void SceneChanged() => _sceneChangeFrame = _frame;
+
+    /// <summary>Once per frame: forget the old scene's meshes, and meshes long unused.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % 120 != 0) return;
-        foreach (var kv in _entries) if (_frame - kv.Value.LastUsed > 600) _stale.Add(kv.Key);
+        bool sweepScene = _sceneChangeFrame >= 0 && _frame - _sceneChangeFrame >= 120;
+        foreach (var kv in _entries)
+        {
+            long last = kv.Value.LastUsed;
+            if (_frame - last > IdleFrames || (sweepScene && last < _sceneChangeFrame)) _stale.Add(kv.Key);
+        }
+        if (sweepScene) _sceneChangeFrame = -1;
         foreach (var m in _stale) { Unload(_entries[m]); _entries.Remove(m); }
         _stale.Clear();
     }

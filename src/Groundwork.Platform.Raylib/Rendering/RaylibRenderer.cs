@@ -25,6 +25,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
 
     readonly GpuMeshes _meshes = new();
+    Scene? _lastScene;
     readonly GpuTextures _textures = new();
     readonly FontAtlas _font = new();
     readonly StaticBatches _statics = new();
@@ -117,6 +118,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public void Render(Engine engine, int screenWidth, int screenHeight)
     {
         Stats.Reset();
+        if (!ReferenceEquals(engine.Scenes.ActiveScene, _lastScene))
+        {
+            _lastScene = engine.Scenes.ActiveScene;
+            _meshes.SceneChanged();
+        }
         var world = engine.System<RenderWorld>();
         var quality = engine.Services.GetOrAdd(() => new RenderQuality());
         var env = RenderEnvironment.Of(engine.Scenes.ActiveScene);
@@ -282,7 +288,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // this thread goes on with the next (otherwise they wait for the whole picture).
         if (!toTexture) GlDirect.Flush();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Dynamic);
-        DrawStatics(frustum, camPos, mask, shadows, fog);
+        DrawStatics(frustum, camPos, mask, shadows, fog, quality.DetailDistance);
         if (!toTexture) GlDirect.Flush();
         Rlgl.EnableColorBlend();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Statics);
@@ -321,14 +327,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     static readonly Comparison<Batch> NearBatchFirst = static (a, b) => a.Near.CompareTo(b.Near);
 
     /// <summary>The merged static cells the camera sees, nearest first.</summary>
-    void DrawStatics(in Frustum frustum, Vector3 camPos, int mask, bool shadows, bool fog)
+    void DrawStatics(in Frustum frustum, Vector3 camPos, int mask, bool shadows, bool fog, float detailDistance)
     {
         var statics = _statics.Batches;
         int n = 0;
         for (int i = 0; i < statics.Count; i++)
         {
             var b = statics[i];
-            if ((mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;
+            if ((mask & (1 << b.Layer)) == 0 || !b.DrawnAt(camPos, detailDistance) || !frustum.Intersects(b.Bounds)) continue;
             if (n == _staticOrder.Length) Array.Resize(ref _staticOrder, n * 2);
             _staticOrder[n++] = new Ordered { Key = NearDistance(b.Bounds, camPos), Index = i };
         }

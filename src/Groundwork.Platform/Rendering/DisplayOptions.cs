@@ -23,4 +23,7 @@ public sealed class DisplayOptions
 
     /// <summary>The window the host opened is multisampled (set by the host).</summary>
     public bool MsaaActive { get; set; }
+
+    /// <summary>The GL draws on the processor (set by the host): it gets no multisampling.</summary>
+    public bool SoftwareRenderer { get; set; }
 }

@@ -15,6 +15,13 @@ public sealed class MeshRenderer : Renderer
     /// <summary>The mesh drawn (null draws nothing).</summary>
     public Mesh? Mesh { get => _mesh; set { if (_mesh == value) return; _mesh = value; StaticChanged(); } }
 
+    /// <summary>
+    /// A plainer stand-in drawn past the detail distance (<see cref="RenderQuality.DetailDistance"/>)
+    /// when the renderer is static and small; null: nothing is drawn there. Uses the same materials.
+    /// </summary>
+    public Mesh? FarMesh { get => _farMesh; set { if (_farMesh == value) return; _farMesh = value; StaticChanged(); } }
+    Mesh? _farMesh;
+
     /// <summary>Drawn into the shadow map.</summary>
     public bool CastShadows { get => _castShadows; set { if (_castShadows == value) return; _castShadows = value; StaticChanged(); } }
 

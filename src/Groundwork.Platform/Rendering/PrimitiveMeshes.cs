@@ -95,8 +95,10 @@ public static class PrimitiveMeshes
         for (int i = 0; i < segments; i++)
         {
             int a = 2 * i, b = a + 1, c = a + 2, d = a + 3;
-            // Angle grows from +X towards +Z: outward faces wind a, b, c.
-            idx.AddRange(new[] { a, b, c, c, b, d });
+            // Angle grows from +X towards +Z: outward faces wind a, b, c. A point end (a cone's tip)
+            // leaves the second triangle of each side without area.
+            idx.AddRange(new[] { a, b, c });
+            if (r1 > 0) idx.AddRange(new[] { c, b, d });
         }
         void Cap(float y, float r, bool up)
         {
@@ -140,7 +142,9 @@ public static class PrimitiveMeshes
             for (int s = 0; s < segments; s++)
             {
                 int a = r * row + s, b = a + 1, c = a + row, d = c + 1;
-                idx.AddRange(new[] { a, b, c, b, d, c });
+                // At the poles one corner pair meets in a point: those triangles would have no area.
+                if (r > 0) { idx.Add(a); idx.Add(b); idx.Add(c); }
+                if (r < rings - 1) { idx.Add(b); idx.Add(d); idx.Add(c); }
             }
         return new Mesh("sphere").Set(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray());
     }

@@ -18,6 +18,12 @@ public sealed class RenderQuality
     /// <summary>Camera far clip cap and fog end in world units, so far scenery is not drawn (0: the scene's own).</summary>
     public float DrawDistance { get; set; }
 
+    /// <summary>
+    /// Small static things (trees, lamps, cones) are drawn up to this far from the camera, their
+    /// <see cref="MeshRenderer.FarMesh"/> beyond it, in world units across the ground (0: everywhere).
+    /// </summary>
+    public float DetailDistance { get; set; }
+
     /// <summary>Merge static renderers per material.</summary>
     public bool MergeStatic { get; set; } = true;
 

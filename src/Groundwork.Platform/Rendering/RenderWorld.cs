@@ -24,6 +24,12 @@ public sealed class RenderWorld : EngineSystem
     /// <summary>Grows whenever a mesh renderer joins or leaves (the static batches are rebuilt then).</summary>
     public int MeshSetVersion { get; private set; }
 
+    /// <summary>
+    /// Grows when a static renderer joins or leaves, or a static one changes its mesh, materials or
+    /// shadow casting, or a renderer turns static or dynamic. Dynamic renderers coming and going leave it be.
+    /// </summary>
+    public int StaticSetVersion { get; private set; }
+
     /// <summary>The first enabled directional light, or null.</summary>
     public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
 
@@ -49,6 +55,7 @@ public sealed class RenderWorld : EngineSystem
         r.WorldIndex = _meshes.Count;
         _meshes.Add(r);
         MeshSetVersion++;
+        if (r.IsStatic) StaticSetVersion++;
     }
 
     internal void Remove(MeshRenderer r)
@@ -61,9 +68,10 @@ public sealed class RenderWorld : EngineSystem
         _meshes.RemoveAt(last);
         r.WorldIndex = -1;
         MeshSetVersion++;
+        if (r.IsStatic) StaticSetVersion++;
     }
 
-    internal void MeshChanged() => MeshSetVersion++;
+    internal void MeshChanged() { MeshSetVersion++; StaticSetVersion++; }
 
     internal void Add(Drawable2D d) { if (!_drawables.Contains(d)) _drawables.Add(d); }
     internal void Remove(Drawable2D d) => _drawables.Remove(d);

@@ -50,6 +50,9 @@ public sealed class Preferences
     /// <summary>Draw distance of a preset in world units (0: the scene's own).</summary>
     public static float DrawDistanceOf(GraphicsPreset p) => p switch { GraphicsPreset.Low => 160f, GraphicsPreset.Medium => 320f, _ => 0f };
 
+    /// <summary>How far small static things are drawn in full in a preset, in world units.</summary>
+    public static float DetailDistanceOf(GraphicsPreset p) => p switch { GraphicsPreset.Low => 110f, GraphicsPreset.Medium => 160f, _ => 220f };
+
     /// <summary>Shadow map size of a preset (0: no shadows).</summary>
     public static int ShadowMapSizeOf(GraphicsPreset p) => p switch { GraphicsPreset.Low => 0, GraphicsPreset.Medium => 1024, _ => 2048 };
 
@@ -69,6 +72,7 @@ public sealed class Preferences
         quality.Shadows = shadow > 0;
         if (shadow > 0) quality.ShadowMapSize = shadow;
         quality.DrawDistance = DrawDistanceOf(Graphics);
+        quality.DetailDistance = DetailDistanceOf(Graphics);
 
         var display = DisplayOptions.Of(engine);
         display.Fullscreen = Fullscreen;

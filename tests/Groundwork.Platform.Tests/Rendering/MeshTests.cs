@@ -38,7 +38,7 @@ public class MeshTests
         for (int t = 0; t < idx.Length; t += 3)
         {
             var face = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]);
-            if (face.LengthSquared() < 1e-12f) continue; // the poles of a sphere
+            Assert.True(face.LengthSquared() > 1e-12f, $"{kind} triangle {t / 3} has no area");
             var avgNormal = n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]];
             Assert.True(Vector3.Dot(face, avgNormal) > 0, $"{kind} triangle {t / 3} is wound against its normals");
             if (closed)

@@ -7,7 +7,8 @@ namespace Groundwork.Window.Tests.Rendering;
 
 /// <summary>
 /// How static renderers are gathered into merged meshes before any GPU work: small ones whole in the
-/// cell under their centre, ones wider than a cell dealt out by triangle so far parts can be culled.
+/// cell under their centre, ones wider than a cell dealt out by triangle so far parts can be culled,
+/// plain colours baked into one group, small things near only with their stand-ins far.
 /// </summary>
 public class StaticBatchesTests
 {
@@ -78,5 +79,102 @@ public class StaticBatchesTests
                 Assert.Contains((MathF.Round(p.X, 3), MathF.Round(p.Y, 3), MathF.Round(p.Z, 3)), expected);
                 Assert.True(b.N[i].Y > 0.99f, $"normal {b.N[i]}");
             }
+    }
+
+    static MeshRenderer Static(Mesh mesh, Material material, Vector3 at)
+    {
+        var r = MeshRenderer.Create("static", mesh, material);
+        r.Transform.Position = at;
+        r.IsStatic = true;
+        return r;
+    }
+
+    [Fact]
+    public void Plain_colours_share_one_group_with_their_colours_in_the_vertices()
+    {
+        using var host = new HeadlessHost();
+        var red = new Material(new Color(1, 0, 0)); var blue = new Material(new Color(0, 0, 1));
+        var textured = new Material(Color.White) { MainTexture = Texture2D.Solid(Color.Gray) };
+        var big = PrimitiveMeshes.Box(new Vector3(8, 8, 8));
+        var list = new List<MeshRenderer> { Static(big, red, new(10, 0, 10)), Static(big, blue, new(30, 0, 10)), Static(big, textured, new(20, 0, 30)) };
+
+        var baked = new List<(Material, Color)>();
+        var groups = StaticBatches.Group(list, out _, baked);
+
+        Assert.Equal(2, groups.Count);
+        var plain = Assert.Single(groups, g => g.Key.Material == StaticBatches.BakedLit).Value;
+        Assert.Equal(2 * big.VertexCount, plain.C.Count);
+        Assert.Equal(big.VertexCount, plain.C.Count(c => c == new Color(1, 0, 0)));
+        Assert.Equal(big.VertexCount, plain.C.Count(c => c == new Color(0, 0, 1)));
+        Assert.Single(groups, g => g.Key.Material == textured);
+        Assert.Equal(new[] { red, blue }, baked.Select(b => b.Item1).OrderBy(m => m == blue));
+    }
+
+    [Fact]
+    public void Small_things_are_near_groups_with_their_stand_ins_in_far_groups()
+    {
+        using var host = new HeadlessHost();
+        var mat = new Material(Color.Green);
+        var small = Static(PrimitiveMeshes.Sphere(2f, 6, 8), mat, new(10, 0, 10));
+        small.FarMesh = PrimitiveMeshes.Sphere(2f, 3, 4);
+        var lamp = Static(PrimitiveMeshes.Box(new Vector3(0.3f, 5, 0.3f)), mat, new(12, 0, 10)); // small, no stand-in
+        var house = Static(PrimitiveMeshes.Box(new Vector3(8, 6, 8)), mat, new(20, 0, 20));
+
+        var groups = StaticBatches.Group(new List<MeshRenderer> { small, lamp, house }, out _);
+
+        int Tris(StaticBatches.Reach reach) => groups.Where(g => g.Key.Reach == reach).Sum(g => g.Value.I.Count / 3);
+        Assert.Equal(small.Mesh!.TriangleCount + lamp.Mesh!.TriangleCount, Tris(StaticBatches.Reach.Near));
+        Assert.Equal(small.FarMesh.TriangleCount, Tris(StaticBatches.Reach.Far));
+        Assert.Equal(house.Mesh!.TriangleCount, Tris(StaticBatches.Reach.Always));
+    }
+
+    [Theory]
+    // reach, camera distance from the cell centre across the ground, detail distance, drawn
+    [InlineData(StaticBatches.Reach.Always, 900f, 200f, true)]
+    [InlineData(StaticBatches.Reach.Near, 150f, 200f, true)]
+    [InlineData(StaticBatches.Reach.Near, 250f, 200f, false)]
+    [InlineData(StaticBatches.Reach.Far, 150f, 200f, false)]
+    [InlineData(StaticBatches.Reach.Far, 250f, 200f, true)]
+    // no detail distance: everything in full everywhere, the stand-ins never
+    [InlineData(StaticBatches.Reach.Near, 900f, 0f, true)]
+    [InlineData(StaticBatches.Reach.Far, 900f, 0f, false)]
+    internal void Groups_are_drawn_by_ground_distance_to_their_cell(StaticBatches.Reach reach, float distance, float detail, bool drawn)
+    {
+        var b = new StaticBatches.Batch { Reach = reach, CellCentre = new Vector2(32, 32) };
+        // height does not count: a camera high above the cell still sees its detail
+        var eye = new Vector3(32 + distance * 0.6f, 120f, 32 + distance * 0.8f);
+        Assert.Equal(drawn, b.DrawnAt(eye, detail));
+    }
+
+    [Fact]
+    public void Only_changes_to_what_is_merged_call_for_a_new_merge()
+    {
+        using var host = new HeadlessHost();
+        var world = host.Engine.System<RenderWorld>();
+        var red = new Material(new Color(1, 0, 0));
+        var mover = MeshRenderer.Create("mover", PrimitiveMeshes.Box(Vector3.One), red);
+        var a = Static(PrimitiveMeshes.Box(Vector3.One), red, new(1, 0, 1));
+        Static(PrimitiveMeshes.Box(Vector3.One), red, new(5, 0, 1));
+        var batches = new StaticBatches();
+        Assert.True(batches.Changed(world, true));
+        StaticBatches.Group(world.MeshRenderers, out _, batches.Baked);
+        Assert.False(batches.Changed(world, true));
+
+        // A moving thing moves and goes: the last static renderer takes its slot in the register, and
+        // still nothing merged changed.
+        mover.Transform.Position = new Vector3(3, 0, 3);
+        Assert.False(batches.Changed(world, true));
+        GameObject.Destroy(mover.GameObject);
+        host.Step();
+        Assert.NotSame(mover, world.MeshRenderers[0]);
+        Assert.False(batches.Changed(world, true));
+
+        red.Color = new Color(0.5f, 0, 0);
+        Assert.True(batches.Changed(world, true));
+        StaticBatches.Group(world.MeshRenderers, out _, batches.Baked);
+        Assert.False(batches.Changed(world, true));
+
+        a.Transform.Position += Vector3.UnitX;
+        Assert.True(batches.Changed(world, true));
     }
 }

@@ -44,8 +44,10 @@ public static class Props
         var t = new GameObject(name, parent);
         t.Transform.Position = position;
         Mesh(t.Transform, "trunk", PrimitiveMeshes.Cylinder(0.25f * size, 3f * size, 6), new Vector3(0, 1.5f * size, 0), WorldMaterials.Trunk, isStatic, shadows: false);
-        Mesh(t.Transform, "crown", PrimitiveMeshes.Sphere(1.8f * size, 6, 8), new Vector3(0, 3.8f * size, 0), WorldMaterials.Leaves, isStatic);
-        Mesh(t.Transform, "crown top", PrimitiveMeshes.Sphere(1.2f * size, 6, 8), new Vector3(0.3f * size, 5f * size, 0.2f * size), WorldMaterials.LeavesDark, isStatic, shadows: false);
+        // Far off, where the trunk and the top are a pixel or two, a coarse crown stands for the tree.
+        Mesh(t.Transform, "crown", PrimitiveMeshes.Sphere(1.8f * size, 5, 7), new Vector3(0, 3.8f * size, 0), WorldMaterials.Leaves, isStatic)
+            .FarMesh = PrimitiveMeshes.Sphere(2f * size, 3, 5);
+        Mesh(t.Transform, "crown top", PrimitiveMeshes.Sphere(1.2f * size, 4, 6), new Vector3(0.3f * size, 5f * size, 0.2f * size), WorldMaterials.LeavesDark, isStatic, shadows: false);
         return t;
     }
 
