@@ -49,26 +49,34 @@ sealed class StaticBatches : IDisposable
 
     public void Update(RenderWorld world, bool enabled, GpuMeshes gpu)
     {
-        var sig = new HashCode();
-        sig.Add(world.MeshSetVersion);
-        sig.Add(enabled);
+        // What the merge is made of, in any order: a renderer that is not static coming or going
+        // reorders the list (removal swaps the last one in) and must not set off a rebuild.
+        ulong sum = 0;
+        int count = 0;
         var list = world.MeshRenderers;
         if (enabled)
             for (int i = 0; i < list.Count; i++)
             {
                 var r = list[i];
                 if (!r.IsStatic || r.Mesh == null) continue;
-                sig.Add(RuntimeHelpers.GetHashCode(r));
-                sig.Add(r.Transform.Version);
-                sig.Add(r.Mesh.Version);
-                sig.Add(r.Visible);
-                sig.Add(r.GameObject.Layer);
+                int h = HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, r.Mesh.Version, r.Visible, r.GameObject.Layer);
+                sum += Spread((uint)h);
+                count++;
             }
-        int s = sig.ToHashCode();
+        int s = HashCode.Combine(enabled, count, sum);
         if (_built && s == _signature) return;
         _signature = s;
         _built = true;
         Rebuild(list, enabled, gpu);
+    }
+
+    /// <summary>A 32-bit hash spread over 64 bits (splitmix64's finaliser), so sums of them rarely meet.</summary>
+    static ulong Spread(uint h)
+    {
+        ulong z = h + 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
     }
 
     /// <summary>Whether a renderer's opaque materials are drawn through the merged meshes.</summary>

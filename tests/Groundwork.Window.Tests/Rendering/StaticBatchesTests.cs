@@ -79,4 +79,35 @@ public class StaticBatchesTests
                 Assert.True(b.N[i].Y > 0.99f, $"normal {b.N[i]}");
             }
     }
+
+    [Fact]
+    public void Merged_meshes_are_rebuilt_when_a_static_renderer_changes_not_when_others_come_and_go()
+    {
+        using var host = new HeadlessHost();
+        // Hidden statics count for the merge but bring no triangles: no GPU work.
+        var statics = Statics(host, (PrimitiveMeshes.Box(Vector3.One), Vector3.Zero), (PrimitiveMeshes.Box(Vector3.One), new Vector3(5, 0, 0)));
+        foreach (var r in statics) r.Visible = false;
+        var moving = new List<MeshRenderer>();
+        for (int i = 0; i < 3; i++) moving.Add(MeshRenderer.Create("moving", PrimitiveMeshes.Box(Vector3.One), new Material(Color.White)));
+        var world = host.Engine.System<RenderWorld>();
+        var batches = new StaticBatches();
+        using var gpu = new GpuMeshes();
+        batches.Update(world, true, gpu);
+        Assert.Equal(1, batches.RebuildCount);
+
+        // Taking a renderer out moves the last one of the list into its place.
+        moving[0].GameObject.SetActive(false);
+        moving[1].Transform.Position = new Vector3(1, 2, 3);
+        batches.Update(world, true, gpu);
+        Assert.Equal(1, batches.RebuildCount);
+
+        statics[1].GameObject.Layer = 3;
+        batches.Update(world, true, gpu);
+        Assert.Equal(2, batches.RebuildCount);
+        statics[0].IsStatic = false;
+        batches.Update(world, true, gpu);
+        Assert.Equal(3, batches.RebuildCount);
+        batches.Update(world, true, gpu);
+        Assert.Equal(3, batches.RebuildCount);
+    }
 }
