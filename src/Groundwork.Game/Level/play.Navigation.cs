@@ -59,33 +59,29 @@ public sealed partial class play
     {
         if (fadeImg == null) return;
         fadeImg.SetActive(true);
-        StartCoroutine(FadeOutStep());
+        StartCoroutine(Fade());
     }
 
-    IEnumerator FadeOutStep()
-    {
-        yield return new WaitForSeconds(0.07f);
-        tranparancy += 0.1f;
-        MachineOps.SetImageAlpha(fadeImg, tranparancy);
-        if (MachineOps.GetImageAlpha(fadeImg) < 1f)
-        {
-            StartCoroutine(FadeOutStep());
-            yield break;
-        }
-        yield return new WaitForSeconds(0.3f);
-        StartCoroutine(FadeInStep());
-    }
+    static readonly WaitForSeconds FadeOutTick = new(0.07f), FadeHold = new(0.3f), FadeInTick = new(0.15f);
 
-    IEnumerator FadeInStep()
+    /// <summary>A tenth more black every 0.07 s up to full, a hold, then a tenth less every 0.15 s.</summary>
+    IEnumerator Fade()
     {
-        yield return new WaitForSeconds(0.15f);
-        tranparancy1 -= 0.1f;
-        MachineOps.SetImageAlpha(fadeImg, tranparancy1);
-        if (MachineOps.GetImageAlpha(fadeImg) > 0f)
+        do
         {
-            StartCoroutine(FadeInStep());
-            yield break;
+            yield return FadeOutTick;
+            tranparancy += 0.1f;
+            MachineOps.SetImageAlpha(fadeImg, tranparancy);
         }
+        while (MachineOps.GetImageAlpha(fadeImg) < 1f);
+        yield return FadeHold;
+        do
+        {
+            yield return FadeInTick;
+            tranparancy1 -= 0.1f;
+            MachineOps.SetImageAlpha(fadeImg, tranparancy1);
+        }
+        while (MachineOps.GetImageAlpha(fadeImg) > 0f);
         Gm.FadeProcess = true;
         tranparancy = 0f;
         tranparancy1 = 1f;

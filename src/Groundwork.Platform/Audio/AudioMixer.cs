@@ -17,6 +17,7 @@ public sealed class AudioMixer
 
     readonly Dictionary<AudioVoice, Cursor> _cursors = new(ReferenceEqualityComparer.Instance);
     readonly List<AudioVoice> _stale = new();
+    readonly Stack<Cursor> _spare = new();
     long _pass;
 
     public AudioMixer(int outputRate = ClipSynth.SampleRate)
@@ -41,14 +42,22 @@ public sealed class AudioMixer
             for (int v = 0; v < voices.Count; v++)
             {
                 var voice = voices[v];
-                if (!_cursors.TryGetValue(voice, out var c)) _cursors[voice] = c = new Cursor { Generation = voice.Generation - 1 };
+                if (!_cursors.TryGetValue(voice, out var c))
+                {
+                    c = _spare.TryPop(out var old) ? old : new Cursor();
+                    c.Position = 0;
+                    c.Done = false;
+                    c.Generation = voice.Generation - 1;
+                    _cursors[voice] = c;
+                }
                 c.Seen = _pass;
             }
         }
         _stale.Clear();
         foreach (var (voice, c) in _cursors)
             if (c.Seen != _pass) _stale.Add(voice);
-        foreach (var v in _stale) _cursors.Remove(v);
+        foreach (var v in _stale)
+            if (_cursors.Remove(v, out var gone)) _spare.Push(gone);
     }
 
     /// <summary>Fill <paramref name="output"/> with the next block of sound (clamped to −1…1).</summary>

@@ -108,7 +108,8 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsActiveAndEnabled) return;
-        AudioSystem.Of(Engine).Add(new AudioVoice(this, clip, oneShot: true, volumeScale: float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f));
+        var system = AudioSystem.Of(Engine);
+        system.Add(system.OneShot(this, clip, float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f));
     }
 
     internal void VoiceFinished(AudioVoice v)

@@ -7,6 +7,9 @@ namespace Groundwork.Platform.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioVoice> _voices = new();
+    // Finished one-shots, handed out again: a button clicked every few frames makes no garbage.
+    readonly Stack<AudioVoice> _spareShots = new();
+    const int MaxSpareShots = 64;
 
     /// <summary>The engine's audio system, added on first use.</summary>
     public static AudioSystem Of(Engine engine) => engine.System<AudioSystem>();
@@ -22,10 +25,24 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Add(AudioVoice v) => _voices.Add(v);
 
+    /// <summary>A one-shot voice, a spent one again when there is one.</summary>
+    internal AudioVoice OneShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        if (!_spareShots.TryPop(out var v)) return new AudioVoice(source, clip, oneShot: true, volumeScale);
+        v.ReuseShot(source, clip, volumeScale);
+        return v;
+    }
+
     internal void Remove(AudioVoice v)
     {
-        v.Finished = true;
         _voices.Remove(v);
+        Retire(v);
+    }
+
+    void Retire(AudioVoice v)
+    {
+        v.Finished = true;
+        if (v.IsOneShot && _spareShots.Count < MaxSpareShots) _spareShots.Push(v);
     }
 
     internal void StopAll(AudioSource source)
@@ -34,8 +51,8 @@ public sealed class AudioSystem : EngineSystem
         {
             var v = _voices[i];
             if (v.Source != source) continue;
-            v.Finished = true;
             _voices.RemoveAt(i);
+            Retire(v);
         }
     }
 
@@ -57,6 +74,7 @@ public sealed class AudioSystem : EngineSystem
             v.Finished = true;
             _voices.RemoveAt(i);
             v.Source.VoiceFinished(v);
+            Retire(v);
         }
     }
 
@@ -66,8 +84,8 @@ public sealed class AudioSystem : EngineSystem
         {
             var v = _voices[i];
             if (v.Source.GameObjectOrNull != obj) continue;
-            v.Finished = true;
             _voices.RemoveAt(i);
+            Retire(v);
         }
     }
 }

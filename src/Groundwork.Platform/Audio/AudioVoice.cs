@@ -15,12 +15,12 @@ public sealed class AudioVoice
         VolumeScale = volumeScale;
     }
 
-    public AudioSource Source { get; }
+    public AudioSource Source { get; private set; }
     public AudioClip Clip { get; internal set; }
     public bool IsOneShot { get; }
 
     /// <summary>Extra factor of a one-shot (1 for the source's own clip).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     /// <summary>Play position in seconds.</summary>
     public float Time { get; internal set; }
@@ -38,6 +38,14 @@ public sealed class AudioVoice
         Time = 0f;
         Generation++;
         Finished = false;
+    }
+
+    /// <summary>A finished one-shot sounds again as a new one: an audio host sees the new generation and starts over.</summary>
+    internal void ReuseShot(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        Source = source;
+        VolumeScale = volumeScale;
+        Restart(clip);
     }
 
     /// <summary>Stopped by the engine: an audio host drops it.</summary>

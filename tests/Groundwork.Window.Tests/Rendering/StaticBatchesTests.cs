@@ -176,5 +176,11 @@ public class StaticBatchesTests
 
         a.Transform.Position += Vector3.UnitX;
         Assert.True(batches.Changed(world, true));
+        Assert.False(batches.Changed(world, true));
+        a.GameObject.Layer = 3;
+        Assert.True(batches.Changed(world, true));
+        a.IsStatic = false;
+        Assert.True(batches.Changed(world, true));
+        Assert.False(batches.Changed(world, true));
     }
 }
