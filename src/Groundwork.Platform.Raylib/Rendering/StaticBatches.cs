@@ -35,6 +35,8 @@ sealed class StaticBatches : IDisposable
         public Bounds Bounds;
         /// <summary>Centre of the ground cell, where detail distances are measured from.</summary>
         public Vector2 CellCentre;
+        public (int X, int Z) Cell;
+        public int Triangles;
 
         /// <summary>Whether the group is drawn for a camera at this ground distance from its cell.</summary>
         public bool DrawnAt(Vector3 eye, float detailDistance)
@@ -62,6 +64,10 @@ sealed class StaticBatches : IDisposable
     readonly List<Batch> _batches = new();
     // The colours baked at the last rebuild: a material changed since then calls for another one.
     readonly List<(Material Material, Color Color)> _baked = new();
+    // What each merged renderer was when last grouped, and the cells it went into: a change merges
+    // those cells again, not the whole world (a building swapped for its ruin must not stall a frame).
+    readonly Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> _members = new(ReferenceEqualityComparer.Instance);
+    bool _bakedDirty;
     int _signature;
     bool _built;
 
@@ -69,7 +75,7 @@ sealed class StaticBatches : IDisposable
     public int RebuildCount { get; private set; }
     public int MergedRenderers { get; private set; }
 
-    public void Update(RenderWorld world, bool enabled, GpuMeshes gpu)
+    public void Update(RenderWorld world, bool enabled, GpuMeshes? gpu)
     {
         if (Changed(world, enabled)) Rebuild(world.MeshRenderers, enabled, gpu);
     }
@@ -93,17 +99,48 @@ sealed class StaticBatches : IDisposable
             {
                 var r = list[i];
                 if (!r.IsStatic || r.Mesh == null) continue;
-                uint h = (uint)HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, r.Mesh.Version, r.Visible, r.GameObject.Layer, r.FarMesh?.Version);
+                uint h = HashOf(r);
                 sum += h;
                 mix ^= h * 0x9E3779B1u;
                 statics++;
             }
         int s = HashCode.Combine(world.StaticSetVersion, enabled, sum, mix, statics);
-        if (_built && s == _signature && !BakedChanged()) return false;
+        bool bakedChanged = BakedChanged();
+        if (_built && s == _signature && !bakedChanged) return false;
+        _bakedDirty |= bakedChanged || !_built || enabled != _enabled;
+        _enabled = enabled;
         _signature = s;
         _built = true;
         return true;
     }
+
+    bool _enabled;
+
+    static uint HashOf(MeshRenderer r) =>
+        (uint)HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, r.Mesh!.Version, r.Visible, r.GameObject.Layer, r.FarMesh?.Version, r.CastShadows, r.ReceiveShadows);
+
+    /// <summary>
+    /// The ground cells a static renderer's triangles go into: the one under its centre, or for one
+    /// wider than a cell every cell its box covers (some may get none of its triangles).
+    /// </summary>
+    static (int, int)[] CellsOf(MeshRenderer r)
+    {
+        var mesh = r.Mesh;
+        if (!r.Visible || mesh == null || mesh.VertexCount == 0) return Array.Empty<(int, int)>();
+        var wb = mesh.Bounds.Transform(r.Transform.WorldMatrix);
+        if (!IsSplit(wb)) return new[] { CellOf(wb.Center) };
+        var (x0, z0) = CellOf(wb.Min); var (x1, z1) = CellOf(wb.Max);
+        var cells = new (int, int)[(x1 - x0 + 1) * (z1 - z0 + 1)];
+        int n = 0;
+        for (int x = x0; x <= x1; x++) for (int z = z0; z <= z1; z++) cells[n++] = (x, z);
+        return cells;
+    }
+
+    static (int, int) CellOf(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
+
+    // A mesh wider than a cell (a road network, a long kerb) is dealt out to cells triangle by
+    // triangle: kept whole, it would be drawn everywhere the moment any of it is in view.
+    static bool IsSplit(in Bounds worldBounds) => worldBounds.Extents.X > CellSize / 2 || worldBounds.Extents.Z > CellSize / 2;
 
     bool BakedChanged()
     {
@@ -125,33 +162,112 @@ sealed class StaticBatches : IDisposable
     /// <summary>Whether a renderer's opaque materials are drawn through the merged meshes.</summary>
     public static bool IsMerged(MeshRenderer r, bool enabled) => enabled && r.IsStatic;
 
-    void Rebuild(IReadOnlyList<MeshRenderer> list, bool enabled, GpuMeshes gpu)
+    void Rebuild(IReadOnlyList<MeshRenderer> list, bool enabled, GpuMeshes? gpu)
     {
-        Clear();
         RebuildCount++;
-        MergedRenderers = 0;
-        if (!enabled) return;
-        var groups = Group(list, out int merged, _baked);
+        if (!enabled) { Clear(); _members.Clear(); MergedRenderers = 0; return; }
+        var dirty = _bakedDirty ? null : DirtyCells(list);
+        _bakedDirty = false;
+        if (dirty == null)
+        {
+            Clear();
+            _members.Clear();
+            Upload(Group(list, out _, _baked), gpu);
+            foreach (var r in list)
+                if (r.IsStatic && r.Mesh != null) _members[r] = (HashOf(r), CellsOf(r));
+        }
+        else
+        {
+            if (dirty.Count == 0) return;
+            for (int i = _batches.Count - 1; i >= 0; i--)
+            {
+                if (!dirty.Contains(_batches[i].Cell)) continue;
+                foreach (var p in _batches[i].Parts) UnloadMesh(p);
+                _batches.RemoveAt(i);
+            }
+            var touching = new List<MeshRenderer>();
+            foreach (var r in list)
+            {
+                if (!r.IsStatic || r.Mesh == null) continue;
+                foreach (var c in _members[r].Cells) if (dirty.Contains(c)) { touching.Add(r); break; }
+            }
+            Upload(Group(touching, out _, _baked, dirty), gpu);
+            PartialRebuilds++;
+        }
+        int merged = 0;
+        foreach (var kv in _members) if (kv.Value.Cells.Length > 0) merged++;
         MergedRenderers = merged;
+    }
+
+    /// <summary>Cells merged again without the rest (for tests and the profile).</summary>
+    public int PartialRebuilds { get; private set; }
+
+    /// <summary>
+    /// The cells whose static renderers changed since the last grouping (every renderer's record brought
+    /// up to date), or null when so much changed that merging everything again is simpler.
+    /// </summary>
+    HashSet<(int, int)>? DirtyCells(IReadOnlyList<MeshRenderer> list)
+    {
+        if (_members.Count == 0) return null;
+        var dirty = new HashSet<(int, int)>();
+        var present = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+        foreach (var r in list)
+        {
+            if (!r.IsStatic || r.Mesh == null) continue;
+            present.Add(r);
+            uint h = HashOf(r);
+            if (_members.TryGetValue(r, out var was))
+            {
+                if (was.Hash == h) continue;
+                foreach (var c in was.Cells) dirty.Add(c);
+            }
+            var cells = CellsOf(r);
+            foreach (var c in cells) dirty.Add(c);
+            _members[r] = (h, cells);
+        }
+        if (present.Count != _members.Count)
+        {
+            var gone = new List<MeshRenderer>();
+            foreach (var (r, was) in _members)
+            {
+                if (present.Contains(r)) continue;
+                foreach (var c in was.Cells) dirty.Add(c);
+                gone.Add(r);
+            }
+            foreach (var r in gone) _members.Remove(r);
+        }
+        return dirty.Count > 64 ? null : dirty;
+    }
+
+    /// <summary>Takes the place of the GPU upload (tests run without a GL context).</summary>
+    internal Func<Builder, RMesh[]>? Uploader;
+
+    void Upload(Dictionary<Key, Builder> groups, GpuMeshes? gpu)
+    {
         foreach (var (key, b) in groups)
         {
-            var colors = b.AnyColors ? b.C.ToArray() : null;
-            var parts = gpu.Upload(b.V.ToArray(), b.N.ToArray(), b.UV.ToArray(), colors, b.I.ToArray());
+            var parts = Uploader != null ? Uploader(b) : gpu!.Upload(b.V.ToArray(), b.N.ToArray(), b.UV.ToArray(), b.AnyColors ? b.C.ToArray() : null, b.I.ToArray());
             _batches.Add(new Batch
             {
                 Material = key.Material, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer, Reach = key.Reach,
-                Parts = parts, Bounds = Bounds.FromMinMax(b.Min, b.Max),
+                Parts = parts, Bounds = Bounds.FromMinMax(b.Min, b.Max), Cell = (key.CellX, key.CellZ), Triangles = b.I.Count / 3,
                 CellCentre = new Vector2((key.CellX + 0.5f) * CellSize, (key.CellZ + 0.5f) * CellSize),
             });
         }
     }
 
     /// <summary>The static renderers' opaque triangles gathered into merged meshes (no GPU work).</summary>
-    internal static Dictionary<Key, Builder> Group(IReadOnlyList<MeshRenderer> list, out int mergedRenderers, List<(Material, Color)>? baked = null)
+    /// <summary>
+    /// The static renderers' opaque triangles gathered into merged meshes (no GPU work); with
+    /// <paramref name="only"/>, just the groups of those cells (and the baked colours are added to, not replaced).
+    /// </summary>
+    internal static Dictionary<Key, Builder> Group(IReadOnlyList<MeshRenderer> list, out int mergedRenderers, List<(Material, Color)>? baked = null,
+        ISet<(int, int)>? only = null)
     {
         mergedRenderers = 0;
-        baked?.Clear();
         var seen = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        if (only == null) baked?.Clear();
+        else if (baked != null) foreach (var (m, _) in baked) seen.Add(m);
         var groups = new Dictionary<Key, Builder>();
         foreach (var r in list)
         {
@@ -163,10 +279,9 @@ sealed class StaticBatches : IDisposable
             var nm = Matrix4x4.Transpose(inv);
             var worldBounds = mesh.Bounds.Transform(m);
             var centre = worldBounds.Center;
-            int cx = (int)MathF.Floor(centre.X / CellSize), cz = (int)MathF.Floor(centre.Z / CellSize);
-            // A mesh wider than a cell (a road network, a long kerb) is dealt out to cells triangle by
-            // triangle: kept whole, it would be drawn everywhere the moment any of it is in view.
-            bool split = worldBounds.Extents.X > CellSize / 2 || worldBounds.Extents.Z > CellSize / 2;
+            var (cx, cz) = CellOf(centre);
+            bool split = IsSplit(worldBounds);
+            if (!split && only != null && !only.Contains((cx, cz))) continue;
             var e = worldBounds.Extents;
             bool detail = !split && MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * 2 < DetailSize;
             bool merged = false;
@@ -184,7 +299,7 @@ sealed class StaticBatches : IDisposable
                     if (seen.Add(mat)) baked?.Add((mat, mat.Color));
                 }
                 var key = new Key(keyMaterial, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, cx, cz, detail ? Reach.Near : Reach.Always);
-                if (split) AppendByCell(groups, key, mesh, mesh.GetSubMeshIndices(k), m, nm, tint);
+                if (split) AppendByCell(groups, key, mesh, mesh.GetSubMeshIndices(k), m, nm, tint, only);
                 else
                 {
                     if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
@@ -218,7 +333,8 @@ sealed class StaticBatches : IDisposable
     }
 
     /// <summary>Each triangle into the group of the cell under its centre, with only the vertices it uses.</summary>
-    static void AppendByCell(Dictionary<Key, Builder> groups, Key key, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm, Color? tint)
+    static void AppendByCell(Dictionary<Key, Builder> groups, Key key, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm, Color? tint,
+        ISet<(int, int)>? only)
     {
         var v = mesh.Vertices;
         var cells = new Dictionary<(int, int), (Builder B, int[] Map)>();
@@ -226,7 +342,8 @@ sealed class StaticBatches : IDisposable
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
             var c = (Vector3.Transform(v[idx[t]], m) + Vector3.Transform(v[idx[t + 1]], m) + Vector3.Transform(v[idx[t + 2]], m)) / 3f;
-            var cell = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+            var cell = CellOf(c);
+            if (only != null && !only.Contains(cell)) continue;
             if (!cells.TryGetValue(cell, out var e))
             {
                 var k = key with { CellX = cell.Item1, CellZ = cell.Item2 };

@@ -183,4 +183,39 @@ public class StaticBatchesTests
         Assert.True(batches.Changed(world, true));
         Assert.False(batches.Changed(world, true));
     }
+
+    static List<(int, int, StaticBatches.Reach, string, int)> Contents(StaticBatches b) =>
+        b.Batches.Select(x => (x.Cell.X, x.Cell.Z, x.Reach, x.Material.Name, x.Triangles)).OrderBy(x => x).ToList();
+
+    [Fact]
+    public void A_change_merges_only_its_cells_again_and_ends_as_a_full_merge_would()
+    {
+        using var host = new HeadlessHost();
+        var world = host.Engine.System<RenderWorld>();
+        var grey = new Material(Color.Gray); var red = new Material(new Color(1, 0, 0));
+        Static(PrimitiveMeshes.Plane(3 * Cell, 3 * Cell, 12), grey, new(Cell / 2, 0, Cell / 2)); // ground over nine cells
+        var box = PrimitiveMeshes.Box(new Vector3(8, 8, 8));
+        var moved = Static(box, red, new(10, 0, 10));
+        var hidden = Static(box, grey, new(-40, 0, 10));
+        var gone = Static(box, red, new(10, 0, 80));
+        var tree = Static(PrimitiveMeshes.Sphere(2f, 6, 8), red, new(70, 0, 70));
+        tree.FarMesh = PrimitiveMeshes.Sphere(2f, 3, 4);
+        var batches = new StaticBatches { Uploader = _ => Array.Empty<Raylib_cs.Mesh>() };
+        batches.Update(world, true, null);
+        Assert.Equal((1, 0), (batches.RebuildCount, batches.PartialRebuilds));
+
+        moved.Transform.Position = new Vector3(70, 0, 10);
+        hidden.Visible = false;
+        GameObject.Destroy(gone.GameObject);
+        Static(box, grey, new(-10, 0, -10));
+        host.Step();
+        batches.Update(world, true, null);
+
+        Assert.Equal((2, 1), (batches.RebuildCount, batches.PartialRebuilds));
+        var fresh = new StaticBatches { Uploader = _ => Array.Empty<Raylib_cs.Mesh>() };
+        fresh.Update(world, true, null);
+        Assert.Equal(Contents(fresh), Contents(batches));
+        // the tree's cell was left alone: its near and far groups are the ones built first
+        Assert.Equal(2, batches.Batches.Count(b => b.Cell == (1, 1) && b.Reach != StaticBatches.Reach.Always));
+    }
 }
