@@ -112,8 +112,8 @@ public sealed unsafe partial class RaylibRenderer
             if (lb.Max.Z < zNear - 2000 || lb.Min.Z > zFar) return;
             zNear = MathF.Min(zNear, lb.Min.Z);
         }
-        // Far stand-ins stand beyond the shadows' reach: only the full-detail groups cast.
-        foreach (var b in _statics.Batches) if (b.Cast && b.Reach != StaticBatches.Reach.Far && (mask & (1 << b.Layer)) != 0) Extend(b.Bounds);
+        // Each cell's casters, in full detail, are one group of their own.
+        foreach (var b in _statics.Batches) if (b.Pass == StaticBatches.Pass.Shadow && (mask & (1 << b.Layer)) != 0) Extend(b.Bounds);
         var list = world.MeshRenderers;
         bool merge = quality.MergeStatic;
         for (int i = 0; i < list.Count; i++)
@@ -139,7 +139,7 @@ public sealed unsafe partial class RaylibRenderer
         bool merge = quality.MergeStatic;
         foreach (var b in _statics.Batches)
         {
-            if (!b.Cast || b.Reach == StaticBatches.Reach.Far || (mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;
+            if (b.Pass != StaticBatches.Pass.Shadow || (mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;
             foreach (var part in b.Parts) Draw(part, _depth.Material, Matrix4x4.Identity);
         }
         for (int i = 0; i < list.Count; i++)

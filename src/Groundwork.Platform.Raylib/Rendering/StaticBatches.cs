@@ -7,13 +7,14 @@ using static Raylib_cs.Raylib;
 namespace Groundwork.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Static renderers merged into world-space meshes, one group per material, shadow flags, layer and
-/// 64-unit ground cell (so frustum culling still removes far cells); a mesh wider than a cell is
-/// dealt out to the cells under its triangles. Plain opaque colours (no texture) are baked into the
-/// vertex colours, so a cell draws all of them in one call whatever their number: a software
-/// rasteriser pays dearly for each draw call. Small renderers go to a cell's detail groups, drawn
-/// near the camera only, and their far stand-ins to its far groups. Rebuilt when the set of static renderers or any of
-/// their transforms, meshes or visibility changes, or a baked material changes.
+/// Static renderers merged into world-space meshes, one group per material, shadow receiving, layer,
+/// 64-unit ground cell (so frustum culling still removes far cells) and pass; a mesh wider than a cell
+/// is dealt out to the cells under its triangles. Plain opaque colours (no texture) are baked into
+/// the vertex colours, so a cell draws all of them in one call whatever their number: a software
+/// rasteriser pays dearly for each draw call. Each cell has a near picture (everything), a far one
+/// (small renderers by their stand-ins or not at all) and a shadow group of all its casters. A change
+/// of the static renderers (set, transforms, meshes, visibility, layers) merges the cells it touches
+/// again; a changed baked colour merges everything again.
 /// </summary>
 sealed class StaticBatches : IDisposable
 {
@@ -22,15 +23,19 @@ sealed class StaticBatches : IDisposable
     /// <summary>A static renderer whose world box is under this on every side counts as detail.</summary>
     public const float DetailSize = 6f;
 
-    /// <summary>Which distances a group is drawn at.</summary>
-    public enum Reach : byte { Always, Near, Far }
+    /// <summary>
+    /// Which picture a group is drawn into: the cell as seen from near (everything in full), as seen
+    /// from beyond the detail distance (small things by their stand-ins), or the sun's depth picture
+    /// (every caster of the cell in one group, whatever its material).
+    /// </summary>
+    public enum Pass : byte { Near, Far, Shadow }
 
     public sealed class Batch
     {
         public Material Material = null!;
-        public bool Receive, Cast;
+        public bool Receive;
         public int Layer;
-        public Reach Reach;
+        public Pass Pass;
         public RMesh[] Parts = Array.Empty<RMesh>();
         public Bounds Bounds;
         /// <summary>Centre of the ground cell, where detail distances are measured from.</summary>
@@ -38,17 +43,17 @@ sealed class StaticBatches : IDisposable
         public (int X, int Z) Cell;
         public int Triangles;
 
-        /// <summary>Whether the group is drawn for a camera at this ground distance from its cell.</summary>
+        /// <summary>Whether the group is drawn for a camera at this ground distance from its cell (shadow groups never are).</summary>
         public bool DrawnAt(Vector3 eye, float detailDistance)
         {
-            if (Reach == Reach.Always) return true;
+            if (Pass == Pass.Shadow) return false;
             bool near = detailDistance <= 0f || Vector2.DistanceSquared(new Vector2(eye.X, eye.Z), CellCentre) <= detailDistance * detailDistance;
-            return Reach == Reach.Near ? near : !near;
+            return Pass == Pass.Near ? near : !near;
         }
     }
 
-    /// <summary>What one merged mesh shares: material, shadow flags, layer and ground cell.</summary>
-    internal readonly record struct Key(Material Material, bool Receive, bool Cast, int Layer, int CellX, int CellZ, Reach Reach = Reach.Always);
+    /// <summary>What one merged mesh shares: material, shadow receiving, layer, ground cell and pass.</summary>
+    internal readonly record struct Key(Material Material, bool Receive, int Layer, int CellX, int CellZ, Pass Pass = Pass.Near);
 
     /// <summary>One merged mesh being gathered, in world space.</summary>
     internal sealed class Builder
@@ -249,7 +254,7 @@ sealed class StaticBatches : IDisposable
             var parts = Uploader != null ? Uploader(b) : gpu!.Upload(b.V.ToArray(), b.N.ToArray(), b.UV.ToArray(), b.AnyColors ? b.C.ToArray() : null, b.I.ToArray());
             _batches.Add(new Batch
             {
-                Material = key.Material, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer, Reach = key.Reach,
+                Material = key.Material, Receive = key.Receive, Layer = key.Layer, Pass = key.Pass,
                 Parts = parts, Bounds = Bounds.FromMinMax(b.Min, b.Max), Cell = (key.CellX, key.CellZ), Triangles = b.I.Count / 3,
                 CellCentre = new Vector2((key.CellX + 0.5f) * CellSize, (key.CellZ + 0.5f) * CellSize),
             });
@@ -298,24 +303,27 @@ sealed class StaticBatches : IDisposable
                     keyMaterial = mat.Lit ? BakedLit : BakedUnlit;
                     if (seen.Add(mat)) baked?.Add((mat, mat.Color));
                 }
-                var key = new Key(keyMaterial, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, cx, cz, detail ? Reach.Near : Reach.Always);
-                if (split) AppendByCell(groups, key, mesh, mesh.GetSubMeshIndices(k), m, nm, tint, only);
-                else
-                {
-                    if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
-                    Append(b, mesh, mesh.GetSubMeshIndices(k), m, nm, tint);
-                    if (detail && r.FarMesh is { VertexCount: > 0 } far && k < far.SubMeshCount)
-                    {
-                        var farKey = key with { Reach = Reach.Far };
-                        if (!groups.TryGetValue(farKey, out var fb)) groups[farKey] = fb = new Builder();
-                        Append(fb, far, far.GetSubMeshIndices(k), m, nm, tint);
-                    }
-                }
+                // Big things stand in both pictures of their cell; small ones near, their stand-in far.
+                var near = new Key(keyMaterial, r.ReceiveShadows, r.GameObject.Layer, cx, cz, Pass.Near);
+                var idx = mesh.GetSubMeshIndices(k);
+                Add(groups, near, mesh, idx, m, nm, tint, split, only);
+                if (!detail) Add(groups, near with { Pass = Pass.Far }, mesh, idx, m, nm, tint, split, only);
+                else if (r.FarMesh is { VertexCount: > 0 } far && k < far.SubMeshCount)
+                    Add(groups, near with { Pass = Pass.Far }, far, far.GetSubMeshIndices(k), m, nm, tint, split, only);
+                if (r.CastShadows) Add(groups, new Key(BakedLit, false, r.GameObject.Layer, cx, cz, Pass.Shadow), mesh, idx, m, nm, null, split, only);
                 merged = true;
             }
             if (merged) mergedRenderers++;
         }
         return groups;
+    }
+
+    static void Add(Dictionary<Key, Builder> groups, Key key, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm, Color? tint,
+        bool split, ISet<(int, int)>? only)
+    {
+        if (split) { AppendByCell(groups, key, mesh, idx, m, nm, tint, only); return; }
+        if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
+        Append(b, mesh, idx, m, nm, tint);
     }
 
     static void Append(Builder b, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm, Color? tint)

@@ -43,11 +43,11 @@ public class StaticBatchesTests
         var mesh = quads > 1 ? PrimitiveMeshes.Plane(width, width, quads) : PrimitiveMeshes.Box(new Vector3(width, 1, width));
         var list = Statics(host, (mesh, new Vector3(x, 0, x / 9)));
 
-        var groups = StaticBatches.Group(list, out int merged);
+        var groups = StaticBatches.Group(list, out int merged).Where(g => g.Key.Pass == StaticBatches.Pass.Near).ToList();
 
         Assert.Equal(1, merged);
         Assert.Equal(expectedGroups, groups.Count);
-        Assert.Equal(mesh.TriangleCount, groups.Values.Sum(b => b.I.Count / 3));
+        Assert.Equal(mesh.TriangleCount, groups.Sum(g => g.Value.I.Count / 3));
         if (expectedGroups == 1) return;
         foreach (var (key, b) in groups)
         {
@@ -99,7 +99,8 @@ public class StaticBatchesTests
         var list = new List<MeshRenderer> { Static(big, red, new(10, 0, 10)), Static(big, blue, new(30, 0, 10)), Static(big, textured, new(20, 0, 30)) };
 
         var baked = new List<(Material, Color)>();
-        var groups = StaticBatches.Group(list, out _, baked);
+        var all = StaticBatches.Group(list, out _, baked);
+        var groups = all.Where(g => g.Key.Pass == StaticBatches.Pass.Near).ToList();
 
         Assert.Equal(2, groups.Count);
         var plain = Assert.Single(groups, g => g.Key.Material == StaticBatches.BakedLit).Value;
@@ -122,25 +123,28 @@ public class StaticBatchesTests
 
         var groups = StaticBatches.Group(new List<MeshRenderer> { small, lamp, house }, out _);
 
-        int Tris(StaticBatches.Reach reach) => groups.Where(g => g.Key.Reach == reach).Sum(g => g.Value.I.Count / 3);
-        Assert.Equal(small.Mesh!.TriangleCount + lamp.Mesh!.TriangleCount, Tris(StaticBatches.Reach.Near));
-        Assert.Equal(small.FarMesh.TriangleCount, Tris(StaticBatches.Reach.Far));
-        Assert.Equal(house.Mesh!.TriangleCount, Tris(StaticBatches.Reach.Always));
+        int Tris(StaticBatches.Pass pass) => groups.Where(g => g.Key.Pass == pass).Sum(g => g.Value.I.Count / 3);
+        int all = small.Mesh!.TriangleCount + lamp.Mesh!.TriangleCount + house.Mesh!.TriangleCount;
+        Assert.Equal(all, Tris(StaticBatches.Pass.Near));
+        Assert.Equal(small.FarMesh.TriangleCount + house.Mesh.TriangleCount, Tris(StaticBatches.Pass.Far));
+        Assert.Equal(all, Tris(StaticBatches.Pass.Shadow));
+        // one near, one far and one shadow group for the cell: materials and casting do not split it
+        Assert.Equal(3, groups.Count);
     }
 
     [Theory]
     // reach, camera distance from the cell centre across the ground, detail distance, drawn
-    [InlineData(StaticBatches.Reach.Always, 900f, 200f, true)]
-    [InlineData(StaticBatches.Reach.Near, 150f, 200f, true)]
-    [InlineData(StaticBatches.Reach.Near, 250f, 200f, false)]
-    [InlineData(StaticBatches.Reach.Far, 150f, 200f, false)]
-    [InlineData(StaticBatches.Reach.Far, 250f, 200f, true)]
+    [InlineData(StaticBatches.Pass.Shadow, 10f, 200f, false)]
+    [InlineData(StaticBatches.Pass.Near, 150f, 200f, true)]
+    [InlineData(StaticBatches.Pass.Near, 250f, 200f, false)]
+    [InlineData(StaticBatches.Pass.Far, 150f, 200f, false)]
+    [InlineData(StaticBatches.Pass.Far, 250f, 200f, true)]
     // no detail distance: everything in full everywhere, the stand-ins never
-    [InlineData(StaticBatches.Reach.Near, 900f, 0f, true)]
-    [InlineData(StaticBatches.Reach.Far, 900f, 0f, false)]
-    internal void Groups_are_drawn_by_ground_distance_to_their_cell(StaticBatches.Reach reach, float distance, float detail, bool drawn)
+    [InlineData(StaticBatches.Pass.Near, 900f, 0f, true)]
+    [InlineData(StaticBatches.Pass.Far, 900f, 0f, false)]
+    internal void Groups_are_drawn_by_ground_distance_to_their_cell(StaticBatches.Pass pass, float distance, float detail, bool drawn)
     {
-        var b = new StaticBatches.Batch { Reach = reach, CellCentre = new Vector2(32, 32) };
+        var b = new StaticBatches.Batch { Pass = pass, CellCentre = new Vector2(32, 32) };
         // height does not count: a camera high above the cell still sees its detail
         var eye = new Vector3(32 + distance * 0.6f, 120f, 32 + distance * 0.8f);
         Assert.Equal(drawn, b.DrawnAt(eye, detail));
@@ -184,8 +188,8 @@ public class StaticBatchesTests
         Assert.False(batches.Changed(world, true));
     }
 
-    static List<(int, int, StaticBatches.Reach, string, int)> Contents(StaticBatches b) =>
-        b.Batches.Select(x => (x.Cell.X, x.Cell.Z, x.Reach, x.Material.Name, x.Triangles)).OrderBy(x => x).ToList();
+    static List<(int, int, StaticBatches.Pass, string, int)> Contents(StaticBatches b) =>
+        b.Batches.Select(x => (x.Cell.X, x.Cell.Z, x.Pass, x.Material.Name, x.Triangles)).OrderBy(x => x).ToList();
 
     [Fact]
     public void A_change_merges_only_its_cells_again_and_ends_as_a_full_merge_would()
@@ -203,6 +207,7 @@ public class StaticBatchesTests
         var batches = new StaticBatches { Uploader = _ => Array.Empty<Raylib_cs.Mesh>() };
         batches.Update(world, true, null);
         Assert.Equal((1, 0), (batches.RebuildCount, batches.PartialRebuilds));
+        var treeCell = batches.Batches.Where(b => b.Cell == (1, 1)).ToList();
 
         moved.Transform.Position = new Vector3(70, 0, 10);
         hidden.Visible = false;
@@ -215,7 +220,8 @@ public class StaticBatchesTests
         var fresh = new StaticBatches { Uploader = _ => Array.Empty<Raylib_cs.Mesh>() };
         fresh.Update(world, true, null);
         Assert.Equal(Contents(fresh), Contents(batches));
-        // the tree's cell was left alone: its near and far groups are the ones built first
-        Assert.Equal(2, batches.Batches.Count(b => b.Cell == (1, 1) && b.Reach != StaticBatches.Reach.Always));
+        // the tree's cell was left alone: its groups are the ones built first
+        Assert.Equal(3, treeCell.Count);
+        Assert.All(treeCell, b => Assert.Contains(b, batches.Batches));
     }
 }
