@@ -94,6 +94,7 @@ sealed unsafe class GpuMeshes : IDisposable
         return parts.ToArray();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static RMesh UploadPart(Vector3[] v, Vector3[] n, Vector2[] uv, Color[]? colors, int[] idx, int[]? remap)
     {
         int count = remap?.Length ?? v.Length;

@@ -175,11 +175,13 @@ sealed class StaticBatches : IDisposable
         _bakedDirty = false;
         if (dirty == null)
         {
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Clear();
             _members.Clear();
             Upload(Group(list, out _, _baked), gpu);
             foreach (var r in list)
                 if (r.IsStatic && r.Mesh != null) _members[r] = (HashOf(r), CellsOf(r));
+            Log.Info($"static world merged: {_batches.Count} groups from {_members.Count} renderers in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms");
         }
         else
         {
@@ -266,6 +268,7 @@ sealed class StaticBatches : IDisposable
     /// The static renderers' opaque triangles gathered into merged meshes (no GPU work); with
     /// <paramref name="only"/>, just the groups of those cells (and the baked colours are added to, not replaced).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
     internal static Dictionary<Key, Builder> Group(IReadOnlyList<MeshRenderer> list, out int mergedRenderers, List<(Material, Color)>? baked = null,
         ISet<(int, int)>? only = null)
     {
@@ -274,14 +277,13 @@ sealed class StaticBatches : IDisposable
         if (only == null) baked?.Clear();
         else if (baked != null) foreach (var (m, _) in baked) seen.Add(m);
         var groups = new Dictionary<Key, Builder>();
+        WorldCorners corners = new(), farCorners = new();
         foreach (var r in list)
         {
             if (!r.IsStatic || r.Mesh == null || !r.Visible) continue;
             var mesh = r.Mesh;
             if (mesh.VertexCount == 0) continue;
             var m = r.Transform.WorldMatrix;
-            Matrix4x4.Invert(m, out var inv);
-            var nm = Matrix4x4.Transpose(inv);
             var worldBounds = mesh.Bounds.Transform(m);
             var centre = worldBounds.Center;
             var (cx, cz) = CellOf(centre);
@@ -289,6 +291,12 @@ sealed class StaticBatches : IDisposable
             if (!split && only != null && !only.Contains((cx, cz))) continue;
             var e = worldBounds.Extents;
             bool detail = !split && MathF.Max(e.X, MathF.Max(e.Y, e.Z)) * 2 < DetailSize;
+            Matrix4x4.Invert(m, out var inv);
+            var nm = Matrix4x4.Transpose(inv);
+            // A mirroring transform (negative scale) turns the triangles inside out: swap two corners.
+            bool mirrored = m.GetDeterminant() < 0;
+            corners.Set(mesh, m, nm);
+            bool farSet = false;
             bool merged = false;
             var mats = r.SharedMaterials;
             for (int k = 0; k < mats.Length; k++)
@@ -306,11 +314,14 @@ sealed class StaticBatches : IDisposable
                 // Big things stand in both pictures of their cell; small ones near, their stand-in far.
                 var near = new Key(keyMaterial, r.ReceiveShadows, r.GameObject.Layer, cx, cz, Pass.Near);
                 var idx = mesh.GetSubMeshIndices(k);
-                Add(groups, near, mesh, idx, m, nm, tint, split, only);
-                if (!detail) Add(groups, near with { Pass = Pass.Far }, mesh, idx, m, nm, tint, split, only);
+                Add(groups, near, corners, idx, mirrored, tint, split, only);
+                if (!detail) Add(groups, near with { Pass = Pass.Far }, corners, idx, mirrored, tint, split, only);
                 else if (r.FarMesh is { VertexCount: > 0 } far && k < far.SubMeshCount)
-                    Add(groups, near with { Pass = Pass.Far }, far, far.GetSubMeshIndices(k), m, nm, tint, split, only);
-                if (r.CastShadows) Add(groups, new Key(BakedLit, false, r.GameObject.Layer, cx, cz, Pass.Shadow), mesh, idx, m, nm, null, split, only);
+                {
+                    if (!farSet) { farCorners.Set(far, m, nm); farSet = true; }
+                    Add(groups, near with { Pass = Pass.Far }, farCorners, far.GetSubMeshIndices(k), mirrored, tint, split, only);
+                }
+                if (r.CastShadows) Add(groups, new Key(BakedLit, false, r.GameObject.Layer, cx, cz, Pass.Shadow), corners, idx, mirrored, null, split, only);
                 merged = true;
             }
             if (merged) mergedRenderers++;
@@ -318,20 +329,35 @@ sealed class StaticBatches : IDisposable
         return groups;
     }
 
-    static void Add(Dictionary<Key, Builder> groups, Key key, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm, Color? tint,
-        bool split, ISet<(int, int)>? only)
+    /// <summary>A mesh's corners in world space, worked out once for every group the mesh goes into.</summary>
+    sealed class WorldCorners
     {
-        if (split) { AppendByCell(groups, key, mesh, idx, m, nm, tint, only); return; }
-        if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
-        Append(b, mesh, idx, m, nm, tint);
+        public Mesh Mesh = null!;
+        public Vector3[] P = Array.Empty<Vector3>(), N = Array.Empty<Vector3>();
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Set(Mesh mesh, in Matrix4x4 m, in Matrix4x4 nm)
+        {
+            Mesh = mesh;
+            var v = mesh.Vertices; var n = mesh.Normals;
+            if (P.Length < v.Length) { P = new Vector3[v.Length]; N = new Vector3[v.Length]; }
+            for (int i = 0; i < v.Length; i++)
+            {
+                P[i] = Vector3.Transform(v[i], m);
+                var nn = i < n.Length ? Vector3.TransformNormal(n[i], nm) : Vector3.UnitY;
+                N[i] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
+            }
+        }
     }
 
-    static void Append(Builder b, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm, Color? tint)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
+    static void Add(Dictionary<Key, Builder> groups, Key key, WorldCorners w, ReadOnlySpan<int> idx, bool mirrored, Color? tint,
+        bool split, ISet<(int, int)>? only)
     {
+        if (split) { AppendByCell(groups, key, w, idx, mirrored, tint, only); return; }
+        if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
         int baseIndex = b.V.Count;
-        for (int i = 0; i < mesh.Vertices.Length; i++) AddVertex(b, mesh, i, m, nm, tint);
-        // A mirroring transform (negative scale) turns the triangles inside out: swap two corners.
-        bool mirrored = m.GetDeterminant() < 0;
+        for (int i = 0; i < w.Mesh.VertexCount; i++) AddVertex(b, w, i, tint);
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
             b.I.Add(baseIndex + idx[t]);
@@ -341,47 +367,48 @@ sealed class StaticBatches : IDisposable
     }
 
     /// <summary>Each triangle into the group of the cell under its centre, with only the vertices it uses.</summary>
-    static void AppendByCell(Dictionary<Key, Builder> groups, Key key, Mesh mesh, ReadOnlySpan<int> idx, in Matrix4x4 m, in Matrix4x4 nm, Color? tint,
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
+    static void AppendByCell(Dictionary<Key, Builder> groups, Key key, WorldCorners w, ReadOnlySpan<int> idx, bool mirrored, Color? tint,
         ISet<(int, int)>? only)
     {
-        var v = mesh.Vertices;
+        var p = w.P;
+        int count = w.Mesh.VertexCount;
         var cells = new Dictionary<(int, int), (Builder B, int[] Map)>();
-        bool mirrored = m.GetDeterminant() < 0;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
-            var c = (Vector3.Transform(v[idx[t]], m) + Vector3.Transform(v[idx[t + 1]], m) + Vector3.Transform(v[idx[t + 2]], m)) / 3f;
-            var cell = CellOf(c);
+            var cell = CellOf((p[idx[t]] + p[idx[t + 1]] + p[idx[t + 2]]) / 3f);
             if (only != null && !only.Contains(cell)) continue;
             if (!cells.TryGetValue(cell, out var e))
             {
                 var k = key with { CellX = cell.Item1, CellZ = cell.Item2 };
                 if (!groups.TryGetValue(k, out var b)) groups[k] = b = new Builder();
-                var map = new int[v.Length];
+                var map = new int[count];
                 Array.Fill(map, -1);
                 cells[cell] = e = (b, map);
             }
             for (int corner = 0; corner < 3; corner++)
             {
                 int src = idx[t + (mirrored && corner > 0 ? 3 - corner : corner)];
-                if (e.Map[src] < 0) { e.Map[src] = e.B.V.Count; AddVertex(e.B, mesh, src, m, nm, tint); }
+                if (e.Map[src] < 0) { e.Map[src] = e.B.V.Count; AddVertex(e.B, w, src, tint); }
                 e.B.I.Add(e.Map[src]);
             }
         }
     }
 
-    static void AddVertex(Builder b, Mesh mesh, int i, in Matrix4x4 m, in Matrix4x4 nm, Color? tint)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
+    static void AddVertex(Builder b, WorldCorners w, int i, Color? tint)
     {
-        var n = mesh.Normals; var uv = mesh.UV; var c = mesh.Colors;
+        var mesh = w.Mesh;
+        var uv = mesh.UV; var c = mesh.Colors;
         if ((c != null || tint != null) && !b.AnyColors)
         {
             b.AnyColors = true;
             for (int k = 0; k < b.V.Count; k++) b.C.Add(Color.White);
         }
-        var p = Vector3.Transform(mesh.Vertices[i], m);
+        var p = w.P[i];
         b.V.Add(p);
         b.Min = Vector3.Min(b.Min, p); b.Max = Vector3.Max(b.Max, p);
-        var nn = i < n.Length ? Vector3.TransformNormal(n[i], nm) : Vector3.UnitY;
-        b.N.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
+        b.N.Add(w.N[i]);
         b.UV.Add(i < uv.Length ? uv[i] : Vector2.Zero);
         if (b.AnyColors)
         {
