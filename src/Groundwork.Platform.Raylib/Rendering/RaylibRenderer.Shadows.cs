@@ -147,13 +147,11 @@ public sealed unsafe partial class RaylibRenderer
             var r = list[i];
             var mesh = r.Mesh;
             if (!r.CastShadows || !r.Visible || mesh == null || StaticBatches.IsMerged(r, merge) || (mask & (1 << r.GameObject.Layer)) == 0) continue;
-            if (!HasOpaque(r.SharedMaterials)) continue;
-            var wm = r.Transform.WorldMatrix;
-            if (!frustum.Intersects(mesh.Bounds.Transform(wm))) continue;
-            if (!_casterBatches.TryGetValue(mesh, out var batch)) _casterBatches[mesh] = batch = new Batch { Mesh = mesh };
-            if (batch.Count == 0) { _activeCasters.Add(batch); batch.LastUsed = _frame; }
-            batch.Add(Matrix4x4.Transpose(wm));
+            if (!HasOpaque(r.SharedMaterials) || _rigid.IsMerged(r)) continue;
+            AddCaster(mesh, r.Transform.WorldMatrix, frustum);
         }
+        foreach (var g in _rigid.Active)
+            if (g.Cast && (mask & (1 << g.Layer)) != 0) AddCaster(g.Mesh, g.Parent.WorldMatrix, frustum);
         int threshold = Math.Max(2, quality.InstancingThreshold);
         foreach (var b in _activeCasters)
         {
@@ -170,6 +168,14 @@ public sealed unsafe partial class RaylibRenderer
             b.Count = 0;
         }
         _activeCasters.Clear();
+    }
+
+    void AddCaster(Mesh mesh, in Matrix4x4 wm, in Frustum frustum)
+    {
+        if (!frustum.Intersects(mesh.Bounds.Transform(wm))) return;
+        if (!_casterBatches.TryGetValue(mesh, out var batch)) _casterBatches[mesh] = batch = new Batch { Mesh = mesh };
+        if (batch.Count == 0) { _activeCasters.Add(batch); batch.LastUsed = _frame; }
+        batch.Add(Matrix4x4.Transpose(wm));
     }
 
     static bool HasOpaque(Groundwork.Platform.Rendering.Material[] mats)

@@ -29,6 +29,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly GpuTextures _textures = new();
     readonly FontAtlas _font = new();
     readonly StaticBatches _statics = new();
+    readonly RigidGroups _rigid = new();
     // Lit programs by (instanced ? 2 : 0) + (textured ? 1 : 0).
     readonly LitShader[] _litPrograms = new LitShader[4];
     LitShader _depth = null!, _depthInst = null!;
@@ -127,6 +128,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         var quality = engine.Services.GetOrAdd(() => new RenderQuality());
         var env = RenderEnvironment.Of(engine.Scenes.ActiveScene);
         _statics.Update(world, quality.MergeStatic, _meshes);
+        _rigid.Update(world, Math.Max(2, quality.InstancingThreshold), _frame);
+        Stats.RigidGroups = _rigid.Active.Count;
+        Stats.RigidRebuilds = _rigid.Rebuilds;
         Stats.StaticBatches = _statics.Batches.Count;
         Stats.StaticRenderersMerged = _statics.MergedRenderers;
 
@@ -368,7 +372,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             var r = list[i];
             var mesh = r.Mesh;
-            if (mesh == null || !r.Visible || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            if (mesh == null || !r.Visible || (mask & (1 << r.GameObject.Layer)) == 0 || _rigid.IsMerged(r)) continue;
             var wm = r.Transform.WorldMatrix;
             var bounds = mesh.Bounds.Transform(wm);
             if (!frustum.Intersects(bounds)) { Stats.Culled++; continue; }
@@ -385,17 +389,31 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 }
                 if (merged) continue;
                 // A mirroring transform turns the winding over: such objects cull the other face.
-                bool mirrored = wm.GetDeterminant() < 0;
-                int sub = Math.Min(m, mesh.SubMeshCount - 1);
-                var key = new BatchKey(mesh, sub, mat, r.ReceiveShadows, mirrored);
-                if (!_batches.TryGetValue(key, out var batch))
-                    _batches[key] = batch = new Batch { Mesh = mesh, SubMesh = sub, Material = mat, Receive = r.ReceiveShadows, Mirrored = mirrored };
-                float near = NearDistance(bounds, camPos);
-                if (batch.Count == 0) { _activeBatches.Add(batch); batch.LastUsed = _frame; batch.Near = near; }
-                else batch.Near = MathF.Min(batch.Near, near);
-                batch.Add(Matrix4x4.Transpose(wm));
+                AddToBatch(mesh, Math.Min(m, mesh.SubMeshCount - 1), mat, r.ReceiveShadows, wm, bounds, camPos);
             }
         }
+        // Still parts merged per parent: one draw each, following the parent.
+        foreach (var g in _rigid.Active)
+        {
+            if ((mask & (1 << g.Layer)) == 0) continue;
+            var wm = g.Parent.WorldMatrix;
+            var bounds = g.Mesh.Bounds.Transform(wm);
+            if (!frustum.Intersects(bounds)) { Stats.Culled++; continue; }
+            AddToBatch(g.Mesh, 0, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, g.Receive, wm, bounds, camPos);
+        }
+    }
+
+    void AddToBatch(Mesh mesh, int sub, Material mat, bool receive, in Matrix4x4 wm, in Bounds bounds, Vector3 camPos)
+    {
+        // A mirroring transform turns the winding over: such objects cull the other face.
+        bool mirrored = wm.GetDeterminant() < 0;
+        var key = new BatchKey(mesh, sub, mat, receive, mirrored);
+        if (!_batches.TryGetValue(key, out var batch))
+            _batches[key] = batch = new Batch { Mesh = mesh, SubMesh = sub, Material = mat, Receive = receive, Mirrored = mirrored };
+        float near = NearDistance(bounds, camPos);
+        if (batch.Count == 0) { _activeBatches.Add(batch); batch.LastUsed = _frame; batch.Near = near; }
+        else batch.Near = MathF.Min(batch.Near, near);
+        batch.Add(Matrix4x4.Transpose(wm));
     }
 
     /// <summary>The collected groups, nearest first: instanced from the threshold on, one by one below it.</summary>

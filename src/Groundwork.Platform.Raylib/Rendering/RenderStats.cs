@@ -3,12 +3,15 @@ namespace Groundwork.Platform.Raylib.Rendering;
 /// <summary>What the renderer did in the last frame.</summary>
 public sealed class RenderStats
 {
-    public int Cameras, DrawCalls, MeshesDrawn, Instanced, Culled, StaticBatches, StaticBatchesDrawn, StaticRenderersMerged, ShadowCasters, Flats;
+    public int Cameras, DrawCalls, MeshesDrawn, Instanced, Culled, StaticBatches, StaticBatchesDrawn, StaticRenderersMerged, ShadowCasters, Flats, RigidGroups;
     public long Triangles;
+
+    /// <summary>Merges of still moving parts since the start (not reset each frame).</summary>
+    public int RigidRebuilds;
 
     internal void Reset()
     {
-        Cameras = DrawCalls = MeshesDrawn = Instanced = Culled = StaticBatches = StaticBatchesDrawn = StaticRenderersMerged = ShadowCasters = Flats = 0;
+        Cameras = DrawCalls = MeshesDrawn = Instanced = Culled = StaticBatches = StaticBatchesDrawn = StaticRenderersMerged = ShadowCasters = Flats = RigidGroups = 0;
         Triangles = 0;
     }
 }
