@@ -31,7 +31,10 @@ public class PlayFrameBench
                 .WithIterationCount(1800)
                 .WithInvocationCount(1)
                 .WithUnrollFactor(1)
-                .WithGcForce(false));
+                .WithGcForce(false)
+                // The game's executable counts calls towards optimised code from the first call on
+                // (see src/Groundwork/Groundwork.csproj): measure the frames the way it runs them.
+                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0")));
             AddColumn(StatisticColumn.Median, new PercentileColumn(99));
         }
     }

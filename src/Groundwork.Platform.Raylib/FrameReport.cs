@@ -9,12 +9,16 @@ public sealed class FrameReport
 
     public int Frames { get; private set; }
 
+    /// <summary>Summed milliseconds of every frame, the warm-up included.</summary>
+    public double TotalMs { get; private set; }
+
     internal void Reserve(int frames) { if (frames > _ms.Capacity) _ms.Capacity = frames; }
 
     /// <summary>One finished loop iteration.</summary>
     internal void Add(double milliseconds, bool steady)
     {
         Frames++;
+        TotalMs += milliseconds;
         if (!steady) return;
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (_bytesAtSteadyStart < 0) { _bytesAtSteadyStart = now; return; }

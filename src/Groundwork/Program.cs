@@ -101,7 +101,9 @@ public static class Program
         if (pilot == null) return code;
         var r = host.Report;
         bool completed = !pilot.IsDestroyed && pilot.Outcome == PilotOutcome.Completed;
-        var line = new PilotReport(options.Level ?? 0, completed, pilot.IsDestroyed ? 0f : pilot.GameSeconds, r.Frames, r.P50, r.P99, r.BytesPerFrame, pilot.Reason);
+        float gameSeconds = pilot.IsDestroyed ? 0f : pilot.GameSeconds;
+        var line = new PilotReport(options.Level ?? 0, completed, gameSeconds, r.Frames, r.P50, r.P99, r.BytesPerFrame, pilot.Reason,
+            PilotReport.Mean(r.TotalMs, r.Frames), PilotReport.RealtimeFactor(gameSeconds, r.TotalMs));
         Console.WriteLine(line.ToJson());
         return completed && code == 0 ? 0 : 1;
     }

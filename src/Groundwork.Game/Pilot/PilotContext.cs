@@ -36,7 +36,18 @@ public sealed class PilotContext
     public void Hold(string action) => _keys.Hold(Engine, action);
 
     /// <summary>A HUD object under "HudCamera", any depth.</summary>
-    public GameObject? Hud(string name) => GameObject.Find("HudCamera")?.Transform.FindDeep(name)?.GameObject;
+    public GameObject? Hud(string name)
+    {
+        var hud = GameObject.Find("HudCamera")?.Transform;
+        if (hud == null) return null;
+        // Asked every frame, mostly for buttons that are not there: the name index says which objects
+        // could answer; only with two or more below the HUD does the first in the tree need a walk.
+        GameObject? only = null;
+        int below = 0;
+        foreach (var go in Engine.ObjectsNamed(name))
+            if (go.Transform != hud && go.Transform.IsChildOf(hud) && below++ == 0) only = go;
+        return below <= 1 ? only : hud.FindDeep(name)?.GameObject;
+    }
 
     /// <summary>The checkpoint's world position.</summary>
     public Vector3 Checkpoint => Play.parkingPoint?.Transform.Position ?? Vector3.Zero;

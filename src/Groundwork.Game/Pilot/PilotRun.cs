@@ -42,8 +42,13 @@ public static class PilotRun
         sorted.Sort();
         bool completed = !pilot.IsDestroyed && pilot.Outcome == PilotOutcome.Completed;
         string reason = !pilot.IsDestroyed ? pilot.Reason : "the play scene went away";
-        return new PilotReport(level, completed, !pilot.IsDestroyed ? pilot.GameSeconds : 0f, ms.Count,
+        // Mean and speed-up over every stepped frame, the warm-up included: what playing the level costs.
+        double totalMs = 0;
+        foreach (double m in ms) totalMs += m;
+        float gameSeconds = !pilot.IsDestroyed ? pilot.GameSeconds : 0f;
+        return new PilotReport(level, completed, gameSeconds, ms.Count,
             PilotReport.Percentile(sorted, 0.5), PilotReport.Percentile(sorted, 0.99),
-            counted > 0 ? (double)(bytesEnd - bytesAtWarm) / counted : 0, reason);
+            counted > 0 ? (double)(bytesEnd - bytesAtWarm) / counted : 0, reason,
+            PilotReport.Mean(totalMs, ms.Count), PilotReport.RealtimeFactor(gameSeconds, totalMs));
     }
 }

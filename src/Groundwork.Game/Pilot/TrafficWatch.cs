@@ -44,14 +44,25 @@ public static class TrafficWatch
         if (MathF.Abs(speed) < PullAwaySpeed) speed = speed < 0f ? -PullAwaySpeed : PullAwaySpeed;
         var way = heading * MathF.Sign(speed);
         var across = new Vector3(way.Z, 0f, -way.X);
+        // A meeting needs the car within this of the machine's place on its way (flat).
+        float meet = MathF.Sqrt(HalfLane * HalfLane + (halfLength + 4f) * (halfLength + 4f));
+        float myReach = MathF.Min(MathF.Abs(speed) * Horizon, travel);
         for (int i = 0; i < cars.ChildCount; i++)
         {
             var car = cars.GetChild(i).GameObject;
             if (!car.ActiveInHierarchy) continue;
             var lane = car.GetComponent<PathFollower>();
+            bool still = lane == null || lane.IsPaused;
+            var start = still ? car.Transform.Position : lane!.PointAt(lane.Distance);
+            // A car never gets further from where it is than its speed takes it along its lane, nor the
+            // machine: one too far off for both to close the gap within the horizon is skipped (a metre
+            // to spare for rounding).
+            var off = start - position;
+            float reach = (still ? 0f : MathF.Abs(lane!.Speed) * Horizon) + myReach + meet + 1f;
+            if (off.X * off.X + off.Z * off.Z > reach * reach) continue;
             for (float t = 0f; t <= Horizon; t += Step)
             {
-                var at = lane == null || lane.IsPaused ? car.Transform.Position : lane.PointAt(lane.Distance + lane.Speed * t);
+                var at = still ? car.Transform.Position : lane!.PointAt(lane.Distance + lane.Speed * t);
                 var me = position + way * MathF.Min(MathF.Abs(speed) * t, travel);
                 var gap = at - me;
                 float ahead = Vector3.Dot(gap, way), aside = MathF.Abs(Vector3.Dot(gap, across));

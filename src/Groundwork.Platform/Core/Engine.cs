@@ -133,6 +133,10 @@ public sealed partial class Engine : IDisposable
         if (_byName.TryGetValue(name, out var list)) list.Remove(go);
     }
 
+    /// <summary>Every live object of this name, active or not, in creation order (do not keep the list).</summary>
+    public IReadOnlyList<GameObject> ObjectsNamed(string name)
+        => name != null && _byName.TryGetValue(name, out var list) ? list : Array.Empty<GameObject>();
+
     internal GameObject? FindActive(string name)
     {
         if (name != null && name.Contains('/'))
