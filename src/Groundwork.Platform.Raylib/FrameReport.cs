@@ -5,7 +5,7 @@ public sealed class FrameReport
 {
     readonly List<double> _ms = new(4096);
     long _bytesAtSteadyStart = -1, _bytesAtEnd;
-    int _steadyFrames;
+    int _steadyFrames, _allocatingFrames;
 
     public int Frames { get; private set; }
 
@@ -23,6 +23,7 @@ public sealed class FrameReport
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (_bytesAtSteadyStart < 0) { _bytesAtSteadyStart = now; return; }
         _ms.Add(milliseconds);
+        if (now != (_steadyFrames == 0 ? _bytesAtSteadyStart : _bytesAtEnd)) _allocatingFrames++;
         _bytesAtEnd = now;
         _steadyFrames++;
     }
@@ -32,6 +33,9 @@ public sealed class FrameReport
 
     /// <summary>Managed bytes allocated per steady frame on the main thread.</summary>
     public double BytesPerFrame => _steadyFrames > 0 ? (double)(_bytesAtEnd - _bytesAtSteadyStart) / _steadyFrames : 0;
+
+    /// <summary>The share of steady frames that allocated anything on the main thread.</summary>
+    public double AllocatingShare => _steadyFrames > 0 ? (double)_allocatingFrames / _steadyFrames : 0;
 
     double Percentile(double q)
     {

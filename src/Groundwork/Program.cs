@@ -103,7 +103,7 @@ public static class Program
         bool completed = !pilot.IsDestroyed && pilot.Outcome == PilotOutcome.Completed;
         float gameSeconds = pilot.IsDestroyed ? 0f : pilot.GameSeconds;
         var line = new PilotReport(options.Level ?? 0, completed, gameSeconds, r.Frames, r.P50, r.P99, r.BytesPerFrame, pilot.Reason,
-            PilotReport.Mean(r.TotalMs, r.Frames), PilotReport.RealtimeFactor(gameSeconds, r.TotalMs));
+            PilotReport.Mean(r.TotalMs, r.Frames), PilotReport.RealtimeFactor(gameSeconds, r.TotalMs), r.AllocatingShare);
         Console.WriteLine(line.ToJson());
         return completed && code == 0 ? 0 : 1;
     }

@@ -44,8 +44,13 @@ public sealed class PilotContext
         // could answer; only with two or more below the HUD does the first in the tree need a walk.
         GameObject? only = null;
         int below = 0;
-        foreach (var go in Engine.ObjectsNamed(name))
+        // Indexed, not foreach: an interface's enumerator is garbage every call.
+        var named = Engine.ObjectsNamed(name);
+        for (int i = 0; i < named.Count; i++)
+        {
+            var go = named[i];
             if (go.Transform != hud && go.Transform.IsChildOf(hud) && below++ == 0) only = go;
+        }
         return below <= 1 ? only : hud.FindDeep(name)?.GameObject;
     }
 

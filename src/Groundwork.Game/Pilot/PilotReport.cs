@@ -4,7 +4,7 @@ namespace Groundwork.Game.Pilot;
 
 /// <summary>How a piloted level went, and what its frames cost.</summary>
 public sealed record PilotReport(int Level, bool Completed, float GameSeconds, int Frames, double FrameMsP50, double FrameMsP99, double BytesPerFrame, string Reason,
-    double FrameMsMean, double RealtimeX)
+    double FrameMsMean, double RealtimeX, double AllocatingShare = 0)
 {
     /// <summary>The one JSON line of --autoplay.</summary>
     public string ToJson()
@@ -13,7 +13,7 @@ public sealed record PilotReport(int Level, bool Completed, float GameSeconds, i
         return string.Create(ci,
             $"{{\"level\":{Level},\"completed\":{(Completed ? "true" : "false")},\"game_seconds\":{GameSeconds:F1},\"frames\":{Frames}," +
             $"\"frame_ms_p50\":{FrameMsP50:F3},\"frame_ms_p99\":{FrameMsP99:F3},\"bytes_per_frame\":{BytesPerFrame:F0}," +
-            $"\"frame_ms_mean\":{FrameMsMean:F3},\"realtime_x\":{RealtimeX:F1}}}");
+            $"\"frame_ms_mean\":{FrameMsMean:F3},\"realtime_x\":{RealtimeX:F1},\"allocating_frames\":{AllocatingShare:F4}}}");
     }
 
     /// <summary>Milliseconds per frame of <paramref name="frames"/> frames that took <paramref name="totalMs"/> together.</summary>

@@ -25,7 +25,7 @@ public static class PilotRun
         pilot.MaxGameSeconds = maxGameSeconds;
         var ms = new List<double>(1 << 16);
         long bytesAtWarm = 0, bytesEnd = 0;
-        int counted = 0;
+        int counted = 0, allocating = 0;
         double tickMs = 1000.0 / Stopwatch.Frequency;
         while (pilot.Outcome == PilotOutcome.Running && !pilot.IsDestroyed)
         {
@@ -34,7 +34,13 @@ public static class PilotRun
             long t1 = Stopwatch.GetTimestamp();
             ms.Add((t1 - t0) * tickMs);
             if (ms.Count == WarmUpFrames) bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
-            else if (ms.Count > WarmUpFrames) { bytesEnd = GC.GetAllocatedBytesForCurrentThread(); counted++; }
+            else if (ms.Count > WarmUpFrames)
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                if (now != (counted == 0 ? bytesAtWarm : bytesEnd)) allocating++;
+                bytesEnd = now;
+                counted++;
+            }
             eachFrame?.Invoke(pilot);
         }
         // Steady frames only, as for the bytes: the first ones build the scene and compile the code.
@@ -49,6 +55,7 @@ public static class PilotRun
         return new PilotReport(level, completed, gameSeconds, ms.Count,
             PilotReport.Percentile(sorted, 0.5), PilotReport.Percentile(sorted, 0.99),
             counted > 0 ? (double)(bytesEnd - bytesAtWarm) / counted : 0, reason,
-            PilotReport.Mean(totalMs, ms.Count), PilotReport.RealtimeFactor(gameSeconds, totalMs));
+            PilotReport.Mean(totalMs, ms.Count), PilotReport.RealtimeFactor(gameSeconds, totalMs),
+            counted > 0 ? (double)allocating / counted : 0);
     }
 }

@@ -26,6 +26,7 @@ public class PilotAllocationTests : GameFixture
         var r = PilotRun.Play(Host, gameSeconds);
 
         Assert.True(r.Frames > 60 * gameSeconds * 0.9f, $"level {level} ended after {r.Frames} frames: {r.Reason}");
-        Assert.True(r.BytesPerFrame < 8, $"level {level}: {r.BytesPerFrame:F1} bytes per frame over {r.Frames - PilotRun.WarmUpFrames} frames");
+        // Events allocate (a hand-over, a checkpoint reached, a fade starting); a frame that only goes on does not.
+        Assert.True(r.AllocatingShare < 0.02, $"level {level}: {r.AllocatingShare:P1} of {r.Frames - PilotRun.WarmUpFrames} frames allocated ({r.BytesPerFrame:F1} bytes a frame)");
     }
 }

@@ -10,7 +10,7 @@ public class PilotReportTests
     static readonly string[] Fields =
     {
         "level", "completed", "game_seconds", "frames", "frame_ms_p50", "frame_ms_p99", "bytes_per_frame",
-        "frame_ms_mean", "realtime_x",
+        "frame_ms_mean", "realtime_x", "allocating_frames",
     };
 
     [Theory]
