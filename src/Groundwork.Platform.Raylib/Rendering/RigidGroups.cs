@@ -50,6 +50,10 @@ sealed class RigidGroups
     readonly List<Group> _active = new();
     readonly List<MeshRenderer> _goneStates = new();
     readonly List<GroupKey> _goneGroups = new();
+    readonly List<Vector3> _v = new(), _n = new();
+    readonly List<Vector2> _uv = new();
+    readonly List<Color> _c = new();
+    readonly List<int> _idx = new();
 
     /// <summary>The groups drawn this frame (two members or more).</summary>
     public List<Group> Active => _active;
@@ -151,7 +155,9 @@ sealed class RigidGroups
     {
         Rebuilds++;
         g.Built.Clear();
-        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var c = new List<Color>(); var idx = new List<int>();
+        // Scratch lists kept from build to build: only the mesh's own arrays are new each time.
+        var v = _v; var n = _n; var uv = _uv; var c = _c; var idx = _idx;
+        v.Clear(); n.Clear(); uv.Clear(); c.Clear(); idx.Clear();
         foreach (var r in g.Members)
         {
             g.Built.Add(r);
