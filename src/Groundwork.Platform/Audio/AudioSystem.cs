@@ -35,14 +35,18 @@ public sealed class AudioSystem : EngineSystem
 
     internal void Remove(AudioVoice v)
     {
-        _voices.Remove(v);
-        Retire(v);
+        // Only a voice still sounding is put aside: one put aside twice would be handed out twice.
+        if (_voices.Remove(v)) Retire(v);
+        else v.Finished = true;
     }
 
     void Retire(AudioVoice v)
     {
         v.Finished = true;
-        if (v.IsOneShot && _spareShots.Count < MaxSpareShots) _spareShots.Push(v);
+        if (!v.IsOneShot || _spareShots.Count >= MaxSpareShots) return;
+        // A spare keeps nothing of the scene it sounded in: its source would hold that scene alive.
+        v.Release();
+        _spareShots.Push(v);
     }
 
     internal void StopAll(AudioSource source)

@@ -48,6 +48,13 @@ public sealed class AudioVoice
         Restart(clip);
     }
 
+    /// <summary>A spent one-shot put aside for reuse lets go of its source and clip.</summary>
+    internal void Release()
+    {
+        Source = null!;
+        Clip = null!;
+    }
+
     /// <summary>Stopped by the engine: an audio host drops it.</summary>
     public bool Finished { get; internal set; }
 

@@ -94,4 +94,34 @@ public class AudioSourceTests : EngineFixture
         Assert.Single(voices);
         Assert.True(s.IsPlaying);
     }
+
+    [Fact]
+    public void A_spent_one_shot_kept_for_reuse_holds_nothing_of_its_scene()
+    {
+        var gone = Played();
+        Host.StepSeconds(0.5f);                           // the click is over; its voice is put aside
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "a spare voice still holds the destroyed source");
+
+        // and the spare sounds again, for its new source
+        var next = Source("next", "engine", loop: false);
+        next.PlayOneShot(ClipSynth.Get("click"));
+        Host.Step();
+        var voice = Assert.Single(AudioSystem.Of(Engine).Voices);
+        Assert.Same(next, voice.Source);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference Played()
+    {
+        var s = Source("button", "engine", loop: false);
+        s.PlayOneShot(ClipSynth.Get("click"));
+        Host.Step();
+        Host.StepSeconds(0.2f);
+        GameObject.Destroy(s.GameObject);
+        Host.Step();
+        return new WeakReference(s);
+    }
 }
