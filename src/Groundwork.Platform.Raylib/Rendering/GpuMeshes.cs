@@ -31,7 +31,7 @@ sealed unsafe class GpuMeshes : IDisposable
             int n = mesh.SubMeshCount;
             e.SubMeshes = new RMesh[n][];
             for (int i = 0; i < n; i++)
-                e.SubMeshes[i] = Upload(mesh.Vertices, mesh.Normals, mesh.UV, mesh.Colors, n == 1 ? mesh.Indices : mesh.GetSubMeshIndices(i).ToArray(), remap: n > 1);
+                e.SubMeshes[i] = Upload(mesh.Vertices, mesh.Normals, mesh.UV, mesh.Colors, n == 1 ? mesh.Indices : mesh.GetSubMeshIndices(i), remap: n > 1);
             e.Version = mesh.Version;
         }
         return e.SubMeshes[Math.Clamp(subMesh, 0, e.SubMeshes.Length - 1)];
@@ -66,7 +66,7 @@ sealed unsafe class GpuMeshes : IDisposable
     }
 
     /// <summary>Upload triangles; with <paramref name="remap"/> only the vertices they use go up.</summary>
-    public RMesh[] Upload(Vector3[] v, Vector3[] n, Vector2[] uv, Color[]? colors, int[] idx, bool remap = false)
+    public RMesh[] Upload(ReadOnlySpan<Vector3> v, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> colors, ReadOnlySpan<int> idx, bool remap = false)
     {
         if (v.Length == 0 || idx.Length < 3) return Array.Empty<RMesh>();
         UploadCount++;
@@ -95,12 +95,12 @@ sealed unsafe class GpuMeshes : IDisposable
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    static RMesh UploadPart(Vector3[] v, Vector3[] n, Vector2[] uv, Color[]? colors, int[] idx, int[]? remap)
+    static RMesh UploadPart(ReadOnlySpan<Vector3> v, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv, ReadOnlySpan<Color> colors, ReadOnlySpan<int> idx, int[]? remap)
     {
         int count = remap?.Length ?? v.Length;
         var m = new RMesh(count, idx.Length / 3);
         m.AllocVertices(); m.AllocNormals(); m.AllocTexCoords(); m.AllocIndices();
-        if (colors != null && colors.Length == v.Length) m.AllocColors();
+        if (colors.Length == v.Length) m.AllocColors();
         for (int i = 0; i < count; i++)
         {
             int s = remap != null ? remap[i] : i;
@@ -113,7 +113,7 @@ sealed unsafe class GpuMeshes : IDisposable
             m.TexCoords[i * 2] = t.X; m.TexCoords[i * 2 + 1] = t.Y;
             if (m.Colors != null)
             {
-                var c = colors![s];
+                var c = colors[s];
                 m.Colors[i * 4] = c.R8; m.Colors[i * 4 + 1] = c.G8; m.Colors[i * 4 + 2] = c.B8; m.Colors[i * 4 + 3] = c.A8;
             }
         }

@@ -54,6 +54,7 @@ sealed class RigidGroups
     readonly List<Vector2> _uv = new();
     readonly List<Color> _c = new();
     readonly List<int> _idx = new();
+    readonly WorldCorners _corners = new();
 
     /// <summary>The groups drawn this frame (two members or more).</summary>
     public List<Group> Active => _active;
@@ -168,16 +169,16 @@ sealed class RigidGroups
             bool mirrored = local.GetDeterminant() < 0;
             var mesh = r.Mesh!;
             var mats = r.SharedMaterials;
-            var mv = mesh.Vertices; var mn = mesh.Normals; var muv = mesh.UV; var mc = mesh.Colors;
+            _corners.Set(mesh, local, nm);
+            var muv = mesh.UV; var mc = mesh.Colors;
             for (int k = 0; k < mats.Length; k++)
             {
                 int baseIndex = v.Count;
                 var tint = mats[k].Color;
-                for (int i = 0; i < mv.Length; i++)
+                for (int i = 0; i < mesh.VertexCount; i++)
                 {
-                    v.Add(Vector3.Transform(mv[i], local));
-                    var nn = i < mn.Length ? Vector3.TransformNormal(mn[i], nm) : Vector3.UnitY;
-                    n.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
+                    v.Add(_corners.P[i]);
+                    n.Add(_corners.N[i]);
                     uv.Add(i < muv.Length ? muv[i] : Vector2.Zero);
                     c.Add((mc != null && i < mc.Length ? mc[i] : Color.White) * tint);
                 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Groundwork.Platform.Rendering;
 using RMesh = Raylib_cs.Mesh;
 using static Raylib_cs.Raylib;
@@ -72,9 +73,8 @@ sealed class StaticBatches : IDisposable
     // What each merged renderer was when last grouped, and the cells it went into: a change merges
     // those cells again, not the whole world (a building swapped for its ruin must not stall a frame).
     readonly Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> _members = new(ReferenceEqualityComparer.Instance);
-    bool _bakedDirty;
+    bool _bakedDirty, _built, _enabled;
     int _signature;
-    bool _built;
 
     public List<Batch> Batches => _batches;
     public int RebuildCount { get; private set; }
@@ -118,8 +118,6 @@ sealed class StaticBatches : IDisposable
         _built = true;
         return true;
     }
-
-    bool _enabled;
 
     static uint HashOf(MeshRenderer r) =>
         (uint)HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Transform.Version, r.Mesh!.Version, r.Visible, r.GameObject.Layer, r.FarMesh?.Version, r.CastShadows, r.ReceiveShadows);
@@ -253,7 +251,10 @@ sealed class StaticBatches : IDisposable
     {
         foreach (var (key, b) in groups)
         {
-            var parts = Uploader != null ? Uploader(b) : gpu!.Upload(b.V.ToArray(), b.N.ToArray(), b.UV.ToArray(), b.AnyColors ? b.C.ToArray() : null, b.I.ToArray());
+            // Straight from the lists: the GPU copy is made from them, no array in between.
+            var parts = Uploader != null ? Uploader(b)
+                : gpu!.Upload(CollectionsMarshal.AsSpan(b.V), CollectionsMarshal.AsSpan(b.N), CollectionsMarshal.AsSpan(b.UV),
+                    b.AnyColors ? CollectionsMarshal.AsSpan(b.C) : default, CollectionsMarshal.AsSpan(b.I));
             _batches.Add(new Batch
             {
                 Material = key.Material, Receive = key.Receive, Layer = key.Layer, Pass = key.Pass,
@@ -327,27 +328,6 @@ sealed class StaticBatches : IDisposable
             if (merged) mergedRenderers++;
         }
         return groups;
-    }
-
-    /// <summary>A mesh's corners in world space, worked out once for every group the mesh goes into.</summary>
-    sealed class WorldCorners
-    {
-        public Mesh Mesh = null!;
-        public Vector3[] P = Array.Empty<Vector3>(), N = Array.Empty<Vector3>();
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Set(Mesh mesh, in Matrix4x4 m, in Matrix4x4 nm)
-        {
-            Mesh = mesh;
-            var v = mesh.Vertices; var n = mesh.Normals;
-            if (P.Length < v.Length) { P = new Vector3[v.Length]; N = new Vector3[v.Length]; }
-            for (int i = 0; i < v.Length; i++)
-            {
-                P[i] = Vector3.Transform(v[i], m);
-                var nn = i < n.Length ? Vector3.TransformNormal(n[i], nm) : Vector3.UnitY;
-                N[i] = nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY;
-            }
-        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
