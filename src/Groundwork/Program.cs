@@ -86,6 +86,7 @@ public static class Program
         }
         using var host = new WindowHost(engine, hostOptions);
         if (!host.Open()) return 2;
+        StartingGraphics(engine, preferences, options);
         ChooseLevel(engine, options);
         engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
@@ -106,6 +107,23 @@ public static class Program
             PilotReport.Mean(r.TotalMs, r.Frames), PilotReport.RealtimeFactor(gameSeconds, r.TotalMs), r.AllocatingShare);
         Console.WriteLine(line.ToJson());
         return completed && code == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// A player who never saved preferences gets the graphics preset that suits the GL found when the
+    /// window opened (it is only known then); it is not written down, so a later graphics card is met
+    /// with the high preset again.
+    /// </summary>
+    static void StartingGraphics(Engine engine, PreferencesStore preferences, CommandLine options)
+    {
+        if (preferences.FromFile) return;
+        var preset = Preferences.StartingPreset(Groundwork.Platform.Rendering.DisplayOptions.Of(engine).SoftwareRenderer);
+        if (preset == preferences.Current.Graphics) return;
+        preferences.Current.Graphics = preset;
+        preferences.Current.ApplyGraphics(engine);
+        Groundwork.Platform.Rendering.DisplayOptions.Of(engine).Msaa = Preferences.MsaaOf(preset);
+        if (options.NoShadows) engine.Services.GetOrAdd(() => new Groundwork.Platform.Rendering.RenderQuality()).Shadows = false;
+        Log.Info($"this computer draws without a graphics card: graphics start at the {preset.ToString().ToLowerInvariant()} preset");
     }
 
     /// <summary>--headless --autoplay: the pilot plays the chosen level; exit 0 only when it was completed.</summary>

@@ -9,7 +9,7 @@ sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
     public Material Material;
-    public int LightVP, UvTransform, LightDir, LightColor, Ambient, FogColor, FogRange, Flags, ShadowTexel, Opaque;
+    public int LightVP, UvTransform, LightDir, LightColor, Ambient, FogColor, FogRange, Flags, ShadowTexel, Opaque, Parts;
 
     public static LitShader Compile(string vs, string fs, bool instanced, string what)
     {
@@ -30,6 +30,7 @@ sealed unsafe class LitShader : IDisposable
         s.Flags = GetShaderLocation(s.Shader, "flags");
         s.ShadowTexel = GetShaderLocation(s.Shader, "shadowTexel");
         s.Opaque = GetShaderLocation(s.Shader, "opaque");
+        s.Parts = GetShaderLocation(s.Shader, "parts");
         s.Material = LoadMaterialDefault();
         s.Material.Shader = s.Shader;
         return s;
@@ -40,6 +41,14 @@ sealed unsafe class LitShader : IDisposable
     public void Set(int loc, Vector2 v) { if (loc >= 0) SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2); }
     public void Set(int loc, float v) { if (loc >= 0) SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
     public void Set(int loc, Matrix4x4 raylibMatrix) { if (loc >= 0) SetShaderValueMatrix(Shader, loc, raylibMatrix); }
+
+    /// <summary>The world matrices of a merged thing's parts (raylib layout), before its draw.</summary>
+    public void SetParts(Matrix4x4[] parts, int count)
+    {
+        if (Parts < 0 || count <= 0) return;
+        Rlgl.EnableShader(Shader.Id);
+        fixed (Matrix4x4* p = parts) Rlgl.SetUniformMatrices(Parts, p, count);
+    }
 
     public void Dispose()
     {

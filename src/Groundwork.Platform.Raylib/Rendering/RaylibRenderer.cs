@@ -33,6 +33,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     // Lit programs by (instanced ? 2 : 0) + (textured ? 1 : 0).
     readonly LitShader[] _litPrograms = new LitShader[4];
     LitShader _depth = null!, _depthInst = null!;
+    // Merged moving things: lit (untextured) and shadow depth programs reading the parts' matrix table.
+    LitShader _partsLit = null!, _partsDepth = null!;
     bool _compareShadows;
     Texture2D _noShadow;
 
@@ -108,6 +110,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         _depth = LitShader.Compile(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment, false, "shadow depth");
         _depthInst = LitShader.Compile(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, true, "instanced shadow depth");
+        _partsLit = LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true), ShaderSources.LitFragment(false, _compareShadows), false, "merged parts lit");
+        _partsDepth = LitShader.Compile(ShaderSources.DepthVertex(false, parts: true), ShaderSources.DepthFragment, false, "merged parts shadow depth");
     }
 
     /// <summary>GPU meshes for tools that draw the same geometry another way (the render benchmark).</summary>
@@ -128,7 +132,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         var quality = engine.Services.GetOrAdd(() => new RenderQuality());
         var env = RenderEnvironment.Of(engine.Scenes.ActiveScene);
         _statics.Update(world, quality.MergeStatic, _meshes);
-        _rigid.Update(world, Math.Max(2, quality.InstancingThreshold), _frame);
+        _rigid.Update(world, _frame);
         Stats.RigidGroups = _rigid.Active.Count;
         Stats.RigidRebuilds = _rigid.Rebuilds;
         Stats.StaticBatches = _statics.Batches.Count;
@@ -148,6 +152,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Times.Lap(PassTimes.Shadow);
 
         foreach (var p in _litPrograms) SetFrameUniforms(p, light, env);
+        SetFrameUniforms(_partsLit, light, env);
 
         // A window no camera clears would show last frame's leftovers (or garbage): black instead.
         bool cleared = false;
@@ -204,6 +209,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     void SetFogRange(float start, float end)
     {
         foreach (var p in _litPrograms) p.Set(p.FogRange, new Vector2(start, end));
+        _partsLit.Set(_partsLit.FogRange, new Vector2(start, end));
     }
 
     static void BeginMatrices(in Matrix4x4 view, in Matrix4x4 projection)
@@ -292,7 +298,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // this thread goes on with the next (otherwise they wait for the whole picture).
         if (!toTexture) GlDirect.Flush();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Dynamic);
-        DrawStatics(frustum, camPos, mask, shadows, fog, quality.DetailDistance);
+        // A map camera looking down from high up draws the cells' far versions: at its scale the stand-ins
+        // of trees and lamps read the same, for a fraction of the triangles.
+        DrawStatics(frustum, camPos, mask, shadows, fog, toTexture && cam.Orthographic ? MapDetailDistance : quality.DetailDistance);
         if (!toTexture) GlDirect.Flush();
         Rlgl.EnableColorBlend();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Statics);
@@ -324,6 +332,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         else Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
         Stats.Cameras++;
     }
+
+    const float MapDetailDistance = 0.001f;
 
     struct Ordered { public float Key; public int Index; }
     Ordered[] _staticOrder = new Ordered[64];
@@ -372,12 +382,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             var r = list[i];
             var mesh = r.Mesh;
-            if (mesh == null || !r.Visible || (mask & (1 << r.GameObject.Layer)) == 0 || _rigid.IsMerged(r)) continue;
+            if (mesh == null || !r.Visible || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+            bool merged = StaticBatches.IsMerged(r, merge);
+            var mats = r.SharedMaterials;
+            // Merged statics are drawn by their cells; only their see-through parts are left for here.
+            if (merged ? !HasTransparent(mats) : _rigid.IsMerged(r)) continue;
             var wm = r.Transform.WorldMatrix;
             var bounds = mesh.Bounds.Transform(wm);
             if (!frustum.Intersects(bounds)) { Stats.Culled++; continue; }
-            bool merged = StaticBatches.IsMerged(r, merge);
-            var mats = r.SharedMaterials;
             for (int m = 0; m < mats.Length; m++)
             {
                 var mat = mats[m];
@@ -392,15 +404,29 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 AddToBatch(mesh, Math.Min(m, mesh.SubMeshCount - 1), mat, r.ReceiveShadows, wm, bounds, camPos);
             }
         }
-        // Still parts merged per parent: one draw each, following the parent.
+        // Moving things merged: one draw each, their parts placed by the matrix table.
+        _groupsDrawn.Clear();
         foreach (var g in _rigid.Active)
         {
             if ((mask & (1 << g.Layer)) == 0) continue;
-            var wm = g.Parent.WorldMatrix;
-            var bounds = g.Mesh.Bounds.Transform(wm);
-            if (!frustum.Intersects(bounds)) { Stats.Culled++; continue; }
-            AddToBatch(g.Mesh, 0, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, g.Receive, wm, bounds, camPos);
+            if (!frustum.Intersects(g.WorldBounds)) { Stats.Culled++; continue; }
+            _groupsDrawn.Add(g);
         }
+    }
+
+    readonly List<RigidGroups.Group> _groupsDrawn = new();
+
+    static bool HasTransparent(Material[] mats)
+    {
+        foreach (var m in mats) if (m.Mode == RenderMode.Transparent) return true;
+        return false;
+    }
+
+    /// <summary>One merged thing: its parts' matrices, then the draw (the model matrix is the world's own).</summary>
+    void DrawGroup(RigidGroups.Group g, LitShader program)
+    {
+        program.SetParts(g.Parts, g.Members.Count);
+        foreach (var part in _meshes.Get(g.Mesh, 0)) Draw(part, program.Material, Matrix4x4.Identity);
     }
 
     void AddToBatch(Mesh mesh, int sub, Material mat, bool receive, in Matrix4x4 wm, in Bounds bounds, Vector3 camPos)
@@ -442,6 +468,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         _activeBatches.Clear();
         Rlgl.SetCullFace(CullFront);
+        foreach (var g in _groupsDrawn)
+        {
+            ApplyMaterial(_partsLit, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, g.Receive && shadows, fog);
+            DrawGroup(g, _partsLit);
+            Stats.MeshesDrawn += g.Members.Count;
+        }
+        _groupsDrawn.Clear();
     }
 
     void Draw(in RMesh part, in Raylib_cs.Material material, in Matrix4x4 transform)
@@ -463,7 +496,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         // Untextured materials skip the texture fetch and can never cut holes, so they keep early depth tests.
         bool textured = mat.MainTexture != null;
-        var s = _litPrograms[(instanced ? 2 : 0) + (textured ? 1 : 0)];
+        return ApplyMaterial(_litPrograms[(instanced ? 2 : 0) + (textured ? 1 : 0)], mat, shadows, fog);
+    }
+
+    LitShader ApplyMaterial(LitShader s, Material mat, bool shadows, bool fog)
+    {
         var tex = mat.MainTexture;
         s.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = _textures.Get(tex);
         var c = mat.Color;
@@ -500,5 +537,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var p in _litPrograms) p?.Dispose();
         if (_compareShadows && _noShadow.Id != 0) Rlgl.UnloadTexture(_noShadow.Id);
         _depth?.Dispose(); _depthInst?.Dispose();
+        _partsLit?.Dispose(); _partsDepth?.Dispose();
     }
 }

@@ -1,52 +1,69 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Rigidbody = Groundwork.Platform.Physics.Rigidbody;
 using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Platform.Raylib.Rendering;
 
 /// <summary>
-/// Moving renderers that keep still against their parent (a machine's cab, panels, lamps) merged per
-/// parent into one mesh in the parent's space, plain colours baked in, drawn in one call that follows
-/// the parent. Only what would be drawn one by one anyway joins: a mesh repeated often enough to be
-/// instanced stays out. A renderer joins once it has kept still for <see cref="SettleFrames"/>, so
-/// whatever moves, blinks or changes colour stays on its own.
+/// The parts of one moving thing (a machine's cab, arm, bucket, wheels, lamps) merged into one mesh,
+/// plain colours baked in, drawn in one call: each vertex keeps its part's own space and the part's
+/// number (in its colour's alpha), and the draw hands over every part's world matrix, so the parts
+/// may move against each other without the mesh being built again. A thing is the nearest ancestor
+/// with a rigid body (else the part's parent). A part joins once its mesh, colours and flags have kept
+/// still for <see cref="SettleFrames"/>, so whatever blinks or changes colour stays on its own (and
+/// is drawn, like textured or see-through parts, the ordinary way).
 /// </summary>
 sealed class RigidGroups
 {
-    /// <summary>Frames a renderer must keep its pose, mesh, colours and flags before it is merged.</summary>
+    /// <summary>Frames a renderer must keep its mesh, colours and flags before it is merged.</summary>
     public const int SettleFrames = 90;
+
+    /// <summary>Parts one draw can carry (the programs' matrix table); a bigger thing is split.</summary>
+    public const int MaxParts = 48;
 
     sealed class State
     {
-        public Vector3 Position, Scale;
-        public Quaternion Rotation;
-        public Transform? Parent;
+        public Transform? Parent, Anchor;
         public Mesh? Mesh;
         public int MeshVersion, Layer;
-        public bool Visible, Receive, Cast;
+        public bool Visible, Receive, Cast, Mirrored;
         public Material[] Materials = Array.Empty<Material>();
         public Color[] Colors = Array.Empty<Color>();
         public long StillSince, Seen;
         public Group? In;
+        public int Slot;
     }
 
-    /// <summary>One parent's still renderers of one kind, and their merged mesh.</summary>
+    /// <summary>One thing's parts of one kind (or one share of them), and their merged mesh.</summary>
     public sealed class Group
     {
-        public Transform Parent = null!;
+        public Transform Anchor = null!;
         public bool Lit, Receive, Cast;
         public int Layer;
         public readonly List<MeshRenderer> Members = new();
         public readonly Mesh Mesh = new("rigid group");
+        /// <summary>This frame's world matrix of each part, by part number, in raylib's (column-vector) layout.</summary>
+        public readonly Matrix4x4[] Parts = new Matrix4x4[MaxParts];
+        /// <summary>Where the parts stand this frame, in the world.</summary>
+        public Bounds WorldBounds;
         public long Seen;
-        internal readonly HashSet<MeshRenderer> Built = new(ReferenceEqualityComparer.Instance);
+        internal readonly List<MeshRenderer> Built = new();
+        internal readonly HashSet<MeshRenderer> BuiltSet = new(ReferenceEqualityComparer.Instance);
     }
 
-    readonly record struct GroupKey(Transform Parent, bool Lit, bool Receive, bool Cast, int Layer);
+    readonly record struct GroupKey(Transform Anchor, bool Lit, bool Receive, bool Cast, int Layer);
+
+    /// <summary>The groups of one key: a thing with more than <see cref="MaxParts"/> parts fills several.</summary>
+    sealed class Shares
+    {
+        public readonly List<Group> Groups = new();
+        public int Filled;
+        public long Seen;
+    }
 
     readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<GroupKey, Group> _groups = new();
-    readonly Dictionary<Mesh, int> _counts = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<GroupKey, Shares> _groups = new();
     readonly List<Group> _active = new();
     readonly List<MeshRenderer> _goneStates = new();
     readonly List<GroupKey> _goneGroups = new();
@@ -54,7 +71,6 @@ sealed class RigidGroups
     readonly List<Vector2> _uv = new();
     readonly List<Color> _c = new();
     readonly List<int> _idx = new();
-    readonly WorldCorners _corners = new();
 
     /// <summary>The groups drawn this frame (two members or more).</summary>
     public List<Group> Active => _active;
@@ -65,17 +81,14 @@ sealed class RigidGroups
     public bool IsMerged(MeshRenderer r) => _states.TryGetValue(r, out var s) && s.In != null;
 
     /// <summary>Once a frame, before anything is drawn.</summary>
-    public void Update(RenderWorld world, int instancingThreshold, long frame)
+    public void Update(RenderWorld world, long frame)
     {
         var list = world.MeshRenderers;
-        _counts.Clear();
-        for (int i = 0; i < list.Count; i++)
+        foreach (var shares in _groups.Values)
         {
-            var r = list[i];
-            if (r.IsStatic || r.Mesh == null || !r.Visible) continue;
-            _counts[r.Mesh] = _counts.GetValueOrDefault(r.Mesh) + 1;
+            shares.Filled = 0;
+            foreach (var g in shares.Groups) g.Members.Clear();
         }
-        foreach (var g in _groups.Values) g.Members.Clear();
         _active.Clear();
         for (int i = 0; i < list.Count; i++)
         {
@@ -83,25 +96,32 @@ sealed class RigidGroups
             if (r.IsStatic || r.Mesh == null) continue;
             var s = Refresh(r, frame);
             s.In = null;
-            var parent = r.Transform.Parent;
-            if (parent == null || !r.Visible || frame - s.StillSince < SettleFrames || _counts[r.Mesh] >= instancingThreshold) continue;
+            if (s.Anchor == null || !r.Visible || frame - s.StillSince < SettleFrames) continue;
             if (!Mergeable(r.SharedMaterials, out bool lit)) continue;
-            var key = new GroupKey(parent, lit, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer);
-            if (!_groups.TryGetValue(key, out var g))
-                _groups[key] = g = new Group { Parent = parent, Lit = lit, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer };
+            var key = new GroupKey(s.Anchor, lit, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer);
+            if (!_groups.TryGetValue(key, out var shares)) _groups[key] = shares = new Shares();
+            int share = shares.Filled++ / MaxParts;
+            if (share == shares.Groups.Count)
+                shares.Groups.Add(new Group { Anchor = s.Anchor, Lit = lit, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer });
+            var g = shares.Groups[share];
             g.Members.Add(r);
             g.Seen = frame;
+            shares.Seen = frame;
         }
-        foreach (var (key, g) in _groups)
+        foreach (var (key, shares) in _groups)
         {
-            if (g.Members.Count < 2)
+            if (shares.Filled < 2)
             {
-                if (frame - g.Seen > 600) _goneGroups.Add(key);
+                if (frame - shares.Seen > 600) _goneGroups.Add(key);
                 continue;
             }
-            if (!SameMembers(g)) Build(g);
-            foreach (var m in g.Members) _states[m].In = g;
-            _active.Add(g);
+            foreach (var g in shares.Groups)
+            {
+                if (g.Members.Count < 2) continue;
+                if (!SameMembers(g)) Build(g);
+                Place(g);
+                _active.Add(g);
+            }
         }
         foreach (var k in _goneGroups) _groups.Remove(k);
         _goneGroups.Clear();
@@ -110,6 +130,22 @@ sealed class RigidGroups
             foreach (var (r, s) in _states) if (frame - s.Seen > 600) _goneStates.Add(r);
             foreach (var r in _goneStates) _states.Remove(r);
             _goneStates.Clear();
+        }
+    }
+
+    /// <summary>Each part's world matrix into its slot, and the box around them all.</summary>
+    void Place(Group g)
+    {
+        bool first = true;
+        foreach (var m in g.Members)
+        {
+            var s = _states[m];
+            s.In = g;
+            var wm = m.Transform.WorldMatrix;
+            g.Parts[s.Slot] = Matrix4x4.Transpose(wm);
+            var b = m.Mesh!.Bounds.Transform(wm);
+            g.WorldBounds = first ? b : g.WorldBounds.Encapsulate(b);
+            first = false;
         }
     }
 
@@ -122,72 +158,85 @@ sealed class RigidGroups
         return true;
     }
 
-    /// <summary>The renderer's record, its still time started again when anything drawn about it changed.</summary>
+    /// <summary>The nearest ancestor carrying a rigid body, else the parent: what the part moves with.</summary>
+    static Transform? AnchorOf(Transform t)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p.GameObject.GetComponent<Rigidbody>() != null) return p;
+        return t.Parent;
+    }
+
+    /// <summary>The renderer's record, its still time started again when anything baked into the merge changed.</summary>
     State Refresh(MeshRenderer r, long frame)
     {
         if (!_states.TryGetValue(r, out var s)) _states[r] = s = new State { StillSince = frame };
         s.Seen = frame;
         var t = r.Transform;
         var mats = r.SharedMaterials;
-        bool changed = s.Position != t.LocalPosition || s.Rotation != t.LocalRotation || s.Scale != t.LocalScale || s.Parent != t.Parent
-            || s.Mesh != r.Mesh || s.MeshVersion != r.Mesh!.Version || s.Visible != r.Visible || s.Layer != r.GameObject.Layer
-            || s.Receive != r.ReceiveShadows || s.Cast != r.CastShadows || s.Materials.Length != mats.Length;
+        // A mirroring pose turns the winding over, which the merged triangles were built for.
+        bool mirrored = t.WorldMatrix.GetDeterminant() < 0;
+        bool changed = s.Parent != t.Parent || s.Mesh != r.Mesh || s.MeshVersion != r.Mesh!.Version || s.Visible != r.Visible
+            || s.Layer != r.GameObject.Layer || s.Receive != r.ReceiveShadows || s.Cast != r.CastShadows || s.Mirrored != mirrored
+            || s.Materials.Length != mats.Length;
         for (int k = 0; !changed && k < mats.Length; k++) changed = s.Materials[k] != mats[k] || s.Colors[k] != mats[k].Color;
         if (!changed) return s;
-        s.Position = t.LocalPosition; s.Rotation = t.LocalRotation; s.Scale = t.LocalScale; s.Parent = t.Parent;
+        if (s.Parent != t.Parent || s.Anchor == null) s.Anchor = AnchorOf(t);
+        s.Parent = t.Parent;
         s.Mesh = r.Mesh; s.MeshVersion = r.Mesh!.Version; s.Visible = r.Visible; s.Layer = r.GameObject.Layer;
-        s.Receive = r.ReceiveShadows; s.Cast = r.CastShadows;
+        s.Receive = r.ReceiveShadows; s.Cast = r.CastShadows; s.Mirrored = mirrored;
         if (s.Materials.Length != mats.Length) { s.Materials = new Material[mats.Length]; s.Colors = new Color[mats.Length]; }
         for (int k = 0; k < mats.Length; k++) { s.Materials[k] = mats[k]; s.Colors[k] = mats[k].Color; }
         s.StillSince = frame;
+        s.In = null;
         return s;
     }
 
     static bool SameMembers(Group g)
     {
-        if (g.Members.Count != g.Built.Count) return false;
-        foreach (var m in g.Members) if (!g.Built.Contains(m)) return false;
+        if (g.Members.Count != g.BuiltSet.Count) return false;
+        foreach (var m in g.Members) if (!g.BuiltSet.Contains(m)) return false;
         return true;
     }
 
-    /// <summary>The members' triangles in the parent's space, each material's colour in its vertices.</summary>
+    /// <summary>The members' triangles, each in its own space with its part number, each material's colour in its vertices.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Build(Group g)
     {
         Rebuilds++;
         g.Built.Clear();
+        g.BuiltSet.Clear();
         // Scratch lists kept from build to build: only the mesh's own arrays are new each time.
         var v = _v; var n = _n; var uv = _uv; var c = _c; var idx = _idx;
         v.Clear(); n.Clear(); uv.Clear(); c.Clear(); idx.Clear();
         foreach (var r in g.Members)
         {
+            int slot = g.Built.Count;
             g.Built.Add(r);
-            var t = r.Transform;
-            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-            Matrix4x4.Invert(local, out var inv);
-            var nm = Matrix4x4.Transpose(inv);
-            bool mirrored = local.GetDeterminant() < 0;
+            g.BuiltSet.Add(r);
+            var s = _states[r];
+            s.Slot = slot;
+            float part = slot / 255f;
             var mesh = r.Mesh!;
             var mats = r.SharedMaterials;
-            _corners.Set(mesh, local, nm);
-            var muv = mesh.UV; var mc = mesh.Colors;
+            var mp = mesh.Vertices; var mn = mesh.Normals; var muv = mesh.UV; var mc = mesh.Colors;
             for (int k = 0; k < mats.Length; k++)
             {
                 int baseIndex = v.Count;
                 var tint = mats[k].Color;
                 for (int i = 0; i < mesh.VertexCount; i++)
                 {
-                    v.Add(_corners.P[i]);
-                    n.Add(_corners.N[i]);
+                    v.Add(mp[i]);
+                    n.Add(i < mn.Length ? mn[i] : Vector3.UnitY);
                     uv.Add(i < muv.Length ? muv[i] : Vector2.Zero);
-                    c.Add((mc != null && i < mc.Length ? mc[i] : Color.White) * tint);
+                    var col = (mc != null && i < mc.Length ? mc[i] : Color.White) * tint;
+                    c.Add(new Color(col.R, col.G, col.B, part));
                 }
                 var sub = mesh.GetSubMeshIndices(Math.Min(k, mesh.SubMeshCount - 1));
                 for (int i = 0; i + 2 < sub.Length; i += 3)
                 {
                     idx.Add(baseIndex + sub[i]);
-                    idx.Add(baseIndex + (mirrored ? sub[i + 2] : sub[i + 1]));
-                    idx.Add(baseIndex + (mirrored ? sub[i + 1] : sub[i + 2]));
+                    idx.Add(baseIndex + (s.Mirrored ? sub[i + 2] : sub[i + 1]));
+                    idx.Add(baseIndex + (s.Mirrored ? sub[i + 1] : sub[i + 2]));
                 }
             }
         }

@@ -8,7 +8,7 @@ static class ShaderSources
     /// faces here are flat or gently curved, so per-vertex light looks the same, and a software
     /// rasteriser pays for every per-pixel instruction many times over.
     /// </summary>
-    public static string LitVertex(bool instanced, bool textured) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + @"
+    public static string LitVertex(bool instanced, bool textured, bool parts = false) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (parts ? PartsHeader : "") + @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -33,11 +33,19 @@ out vec3 fragDirect;  // vertex colour under the sun, before shadowing
 out vec4 fragLight;   // xyz: place in the shadow map, depth biased; w: depth from the eye, for fog
 void main()
 {
+    vec4 color = vertexColor;
 #ifdef INSTANCED
     mat4 model = instanceTransform;
     vec4 world = model * vec4(vertexPosition, 1.0);
     vec3 n = normalize(mat3(model) * vertexNormal);
     gl_Position = mvp * world;
+#elif defined(PARTS)
+    // A merged thing: the vertex's alpha numbers its part, whose world matrix is in the table.
+    mat4 model = parts[int(vertexColor.a * 255.0 + 0.5)];
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    vec3 n = normalize(mat3(model) * vertexNormal);
+    gl_Position = mvp * world;
+    color.a = 1.0;
 #else
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
@@ -50,13 +58,13 @@ void main()
     float diffuse = max(dot(n, -lightDir), 0.0);
     if (flags.x < 0.5)
     {
-        fragAmbient = vertexColor;
+        fragAmbient = color;
         fragDirect = vec3(0.0);
     }
     else
     {
-        fragAmbient = vec4(vertexColor.rgb * ambient * (0.8 + 0.2 * n.y), vertexColor.a);
-        fragDirect = vertexColor.rgb * lightColor * diffuse;
+        fragAmbient = vec4(color.rgb * ambient * (0.8 + 0.2 * n.y), color.a);
+        fragDirect = color.rgb * lightColor * diffuse;
     }
     // The sun's box is orthographic (w = 1): the map place interpolates as it is.
     vec4 l = lightVP * world;
@@ -126,8 +134,9 @@ void main()
 }
 ";
 
-    public static string DepthVertex(bool instanced) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + @"
+    public static string DepthVertex(bool instanced, bool parts = false) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (parts ? PartsHeader : "") + @"
 in vec3 vertexPosition;
+in vec4 vertexColor;
 #ifdef INSTANCED
 layout(location = 12) in mat4 instanceTransform;
 #endif
@@ -136,11 +145,16 @@ void main()
 {
 #ifdef INSTANCED
     gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+#elif defined(PARTS)
+    gl_Position = mvp * parts[int(vertexColor.a * 255.0 + 0.5)] * vec4(vertexPosition, 1.0);
 #else
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 #endif
 }
 ";
+
+    /// <summary>The matrix table of merged things' parts (see RigidGroups), one entry a part.</summary>
+    static string PartsHeader => "#define PARTS\nuniform mat4 parts[" + RigidGroups.MaxParts.ToString(System.Globalization.CultureInfo.InvariantCulture) + "];\n";
 
     public const string DepthFragment = @"#version 330
 out vec4 finalColor;

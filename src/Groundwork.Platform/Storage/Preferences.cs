@@ -47,6 +47,13 @@ public sealed class Preferences
         return c;
     }
 
+    /// <summary>
+    /// The preset a player who never chose one starts with: a GL that draws on the processor gets the
+    /// medium one (smaller shadow map, shorter draw distance), which keeps such a machine near 60 frames
+    /// a second; the player can still pick high on the settings screen.
+    /// </summary>
+    public static GraphicsPreset StartingPreset(bool softwareRenderer) => softwareRenderer ? GraphicsPreset.Medium : GraphicsPreset.High;
+
     /// <summary>Draw distance of a preset in world units (0: the scene's own).</summary>
     public static float DrawDistanceOf(GraphicsPreset p) => p switch { GraphicsPreset.Low => 160f, GraphicsPreset.Medium => 320f, _ => 0f };
 
@@ -67,12 +74,7 @@ public sealed class Preferences
         audio.Music = Math.Clamp(MusicVolume, 0, 100) / 100f;
         audio.Effects = Math.Clamp(EffectsVolume, 0, 100) / 100f;
 
-        var quality = engine.Services.GetOrAdd(() => new RenderQuality());
-        int shadow = ShadowMapSizeOf(Graphics);
-        quality.Shadows = shadow > 0;
-        if (shadow > 0) quality.ShadowMapSize = shadow;
-        quality.DrawDistance = DrawDistanceOf(Graphics);
-        quality.DetailDistance = DetailDistanceOf(Graphics);
+        ApplyGraphics(engine);
 
         var display = DisplayOptions.Of(engine);
         display.Fullscreen = Fullscreen;
@@ -83,5 +85,16 @@ public sealed class Preferences
         var bindings = KeyBindings.Of(engine);
         bindings.GamepadEnabled = Gamepad;
         bindings.Load(Keys);
+    }
+
+    /// <summary>Put only the graphics preset into effect: shadows, draw and detail distances.</summary>
+    public void ApplyGraphics(Engine engine)
+    {
+        var quality = engine.Services.GetOrAdd(() => new RenderQuality());
+        int shadow = ShadowMapSizeOf(Graphics);
+        quality.Shadows = shadow > 0;
+        if (shadow > 0) quality.ShadowMapSize = shadow;
+        quality.DrawDistance = DrawDistanceOf(Graphics);
+        quality.DetailDistance = DetailDistanceOf(Graphics);
     }
 }

@@ -35,6 +35,9 @@ public sealed class PreferencesStore
     /// <summary>Where the file lives (null: memory only).</summary>
     public string? FilePath { get; }
 
+    /// <summary>Whether the preferences came from a file the player's earlier choices were written to.</summary>
+    public bool FromFile { get; private set; }
+
     /// <summary>Where a damaged file was moved to, if it was.</summary>
     public string? DamagedCopy { get; private set; }
 
@@ -55,6 +58,7 @@ public sealed class PreferencesStore
             var bytes = File.ReadAllBytes(path);
             Current = JsonSerializer.Deserialize<Preferences>(bytes, Json) ?? throw new JsonException("the file holds no object");
             Current.Keys ??= new Dictionary<string, string>(StringComparer.Ordinal);
+            FromFile = true;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
         {

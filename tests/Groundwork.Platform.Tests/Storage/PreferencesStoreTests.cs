@@ -20,6 +20,7 @@ public class PreferencesStoreTests : EngineFixture, IDisposable
     public void Preferences_survive_a_new_store_and_apply_to_the_engine()
     {
         var a = new PreferencesStore(FilePath);
+        Assert.False(a.FromFile); // nothing chosen yet: the game may pick a preset for this computer
         var p = a.Current;
         p.MusicVolume = 35; p.EffectsVolume = 0; p.Mute = false; p.Graphics = GraphicsPreset.Medium;
         p.Fullscreen = true; p.FrameCap = 30; p.ShowFrameTime = true; p.Gamepad = false;
@@ -29,6 +30,7 @@ public class PreferencesStoreTests : EngineFixture, IDisposable
 
         var b = new PreferencesStore(FilePath);
         Assert.Null(b.DamagedCopy);
+        Assert.True(b.FromFile);
         b.Current.Apply(Engine);
         var q = b.Current;
         Assert.Equal((35, 0, GraphicsPreset.Medium, true, 30, true, false), (q.MusicVolume, q.EffectsVolume, q.Graphics, q.Fullscreen, q.FrameCap, q.ShowFrameTime, q.Gamepad));
@@ -64,6 +66,7 @@ public class PreferencesStoreTests : EngineFixture, IDisposable
         Assert.Equal((d.MusicVolume, d.Graphics, d.FrameCap), (s.Current.MusicVolume, s.Current.Graphics, s.Current.FrameCap));
         Assert.Equal(content, File.ReadAllText(s.DamagedCopy!));
         Assert.False(File.Exists(FilePath));
+        Assert.False(s.FromFile);
         var line = Assert.Single(lines);
         Assert.Contains("damaged", line);
         s.Save();

@@ -1,18 +1,18 @@
 using System.Numerics;
 using Groundwork.Platform;
+using Groundwork.Platform.Physics;
 using Groundwork.Platform.Raylib.Rendering;
 using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Window.Tests.Rendering;
 
 /// <summary>
-/// Still parts of a moving thing merged per parent: who joins (plain colours, kept still, not
-/// repeated enough to be instanced), what the merged mesh holds, and leaving as soon as a part moves.
+/// A moving thing's plain parts merged into one mesh: who joins (plain colours kept for a while), what
+/// the merged mesh holds (each part in its own space, numbered in its alpha), the matrix table that
+/// follows the parts as they move, and leaving as soon as a baked colour changes.
 /// </summary>
 public class RigidGroupsTests
 {
-    const int Threshold = 3;
-
     sealed class Rig : IDisposable
     {
         public readonly HeadlessHost Host = new();
@@ -21,89 +21,108 @@ public class RigidGroupsTests
         public readonly GameObject Body = new("Body");
         long _frame;
 
-        public Rig() { Host.Engine.MakeCurrent(); World = Host.Engine.System<RenderWorld>(); Body.Transform.Position = new Vector3(5, 1, 2); }
-
-        public MeshRenderer Part(string name, Mesh mesh, Material mat, Vector3 at)
+        public Rig()
         {
-            var r = MeshRenderer.Create(name, mesh, mat, Body.Transform);
+            Host.Engine.MakeCurrent();
+            World = Host.Engine.System<RenderWorld>();
+            Body.Transform.Position = new Vector3(5, 1, 2);
+            Body.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+
+        public MeshRenderer Part(string name, Mesh mesh, Material mat, Vector3 at, Transform? parent = null)
+        {
+            var r = MeshRenderer.Create(name, mesh, mat, parent ?? Body.Transform);
             r.Transform.LocalPosition = at;
             return r;
         }
 
         public void Frames(int n, Action? each = null)
         {
-            for (int i = 0; i < n; i++) { each?.Invoke(); Groups.Update(World, Threshold, ++_frame); }
+            for (int i = 0; i < n; i++) { each?.Invoke(); Groups.Update(World, ++_frame); }
         }
 
         public void Dispose() => Host.Dispose();
     }
 
+    /// <summary>The part number a merged vertex carries.</summary>
+    static int PartOf(Color c) => (int)MathF.Round(c.A * 255f);
+
     [Fact]
-    public void Still_plain_parts_merge_into_one_mesh_in_their_parents_space()
+    public void Parts_of_a_body_merge_in_their_own_space_and_the_table_follows_them_as_they_move()
     {
         using var rig = new Rig();
         var box = PrimitiveMeshes.Box(Vector3.One);
         var cab = rig.Part("cab", box, new Material(new Color(1, 1, 0)), new Vector3(0, 2, 0));
-        var door = rig.Part("door", PrimitiveMeshes.Box(new Vector3(0.1f, 1, 1)), new Material(new Color(0, 0, 1)), new Vector3(1, 0, 0));
+        var arm = rig.Part("arm", PrimitiveMeshes.Cylinder(0.2f, 2f), new Material(new Color(0, 0, 1)), new Vector3(1, 0, 0));
+        // A grandchild moves with the body too: the bucket on the arm.
+        var bucket = rig.Part("bucket", box, new Material(new Color(0.5f, 0.5f, 0.5f)), new Vector3(0, 1, 0), arm.Transform);
 
         rig.Frames(RigidGroups.SettleFrames - 1);
         Assert.Empty(rig.Groups.Active);
-        rig.Frames(2);
-
-        var g = Assert.Single(rig.Groups.Active);
-        Assert.Same(rig.Body.Transform, g.Parent);
-        Assert.True(rig.Groups.IsMerged(cab) && rig.Groups.IsMerged(door));
-        Assert.Equal(box.TriangleCount + door.Mesh!.TriangleCount, g.Mesh.TriangleCount);
-        // in the body's space: the cab's top at y 2.5, its colour in its corners
-        Assert.Equal(2.5f, g.Mesh.Bounds.Max.Y, 3);
-        Assert.Equal(box.VertexCount, g.Mesh.Colors!.Count(c => c == new Color(1, 1, 0)));
-        Assert.Equal(1, rig.Groups.Rebuilds);
-    }
-
-    [Fact]
-    public void Moving_see_through_and_often_repeated_parts_stay_on_their_own()
-    {
-        using var rig = new Rig();
-        var paint = new Material(new Color(0.8f, 0.2f, 0.2f));
-        var a = rig.Part("a", PrimitiveMeshes.Box(Vector3.One), paint, Vector3.Zero);
-        var b = rig.Part("b", PrimitiveMeshes.Sphere(0.5f), paint, Vector3.UnitX);
-        var arm = rig.Part("arm", PrimitiveMeshes.Cylinder(0.2f, 2f), paint, Vector3.UnitY);
-        var glass = rig.Part("glass", PrimitiveMeshes.Quad(), new Material(new Color(1, 1, 1, 0.4f)) { Mode = RenderMode.Transparent }, Vector3.UnitZ);
-        var bolt = PrimitiveMeshes.Box(new Vector3(0.1f, 0.1f, 0.1f));
-        var bolts = Enumerable.Range(0, Threshold).Select(i => rig.Part("bolt", bolt, paint, new Vector3(i, 0, 1))).ToList();
-
         float t = 0;
-        rig.Frames(RigidGroups.SettleFrames + 5, () => arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t += 0.01f));
+        rig.Frames(2, () => arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t += 0.05f));
 
         var g = Assert.Single(rig.Groups.Active);
-        Assert.Equal(new[] { a, b }, g.Members.OrderBy(m => m.GameObject.Name));
-        Assert.False(rig.Groups.IsMerged(arm));
-        Assert.False(rig.Groups.IsMerged(glass));
-        Assert.All(bolts, x => Assert.False(rig.Groups.IsMerged(x)));
+        Assert.Same(rig.Body.Transform, g.Anchor);
+        Assert.True(rig.Groups.IsMerged(cab) && rig.Groups.IsMerged(arm) && rig.Groups.IsMerged(bucket));
+        Assert.Equal(2 * box.TriangleCount + arm.Mesh!.TriangleCount, g.Mesh.TriangleCount);
+        // the cab's corners in its own space (±0.5), yellow, all with one part number
+        var cabCorners = g.Mesh.Colors!.Select((c, i) => (c, i)).Where(x => x.c.R == 1 && x.c.G == 1 && x.c.B == 0).ToList();
+        Assert.Equal(box.VertexCount, cabCorners.Count);
+        Assert.Single(cabCorners.Select(x => PartOf(x.c)).Distinct());
+        Assert.All(cabCorners, x => Assert.InRange(g.Mesh.Vertices[x.i].Y, -0.5f, 0.5f));
+        Assert.Equal(3, g.Mesh.Colors!.Select(PartOf).Distinct().Count());
+
+        // Moving the arm rebuilds nothing; its slot (and its bucket's) carries the new world matrix.
+        int builds = rig.Groups.Rebuilds;
+        rig.Frames(10, () => arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t += 0.05f));
+        Assert.Equal(builds, rig.Groups.Rebuilds);
+        int bucketSlot = PartOf(g.Mesh.Colors![Array.FindIndex(g.Mesh.Colors!, c => c.B == 0.5f)]);
+        var table = Matrix4x4.Transpose(g.Parts[bucketSlot]);
+        Assert.True(Vector3.Distance(bucket.Transform.Position, table.Translation) < 1e-4f);
+        Assert.True(g.WorldBounds.Contains(bucket.Transform.Position));
+        Assert.True(g.WorldBounds.Contains(cab.Transform.Position));
     }
 
     [Fact]
-    public void A_part_that_moves_leaves_at_once_and_comes_back_once_still()
+    public void See_through_parts_stay_out_and_a_colour_change_leaves_at_once_and_joins_again_once_kept()
     {
         using var rig = new Rig();
         var paint = new Material(new Color(0.2f, 0.6f, 0.2f));
-        var parts = Enumerable.Range(0, 3).Select(i => rig.Part($"p{i}", PrimitiveMeshes.Box(new Vector3(1, 1, 1 + i * 0.1f)), paint, new Vector3(i * 2, 0, 0))).ToList();
+        var parts = Enumerable.Range(0, 3).Select(i => rig.Part($"p{i}", PrimitiveMeshes.Box(Vector3.One), paint, new Vector3(i * 2, 0, 0))).ToList();
+        var glass = rig.Part("glass", PrimitiveMeshes.Quad(), new Material(new Color(1, 1, 1, 0.4f)) { Mode = RenderMode.Transparent }, Vector3.UnitZ);
         rig.Frames(RigidGroups.SettleFrames + 1);
         Assert.Equal(3, Assert.Single(rig.Groups.Active).Members.Count);
+        Assert.False(rig.Groups.IsMerged(glass));
 
-        parts[0].Transform.LocalPosition += Vector3.UnitY;
+        var lamp = new Material(new Color(1, 0, 0));
+        parts[0].SharedMaterial = lamp;
         rig.Frames(1);
         Assert.False(rig.Groups.IsMerged(parts[0]));
-        Assert.Equal(2, Assert.Single(rig.Groups.Active).Mesh.TriangleCount / parts[1].Mesh!.TriangleCount);
+        Assert.Equal(2, Assert.Single(rig.Groups.Active).Members.Count);
 
         paint.Color = new Color(0.9f, 0.6f, 0.2f);
         rig.Frames(1);
-        Assert.Empty(rig.Groups.Active); // every part changed colour: none has kept still
+        Assert.Empty(rig.Groups.Active); // every part's colour changed: none has kept it
 
         rig.Frames(RigidGroups.SettleFrames);
         var g = Assert.Single(rig.Groups.Active);
         Assert.Equal(3, g.Members.Count);
-        Assert.Contains(new Color(0.9f, 0.6f, 0.2f), g.Mesh.Colors!);
-        Assert.Equal(1.5f, g.Mesh.Bounds.Max.Y, 3); // the moved part where it stands now
+        Assert.Contains(g.Mesh.Colors!, c => c.R == 0.9f && c.G == 0.6f);
+    }
+
+    [Fact]
+    public void A_thing_with_more_parts_than_one_draw_carries_is_shared_out()
+    {
+        using var rig = new Rig();
+        var paint = new Material(new Color(0.3f, 0.3f, 0.3f));
+        var bolt = PrimitiveMeshes.Box(new Vector3(0.1f, 0.1f, 0.1f));
+        int n = RigidGroups.MaxParts + 5;
+        var bolts = Enumerable.Range(0, n).Select(i => rig.Part("bolt", bolt, paint, new Vector3(i, 0, 0))).ToList();
+        rig.Frames(RigidGroups.SettleFrames + 1);
+
+        Assert.Equal(new[] { RigidGroups.MaxParts, 5 }, rig.Groups.Active.Select(g => g.Members.Count).OrderDescending());
+        Assert.All(bolts, b => Assert.True(rig.Groups.IsMerged(b)));
+        Assert.All(rig.Groups.Active, g => Assert.InRange(g.Mesh.Colors!.Max(PartOf), 1, RigidGroups.MaxParts - 1));
     }
 }

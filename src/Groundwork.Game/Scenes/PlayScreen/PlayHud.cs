@@ -296,7 +296,7 @@ public sealed class PlayHud
         cam.BackgroundColor = new Color(0.26f, 0.33f, 0.24f);
         cam.CullingMask = RenderLayers.World | RenderLayers.Mask(RenderLayers.Minimap);
         cam.DrawShadows = false;
-        cam.TextureInterval = 2;
+        cam.TextureInterval = 3; // the map follows at a third of the frame rate: it moves slowly on screen
         _style.Sprites.Add("minimap", texture);
         _style.Plate("Frame", map.Transform, new Vector3(0, 0, 0.02f), new Vector2(3.4f, 3.4f), HudStyle.InkSolid, "tile", 1);
         _style.Plate("View", map.Transform, Vector3.Zero, new Vector2(3.1f, 3.1f), Color.White, "minimap", 2);
