@@ -23,6 +23,10 @@ public sealed class WindowHostOptions
     /// <summary>Shadows on (the host setting; the game may change <see cref="Rendering.RenderQuality"/> later).</summary>
     public bool Shadows { get; set; } = true;
 
-    /// <summary>Frames skipped before the frame-time and allocation figures start.</summary>
-    public int WarmupFrames { get; set; } = 30;
+    /// <summary>
+    /// Frames skipped before the frame-time and allocation figures start: as many as the pilot's report
+    /// leaves out (the static merge, first uploads, moving things' parts merged once they have kept
+    /// their colours for a second).
+    /// </summary>
+    public int WarmupFrames { get; set; } = 120;
 }

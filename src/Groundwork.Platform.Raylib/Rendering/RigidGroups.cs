@@ -17,7 +17,7 @@ namespace Groundwork.Platform.Raylib.Rendering;
 sealed class RigidGroups
 {
     /// <summary>Frames a renderer must keep its mesh, colours and flags before it is merged.</summary>
-    public const int SettleFrames = 90;
+    public const int SettleFrames = 60;
 
     /// <summary>Parts one draw can carry (the programs' matrix table); a bigger thing is split.</summary>
     public const int MaxParts = 48;
