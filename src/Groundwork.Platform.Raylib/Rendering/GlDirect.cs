@@ -10,9 +10,11 @@ namespace Groundwork.Platform.Raylib.Rendering;
 static unsafe class GlDirect
 {
     const int Texture2D = 0x0DE1, MagFilter = 0x2800, MinFilter = 0x2801, Linear = 0x2601, TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+    const int WrapS = 0x2802, WrapT = 0x2803, ClampToBorder = 0x812D, BorderColor = 0x1004;
 
     static readonly delegate* unmanaged<int, uint, void> BindTextureFn;
     static readonly delegate* unmanaged<int, int, int, void> TexParameteriFn;
+    static readonly delegate* unmanaged<int, int, float*, void> TexParameterfvFn;
     static readonly delegate* unmanaged<void> FinishFn, FlushFn;
     static readonly delegate* unmanaged<int, byte*> GetStringFn;
     static readonly delegate* unmanaged<int, int*, void> GetIntegervFn;
@@ -28,10 +30,12 @@ static unsafe class GlDirect
         foreach (var name in names)
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var par))
+            if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var par)
+                && NativeLibrary.TryGetExport(lib, "glTexParameterfv", out var parv))
             {
                 BindTextureFn = (delegate* unmanaged<int, uint, void>)bind;
                 TexParameteriFn = (delegate* unmanaged<int, int, int, void>)par;
+                TexParameterfvFn = (delegate* unmanaged<int, int, float*, void>)parv;
             }
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var fin)) FinishFn = (delegate* unmanaged<void>)fin;
             if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) FlushFn = (delegate* unmanaged<void>)flush;
@@ -45,11 +49,18 @@ static unsafe class GlDirect
     /// <summary>Whether depth textures can be switched to compare sampling (hardware-filtered shadow tests).</summary>
     public static bool CanCompare => TexParameteriFn != null;
 
-    /// <summary>Make a depth texture answer "is the reference nearer" with linear filtering over the 2×2 texels around it.</summary>
+    /// <summary>
+    /// Make a depth texture answer "is the reference nearer" with linear filtering over the 2×2 texels
+    /// around it, and read as the far depth outside its edges (so a lookup needs no bounds test).
+    /// </summary>
     public static void EnableCompare(uint texture)
     {
         if (!CanCompare) return;
         BindTextureFn(Texture2D, texture);
+        float* far = stackalloc float[] { 1f, 1f, 1f, 1f };
+        TexParameteriFn(Texture2D, WrapS, ClampToBorder);
+        TexParameteriFn(Texture2D, WrapT, ClampToBorder);
+        TexParameterfvFn(Texture2D, BorderColor, far);
         TexParameteriFn(Texture2D, TextureCompareMode, CompareRefToTexture);
         TexParameteriFn(Texture2D, TextureCompareFunc, Lequal);
         TexParameteriFn(Texture2D, MagFilter, Linear);

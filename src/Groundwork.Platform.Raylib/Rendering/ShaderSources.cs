@@ -25,12 +25,13 @@ uniform vec3 lightDir;
 uniform vec3 lightColor;
 uniform vec3 ambient;
 uniform vec4 flags;
+uniform vec2 fogRange;
 #ifdef TEXTURED
 out vec2 fragUV;
 #endif
 out vec4 fragAmbient; // vertex colour under the sky light; alpha: vertex alpha
 out vec3 fragDirect;  // vertex colour under the sun, before shadowing
-out vec4 fragLight;   // xyz: place in the shadow map, depth biased; w: depth from the eye, for fog
+out vec4 fragLight;   // xyz: place in the shadow map, depth biased; w: how much fog
 void main()
 {
     vec4 color = vertexColor;
@@ -69,8 +70,11 @@ void main()
     // The sun's box is orthographic (w = 1): the map place interpolates as it is.
     vec4 l = lightVP * world;
     float slope = 1.0 - diffuse;
-    fragLight = vec4(l.xyz * 0.5 + 0.5, gl_Position.w);
-    fragLight.z -= 0.0015 + 0.004 * slope;
+    // Fog grows linearly with the eye's depth, which interpolates exactly: worked out here, not per pixel.
+    float fog = flags.z > 0.5 && flags.x > 0.5 ? clamp((gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 0.0;
+    fragLight = vec4(l.xyz * 0.5 + 0.5, fog);
+    // Beyond the far side of the sun's box nothing casts: kept at its far side, the compare finds light there.
+    fragLight.z = min(fragLight.z - (0.0015 + 0.004 * slope), 1.0);
 }
 ";
 
@@ -96,7 +100,6 @@ uniform sampler2D texture1;
 #endif
 uniform vec4 colDiffuse;
 uniform vec4 fogColor;
-uniform vec2 fogRange;
 uniform vec4 flags;
 uniform float shadowTexel;
 uniform float opaque;
@@ -104,10 +107,11 @@ out vec4 finalColor;
 
 float shadowAt(vec3 p)
 {
-    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
 #ifdef COMPARE
+    // Outside the map the compare sampler reads its border, the far depth: no shadow there.
     return 1.0 - texture(texture1, p);
 #else
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
     float dark = 0.0;
     for (int x = -1; x <= 1; x++)
         for (int y = -1; y <= 1; y++)
@@ -126,11 +130,9 @@ void main()
 #endif
     float alpha = opaque > 0.5 ? 1.0 : base.a * fragAmbient.a;
     vec3 direct = fragDirect;
-    if (flags.y > 0.5 && direct.r + direct.g + direct.b > 0.0) direct *= 1.0 - flags.w * shadowAt(fragLight.xyz);
+    if (flags.y > 0.5) direct *= 1.0 - flags.w * shadowAt(fragLight.xyz);
     vec3 rgb = base.rgb * (fragAmbient.rgb + direct);
-    if (flags.z > 0.5 && flags.x > 0.5)
-        rgb = mix(rgb, fogColor.rgb, clamp((fragLight.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0));
-    finalColor = vec4(rgb, alpha);
+    finalColor = vec4(mix(rgb, fogColor.rgb, fragLight.w), alpha);
 }
 ";
 
