@@ -284,9 +284,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         bool shadows = _shadowValid && cam.DrawShadows;
         bool fog = env.Fog || cut;
-        if (cut) SetFogRange(MathF.Min(env.Fog ? env.FogStart : drawDistance * 0.6f, drawDistance * 0.6f), MathF.Min(env.Fog ? env.FogEnd : drawDistance, drawDistance));
-        else SetFogRange(env.FogStart, env.FogEnd);
+        float fogStart = env.FogStart, fogEnd = env.FogEnd;
+        if (cut) { fogStart = MathF.Min(env.Fog ? env.FogStart : drawDistance * 0.6f, drawDistance * 0.6f); fogEnd = MathF.Min(env.Fog ? env.FogEnd : drawDistance, drawDistance); }
+        SetFogRange(fogStart, fogEnd);
         int mask = cam.CullingMask;
+        if (fog && cam.Clear == CameraClear.Sky && cam.BackgroundColor == null && !cam.Orthographic)
+            DrawHorizon(camPos, MathF.Min(fogEnd, cut ? drawDistance : keepFar) * 0.95f, env);
 
         // Opaque work near to far, unblended, so hidden fragments fail their depth test before they are
         // shaded: the machines and props first (they stand in front of the ground), then the merged
@@ -334,6 +337,46 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     const float MapDetailDistance = 0.001f;
+
+    /// <summary>
+    /// The haze at the horizon: a ring around the eye, just inside the fog's end, fog-coloured from the
+    /// ground up to the eye's height and fading into the sky above. Drawn behind everything (no depth
+    /// written), it shows only where nothing else is: over the fogged-out edge of the drawn world, so
+    /// the ground's end and far trees melt into haze instead of standing against plain sky.
+    /// </summary>
+    static void DrawHorizon(Vector3 eye, float radius, RenderEnvironment env)
+    {
+        const int Segments = 24;
+        var fog = env.FogColor; var sky = env.SkyColor;
+        float bottom = MathF.Min(eye.Y, 0f) - 10f, horizon = eye.Y, top = eye.Y + radius * 0.3f;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int i = 0; i < Segments; i++)
+        {
+            float a0 = i * MathF.Tau / Segments, a1 = (i + 1) * MathF.Tau / Segments;
+            float x0 = eye.X + radius * MathF.Cos(a0), z0 = eye.Z + radius * MathF.Sin(a0);
+            float x1 = eye.X + radius * MathF.Cos(a1), z1 = eye.Z + radius * MathF.Sin(a1);
+            Band(x0, z0, x1, z1, bottom, horizon, fog, fog);
+            Band(x0, z0, x1, z1, horizon, top, fog, sky);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Band(float x0, float z0, float x1, float z1, float y0, float y1, Color low, Color high)
+    {
+        Vertex(x0, y0, z0, low); Vertex(x1, y0, z1, low); Vertex(x1, y1, z1, high);
+        Vertex(x0, y0, z0, low); Vertex(x1, y1, z1, high); Vertex(x0, y1, z0, high);
+    }
+
+    static void Vertex(float x, float y, float z, Color c)
+    {
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, 255);
+        Rlgl.Vertex3f(x, y, z);
+    }
 
     struct Ordered { public float Key; public int Index; }
     Ordered[] _staticOrder = new Ordered[64];
