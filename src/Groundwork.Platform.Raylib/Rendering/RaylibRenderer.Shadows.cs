@@ -151,7 +151,7 @@ public sealed unsafe partial class RaylibRenderer
             AddCaster(mesh, r.Transform.WorldMatrix, frustum);
         }
         foreach (var g in _rigid.Active)
-            if (g.Cast && (mask & (1 << g.Layer)) != 0 && frustum.Intersects(g.WorldBounds)) DrawGroup(g, _partsDepth);
+            if (g.Cast && (mask & (1 << g.Layer)) != 0 && frustum.Intersects(g.WorldBounds)) DrawGroup(g, _partsDepth!);
         int threshold = Math.Max(2, quality.InstancingThreshold);
         foreach (var b in _activeCasters)
         {

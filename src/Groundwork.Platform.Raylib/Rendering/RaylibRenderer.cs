@@ -34,7 +34,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly LitShader[] _litPrograms = new LitShader[4];
     LitShader _depth = null!, _depthInst = null!;
     // Merged moving things: lit (untextured) and shadow depth programs reading the parts' matrix table.
-    LitShader _partsLit = null!, _partsDepth = null!;
+    LitShader? _partsLit, _partsDepth;
     bool _compareShadows;
     Texture2D _noShadow;
 
@@ -110,8 +110,18 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         _depth = LitShader.Compile(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment, false, "shadow depth");
         _depthInst = LitShader.Compile(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, true, "instanced shadow depth");
-        _partsLit = LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true), ShaderSources.LitFragment(false, _compareShadows), false, "merged parts lit");
-        _partsDepth = LitShader.Compile(ShaderSources.DepthVertex(false, parts: true), ShaderSources.DepthFragment, false, "merged parts shadow depth");
+        try
+        {
+            _partsLit = LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true), ShaderSources.LitFragment(false, _compareShadows), false, "merged parts lit");
+            _partsDepth = LitShader.Compile(ShaderSources.DepthVertex(false, parts: true), ShaderSources.DepthFragment, false, "merged parts shadow depth");
+        }
+        catch (InvalidOperationException e)
+        {
+            // A GL with too little room for the parts' matrix table: moving things are drawn part by part.
+            _partsLit?.Dispose();
+            _partsLit = null;
+            Log.Warning($"moving things are drawn part by part: {e.Message}");
+        }
     }
 
     /// <summary>GPU meshes for tools that draw the same geometry another way (the render benchmark).</summary>
@@ -132,7 +142,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         var quality = engine.Services.GetOrAdd(() => new RenderQuality());
         var env = RenderEnvironment.Of(engine.Scenes.ActiveScene);
         _statics.Update(world, quality.MergeStatic, _meshes);
-        _rigid.Update(world, _frame);
+        if (_partsLit != null && _partsDepth != null) _rigid.Update(world, _frame);
         Stats.RigidGroups = _rigid.Active.Count;
         Stats.RigidRebuilds = _rigid.Rebuilds;
         Stats.StaticBatches = _statics.Batches.Count;
@@ -152,7 +162,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Times.Lap(PassTimes.Shadow);
 
         foreach (var p in _litPrograms) SetFrameUniforms(p, light, env);
-        SetFrameUniforms(_partsLit, light, env);
+        if (_partsLit != null) SetFrameUniforms(_partsLit, light, env);
 
         // A window no camera clears would show last frame's leftovers (or garbage): black instead.
         bool cleared = false;
@@ -209,7 +219,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     void SetFogRange(float start, float end)
     {
         foreach (var p in _litPrograms) p.Set(p.FogRange, new Vector2(start, end));
-        _partsLit.Set(_partsLit.FogRange, new Vector2(start, end));
+        _partsLit?.Set(_partsLit.FogRange, new Vector2(start, end));
     }
 
     static void BeginMatrices(in Matrix4x4 view, in Matrix4x4 projection)
@@ -513,8 +523,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         foreach (var g in _groupsDrawn)
         {
-            ApplyMaterial(_partsLit, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, g.Receive && shadows, fog);
-            DrawGroup(g, _partsLit);
+            ApplyMaterial(_partsLit!, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, g.Receive && shadows, fog);
+            DrawGroup(g, _partsLit!);
             Stats.MeshesDrawn += g.Members.Count;
         }
         _groupsDrawn.Clear();
