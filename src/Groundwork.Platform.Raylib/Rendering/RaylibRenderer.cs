@@ -137,6 +137,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         {
             _lastScene = engine.Scenes.ActiveScene;
             _meshes.SceneChanged();
+            PruneMapTiles(all: true);
         }
         var world = engine.System<RenderWorld>();
         var quality = engine.Services.GetOrAdd(() => new RenderQuality());
@@ -145,6 +146,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (_partsLit != null && _partsDepth != null) _rigid.Update(world, _frame);
         Stats.RigidGroups = _rigid.Active.Count;
         Stats.RigidRebuilds = _rigid.Rebuilds;
+        Stats.MapTileRenders = MapTileRenders;
         Stats.StaticBatches = _statics.Batches.Count;
         Stats.StaticRenderersMerged = _statics.MergedRenderers;
 
@@ -201,6 +203,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var k in _staleCasters) _casterBatches.Remove(k);
         _staleKeys.Clear();
         _staleCasters.Clear();
+        PruneMapTiles(all: false);
     }
 
     void SetFrameUniforms(LitShader s, Light? light, RenderEnvironment env)
@@ -252,6 +255,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         bool toTexture = cam.TargetTexture != null;
         int tw = toTexture ? cam.TargetTexture!.Width : screenW;
         int th = toTexture ? cam.TargetTexture!.Height : screenH;
+        var mapTile = IsMapCamera(cam, quality) ? MapTileFor(cam, env, tw, th) : null;
         if (toTexture) BeginTextureMode(_textures.Target(cam.TargetTexture!));
         else Rlgl.DrawRenderBatchActive();
 
@@ -313,7 +317,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Dynamic);
         // A map camera looking down from high up draws the cells' far versions: at its scale the stand-ins
         // of trees and lamps read the same, for a fraction of the triangles.
-        DrawStatics(frustum, camPos, mask, shadows, fog, toTexture && cam.Orthographic ? MapDetailDistance : quality.DetailDistance);
+        if (mapTile != null) DrawMapTile(mapTile, cam);
+        else DrawStatics(frustum, camPos, mask, shadows, fog, toTexture && cam.Orthographic ? MapDetailDistance : quality.DetailDistance);
         if (!toTexture) GlDirect.Flush();
         Rlgl.EnableColorBlend();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Statics);
@@ -578,6 +583,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     public void Dispose()
     {
 
+        PruneMapTiles(all: true);
         _statics.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

@@ -6,8 +6,11 @@ public sealed class RenderStats
     public int Cameras, DrawCalls, MeshesDrawn, Instanced, Culled, StaticBatches, StaticBatchesDrawn, StaticRenderersMerged, ShadowCasters, Flats, RigidGroups;
     public long Triangles;
 
-    /// <summary>Merges of still moving parts since the start (not reset each frame).</summary>
+    /// <summary>Merges of moving things' parts since the start (not reset each frame).</summary>
     public int RigidRebuilds;
+
+    /// <summary>Map pictures drawn since the start (not reset each frame).</summary>
+    public int MapTileRenders;
 
     internal void Reset()
     {
