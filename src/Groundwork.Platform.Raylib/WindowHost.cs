@@ -131,6 +131,7 @@ public sealed class WindowHost : IDisposable
             frame++;
             bool lastFrame = _options.Frames is int limit && frame >= limit;
             DrawFrame(lastFrame ? _options.Screenshot : null);
+            Engine.Scenes.FrameDone();
             shot |= lastFrame && _options.Screenshot != null;
             Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > warmup);
             if (lastFrame) break;

@@ -34,6 +34,8 @@ public static class Program
 
     static void RegisterScenes(Engine engine, CommandLine options)
     {
+        engine.Scenes.SceneInteractive += (name, ms) =>
+            Log.Info($"scene '{name}' interactive {ms:F0} ms after its load began (first frame {ms - engine.Scenes.LastLoadMilliseconds:F0} ms)");
         // Build settings from the file beside the executable; the command line overrides the selection screen.
         var config = AppConfig.LoadDefault();
         if (options.LevelSelect != null) config.Set("levelSelect", options.LevelSelect);
@@ -48,11 +50,18 @@ public static class Program
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
         if (options.Autoplay) return Autoplay(host);
-        host.Engine.Scenes.Load(options.Scene ?? GameSetup.SceneNames[0]);
+        var scene = options.Scene ?? GameSetup.SceneNames[0];
+        host.Engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
         var sw = Stopwatch.StartNew();
         host.Step(options.Frames ?? 1);
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
+        for (int i = 0; i < options.Reloads; i++)
+        {
+            // What a replay does: the same scene again in the same process, the last run played on.
+            host.Engine.Scenes.Load(scene);
+            host.Step(options.Frames ?? 1);
+        }
         return 0;
     }
 
