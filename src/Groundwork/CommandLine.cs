@@ -26,7 +26,7 @@ public sealed class CommandLine
 
     /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
     public bool PressStart { get; private set; }
-    /// <summary>--reloads N (headless): after the frames, load the scene again N times, each followed by the same frames (load times in the log).</summary>
+    /// <summary>--reloads N: load the scene again every --frames frames (60 without), N times in the same process (load times in the log).</summary>
     public int Reloads { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool NoShadows { get; private set; }
@@ -94,7 +94,7 @@ public sealed class CommandLine
         if (o.Level != null && o.Scene == null) o.Scene = "playscreen";
         if (o.Autoplay && o.Scene is not (null or "playscreen")) throw new ArgumentException("--autoplay plays a level: use it with --level N");
         if (o.Autoplay) o.Scene = "playscreen";
-        if (o.Reloads > 0 && (!o.Headless || o.Autoplay)) throw new ArgumentException("--reloads is for headless runs without --autoplay");
+        if (o.Reloads > 0 && o.Autoplay) throw new ArgumentException("--reloads is for runs without --autoplay");
         return o;
     }
 }

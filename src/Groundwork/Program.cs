@@ -21,6 +21,7 @@ public static class Program
             return 64;
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        StartJitProfile(options);
 
         if (options.Headless) return RunHeadless(options);
         if (!DisplayCheck.DisplayAvailable())
@@ -30,6 +31,23 @@ public static class Program
         }
         if (options.BenchRender) return RenderBench.Run(options);
         return RunWindow(options);
+    }
+
+    /// <summary>
+    /// The methods the last run compiled at start-up are compiled again on spare cores ahead of
+    /// their first call (one profile per way of starting: a menu start, a level start, headless or not).
+    /// </summary>
+    static void StartJitProfile(CommandLine options)
+    {
+        try
+        {
+            var dir = Path.Combine(UserFolders.StateFolder, "jit");
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            string way = (options.Headless ? "headless-" : "window-") + (options.Level != null ? "level" : options.Scene ?? "menu");
+            System.Runtime.ProfileOptimization.StartProfile(way + ".profile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     static void RegisterScenes(Engine engine, CommandLine options)
@@ -53,15 +71,11 @@ public static class Program
         var scene = options.Scene ?? GameSetup.SceneNames[0];
         host.Engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
+        int frames = options.Frames ?? 1;
+        if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads);
         var sw = Stopwatch.StartNew();
-        host.Step(options.Frames ?? 1);
+        host.Step(frames * (options.Reloads + 1));
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
-        for (int i = 0; i < options.Reloads; i++)
-        {
-            // What a replay does: the same scene again in the same process, the last run played on.
-            host.Engine.Scenes.Load(scene);
-            host.Step(options.Frames ?? 1);
-        }
         return 0;
     }
 
@@ -80,7 +94,7 @@ public static class Program
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
-            Frames = options.Frames,
+            Frames = options.Frames * (options.Reloads + 1),
             Screenshot = options.Screenshot,
             TargetFps = options.Report ? 0 : 60,
             Shadows = !options.NoShadows,
@@ -98,6 +112,7 @@ public static class Program
         ChooseLevel(engine, options);
         engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
+        if (options.Reloads > 0) Reloads.Add(scene, options.Frames ?? 60, options.Reloads);
         Pilot? pilot = null;
         if (options.Autoplay)
         {
