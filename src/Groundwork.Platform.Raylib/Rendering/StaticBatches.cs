@@ -82,8 +82,86 @@ sealed class StaticBatches : IDisposable
 
     public void Update(RenderWorld world, bool enabled, GpuMeshes? gpu)
     {
+        if (_ahead != null) TakeAhead(world, enabled, gpu);
         if (Changed(world, enabled)) Rebuild(world.MeshRenderers, enabled, gpu);
     }
+
+    // ---- a full merge made ahead on a worker thread ----
+
+    /// <summary>What a static renderer was when a merge ahead was started (read on the main thread).</summary>
+    internal readonly record struct Part(MeshRenderer Renderer, Mesh Mesh, Mesh? FarMesh, Matrix4x4 World, Material[] Materials,
+        bool Visible, bool Receive, bool Cast, int Layer, uint Hash, (int, int)[] Cells);
+
+    sealed class Ahead
+    {
+        public required Task<Dictionary<Key, Builder>> Groups;
+        public required List<(Material Material, Color Color)> Baked;
+        public required Part[] Parts;
+        public required int Signature;
+    }
+
+    Ahead? _ahead;
+
+    /// <summary>
+    /// Start merging the static renderers as they stand now on a worker thread, for the next
+    /// <see cref="Update"/> to take (a scene just loaded, with an engine frame to run before the
+    /// first drawing: the merge runs beside it). The renderers are read here; the worker reads only
+    /// their meshes. Whatever changes before the take is merged again there, cell by cell.
+    /// </summary>
+    public void MergeAhead(RenderWorld world, bool enabled)
+    {
+        DropAhead();
+        if (!enabled) return;
+        var list = world.MeshRenderers;
+        var parts = new List<Part>(list.Count);
+        foreach (var r in list)
+        {
+            if (!r.IsStatic || r.Mesh == null) continue;
+            parts.Add(new Part(r, r.Mesh, r.FarMesh, r.Transform.WorldMatrix, (Material[])r.SharedMaterials.Clone(),
+                r.Visible, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, HashOf(r), CellsOf(r)));
+        }
+        var baked = new List<(Material, Color)>();
+        var snapshot = parts.ToArray();
+        _ahead = new Ahead
+        {
+            Parts = snapshot, Baked = baked, Signature = Signature(world, enabled),
+            Groups = Task.Run(() => GroupParts(snapshot, out _, baked)),
+        };
+    }
+
+    /// <summary>The merge made ahead becomes the current one, as if merged from the renderers as they were; changes since are merged by the caller.</summary>
+    void TakeAhead(RenderWorld world, bool enabled, GpuMeshes? gpu)
+    {
+        var ahead = _ahead!;
+        _ahead = null;
+        Dictionary<Key, Builder> groups;
+        try { groups = ahead.Groups.GetAwaiter().GetResult(); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A mesh edited while it was read: merge the usual way.
+            Log.Warning($"static world merged ahead failed ({ex.Message}): merged again now");
+            return;
+        }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RebuildCount++;
+        Clear();
+        _members.Clear();
+        _baked.Clear();
+        _baked.AddRange(ahead.Baked);
+        Upload(groups, gpu);
+        foreach (var p in ahead.Parts) _members[p.Renderer] = (p.Hash, p.Cells);
+        int merged = 0;
+        foreach (var kv in _members) if (kv.Value.Cells.Length > 0) merged++;
+        MergedRenderers = merged;
+        _signature = ahead.Signature;
+        _enabled = enabled;
+        _built = true;
+        _bakedDirty = false;
+        Log.Info($"static world merged ahead: {_batches.Count} groups from {_members.Count} renderers, taken in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms");
+    }
+
+    // A merge still under way finishes on its own; its result is not wanted.
+    void DropAhead() => _ahead = null;
 
     /// <summary>The colours baked at the last grouping.</summary>
     internal List<(Material Material, Color Color)> Baked => _baked;
@@ -93,6 +171,19 @@ sealed class StaticBatches : IDisposable
     /// renderers, their transforms, meshes, visibility and layers, or a baked colour.
     /// </summary>
     internal bool Changed(RenderWorld world, bool enabled)
+    {
+        int s = Signature(world, enabled);
+        bool bakedChanged = BakedChanged();
+        if (_built && s == _signature && !bakedChanged) return false;
+        _bakedDirty |= bakedChanged || !_built || enabled != _enabled;
+        _enabled = enabled;
+        _signature = s;
+        _built = true;
+        return true;
+    }
+
+    /// <summary>What the merged meshes are built from, in one number.</summary>
+    static int Signature(RenderWorld world, bool enabled)
     {
         // Order-free: a dynamic renderer leaving the register moves another one into its slot, and
         // that alone must not merge the whole world again.
@@ -109,14 +200,7 @@ sealed class StaticBatches : IDisposable
                 mix ^= h * 0x9E3779B1u;
                 statics++;
             }
-        int s = HashCode.Combine(world.StaticSetVersion, enabled, sum, mix, statics);
-        bool bakedChanged = BakedChanged();
-        if (_built && s == _signature && !bakedChanged) return false;
-        _bakedDirty |= bakedChanged || !_built || enabled != _enabled;
-        _enabled = enabled;
-        _signature = s;
-        _built = true;
-        return true;
+        return HashCode.Combine(world.StaticSetVersion, enabled, sum, mix, statics);
     }
 
     static uint HashOf(MeshRenderer r) =>
@@ -273,18 +357,30 @@ sealed class StaticBatches : IDisposable
     internal static Dictionary<Key, Builder> Group(IReadOnlyList<MeshRenderer> list, out int mergedRenderers, List<(Material, Color)>? baked = null,
         ISet<(int, int)>? only = null)
     {
+        var parts = new List<Part>(list.Count);
+        foreach (var r in list)
+            if (r.IsStatic && r.Mesh != null && r.Visible)
+                parts.Add(new Part(r, r.Mesh, r.FarMesh, r.Transform.WorldMatrix, r.SharedMaterials, true, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, 0, Array.Empty<(int, int)>()));
+        return GroupParts(parts, out mergedRenderers, baked, only);
+    }
+
+    /// <summary>As <see cref="Group"/>, from renderers as read earlier (any thread: only meshes and materials are read).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
+    static Dictionary<Key, Builder> GroupParts(IReadOnlyList<Part> parts, out int mergedRenderers, List<(Material, Color)>? baked = null,
+        ISet<(int, int)>? only = null)
+    {
         mergedRenderers = 0;
         var seen = new HashSet<Material>(ReferenceEqualityComparer.Instance);
         if (only == null) baked?.Clear();
         else if (baked != null) foreach (var (m, _) in baked) seen.Add(m);
         var groups = new Dictionary<Key, Builder>();
         WorldCorners corners = new(), farCorners = new();
-        foreach (var r in list)
+        foreach (var p in parts)
         {
-            if (!r.IsStatic || r.Mesh == null || !r.Visible) continue;
-            var mesh = r.Mesh;
+            if (!p.Visible) continue;
+            var mesh = p.Mesh;
             if (mesh.VertexCount == 0) continue;
-            var m = r.Transform.WorldMatrix;
+            var m = p.World;
             var worldBounds = mesh.Bounds.Transform(m);
             var centre = worldBounds.Center;
             var (cx, cz) = CellOf(centre);
@@ -299,7 +395,7 @@ sealed class StaticBatches : IDisposable
             corners.Set(mesh, m, nm);
             bool farSet = false;
             bool merged = false;
-            var mats = r.SharedMaterials;
+            var mats = p.Materials;
             for (int k = 0; k < mats.Length; k++)
             {
                 var mat = mats[k];
@@ -313,16 +409,16 @@ sealed class StaticBatches : IDisposable
                     if (seen.Add(mat)) baked?.Add((mat, mat.Color));
                 }
                 // Big things stand in both pictures of their cell; small ones near, their stand-in far.
-                var near = new Key(keyMaterial, r.ReceiveShadows, r.GameObject.Layer, cx, cz, Pass.Near);
+                var near = new Key(keyMaterial, p.Receive, p.Layer, cx, cz, Pass.Near);
                 var idx = mesh.GetSubMeshIndices(k);
                 Add(groups, near, corners, idx, mirrored, tint, split, only);
                 if (!detail) Add(groups, near with { Pass = Pass.Far }, corners, idx, mirrored, tint, split, only);
-                else if (r.FarMesh is { VertexCount: > 0 } far && k < far.SubMeshCount)
+                else if (p.FarMesh is { VertexCount: > 0 } far && k < far.SubMeshCount)
                 {
                     if (!farSet) { farCorners.Set(far, m, nm); farSet = true; }
                     Add(groups, near with { Pass = Pass.Far }, farCorners, far.GetSubMeshIndices(k), mirrored, tint, split, only);
                 }
-                if (r.CastShadows) Add(groups, new Key(BakedLit, false, r.GameObject.Layer, cx, cz, Pass.Shadow), corners, idx, mirrored, null, split, only);
+                if (p.Cast) Add(groups, new Key(BakedLit, false, p.Layer, cx, cz, Pass.Shadow), corners, idx, mirrored, null, split, only);
                 merged = true;
             }
             if (merged) mergedRenderers++;
