@@ -72,9 +72,9 @@ public static class Program
         host.Engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
         int frames = options.Frames ?? 1;
-        if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads);
+        if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads, options.ReloadVia);
         var sw = Stopwatch.StartNew();
-        host.Step(frames * (options.Reloads + 1));
+        host.Step(frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1));
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
         return 0;
     }
@@ -94,7 +94,7 @@ public static class Program
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
-            Frames = options.Frames * (options.Reloads + 1),
+            Frames = options.Frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1),
             Screenshot = options.Screenshot,
             TargetFps = options.Report ? 0 : 60,
             Shadows = !options.NoShadows,
@@ -112,7 +112,7 @@ public static class Program
         ChooseLevel(engine, options);
         engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
-        if (options.Reloads > 0) Reloads.Add(scene, options.Frames ?? 60, options.Reloads);
+        if (options.Reloads > 0) Reloads.Add(scene, options.Frames ?? 60, options.Reloads, options.ReloadVia);
         Pilot? pilot = null;
         if (options.Autoplay)
         {

@@ -67,12 +67,18 @@ sealed class StaticBatches : IDisposable
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
     }
 
-    readonly List<Batch> _batches = new();
+    List<Batch> _batches = new();
     // The colours baked at the last rebuild: a material changed since then calls for another one.
-    readonly List<(Material Material, Color Color)> _baked = new();
+    List<(Material Material, Color Color)> _baked = new();
     // What each merged renderer was when last grouped, and the cells it went into: a change merges
     // those cells again, not the whole world (a building swapped for its ruin must not stall a frame).
-    readonly Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> _members = new(ReferenceEqualityComparer.Instance);
+    Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> _members = new(ReferenceEqualityComparer.Instance);
+
+    // The merge before the last full one, kept on the GPU too: when its static set comes back (a level
+    // played again after the level selection, its kept city active again) it is taken back and only
+    // the cells that differ are merged again. One set at most.
+    sealed record Merged(List<Batch> Batches, Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> Members, List<(Material Material, Color Color)> Baked);
+    Merged? _aside;
     bool _bakedDirty, _built, _enabled;
     int _signature;
 
@@ -144,9 +150,7 @@ sealed class StaticBatches : IDisposable
         }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         RebuildCount++;
-        Clear();
-        _members.Clear();
-        _baked.Clear();
+        SetAside();
         _baked.AddRange(ahead.Baked);
         Upload(groups, gpu);
         foreach (var p in ahead.Parts) _members[p.Renderer] = (p.Hash, p.Cells);
@@ -252,14 +256,23 @@ sealed class StaticBatches : IDisposable
     void Rebuild(IReadOnlyList<MeshRenderer> list, bool enabled, GpuMeshes? gpu)
     {
         RebuildCount++;
-        if (!enabled) { Clear(); _members.Clear(); MergedRenderers = 0; return; }
-        var dirty = _bakedDirty ? null : DirtyCells(list);
+        if (!enabled) { Clear(); FreeAside(); _members.Clear(); MergedRenderers = 0; return; }
+        bool recolour = _bakedDirty;
+        var dirty = recolour ? null : DirtyCells(list, _members);
         _bakedDirty = false;
+        if (dirty == null && !recolour && _aside != null && DirtyCells(list, _aside.Members) is { } back)
+        {
+            var was = new Merged(_batches, _members, _baked);
+            (_batches, _members, _baked) = (_aside.Batches, _aside.Members, _aside.Baked);
+            _aside = was;
+            dirty = back;
+            TakenBack++;
+        }
         if (dirty == null)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Clear();
-            _members.Clear();
+            if (recolour) { Clear(); FreeAside(); _members.Clear(); }
+            else SetAside();
             Upload(Group(list, out _, _baked), gpu);
             foreach (var r in list)
                 if (r.IsStatic && r.Mesh != null) _members[r] = (HashOf(r), CellsOf(r));
@@ -291,41 +304,64 @@ sealed class StaticBatches : IDisposable
     /// <summary>Cells merged again without the rest (for tests and the profile).</summary>
     public int PartialRebuilds { get; private set; }
 
-    /// <summary>
-    /// The cells whose static renderers changed since the last grouping (every renderer's record brought
-    /// up to date), or null when so much changed that merging everything again is simpler.
-    /// </summary>
-    HashSet<(int, int)>? DirtyCells(IReadOnlyList<MeshRenderer> list)
+    /// <summary>Merges taken back from before the last full one (for tests and the profile).</summary>
+    public int TakenBack { get; private set; }
+
+    /// <summary>The current merge goes aside (the one aside before is let go); merging starts empty.</summary>
+    void SetAside()
     {
-        if (_members.Count == 0) return null;
+        FreeAside();
+        _aside = new Merged(_batches, _members, _baked);
+        _batches = new();
+        _members = new(ReferenceEqualityComparer.Instance);
+        _baked = new();
+    }
+
+    void FreeAside()
+    {
+        if (_aside == null) return;
+        foreach (var b in _aside.Batches) foreach (var p in b.Parts) UnloadMesh(p);
+        _aside = null;
+    }
+
+    /// <summary>
+    /// The cells whose static renderers changed since <paramref name="members"/> was grouped (every
+    /// renderer's record then brought up to date), or null, with the records left as they were, when
+    /// so much changed that merging everything again is simpler.
+    /// </summary>
+    static HashSet<(int, int)>? DirtyCells(IReadOnlyList<MeshRenderer> list, Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> members)
+    {
+        if (members.Count == 0) return null;
         var dirty = new HashSet<(int, int)>();
         var present = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+        var changed = new List<(MeshRenderer R, uint Hash, (int, int)[] Cells)>();
+        int known = 0;
         foreach (var r in list)
         {
-            if (!r.IsStatic || r.Mesh == null) continue;
-            present.Add(r);
+            if (!r.IsStatic || r.Mesh == null || !present.Add(r)) continue;
             uint h = HashOf(r);
-            if (_members.TryGetValue(r, out var was))
+            if (members.TryGetValue(r, out var was))
             {
+                known++;
                 if (was.Hash == h) continue;
                 foreach (var c in was.Cells) dirty.Add(c);
             }
             var cells = CellsOf(r);
             foreach (var c in cells) dirty.Add(c);
-            _members[r] = (h, cells);
+            changed.Add((r, h, cells));
         }
-        if (present.Count != _members.Count)
-        {
-            var gone = new List<MeshRenderer>();
-            foreach (var (r, was) in _members)
+        List<MeshRenderer>? gone = null;
+        if (known != members.Count)
+            foreach (var (r, was) in members)
             {
                 if (present.Contains(r)) continue;
                 foreach (var c in was.Cells) dirty.Add(c);
-                gone.Add(r);
+                (gone ??= new()).Add(r);
             }
-            foreach (var r in gone) _members.Remove(r);
-        }
-        return dirty.Count > 64 ? null : dirty;
+        if (dirty.Count > 64) return null;
+        foreach (var (r, h, cells) in changed) members[r] = (h, cells);
+        if (gone != null) foreach (var r in gone) members.Remove(r);
+        return dirty;
     }
 
     /// <summary>Takes the place of the GPU upload (tests run without a GL context).</summary>
@@ -499,5 +535,9 @@ sealed class StaticBatches : IDisposable
         _batches.Clear();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        FreeAside();
+    }
 }

@@ -255,4 +255,37 @@ public class StaticBatchesTests
 
         AssertOnePartialMergeAsFullWould(world, batches);
     }
+
+    [Fact]
+    public void A_static_set_back_after_another_scene_is_taken_back_and_merged_again_only_where_it_differs()
+    {
+        using var host = new HeadlessHost();
+        var world = host.Engine.System<RenderWorld>();
+        var grey = new Material(Color.Gray);
+        var city = new GameObject("City");
+        var box = PrimitiveMeshes.Box(new Vector3(8, 8, 8));
+        for (int i = 0; i < 80; i++) Static(box, grey, new(i * Cell, 0, 10)).Transform.SetParent(city.Transform, true);
+        var moved = city.Transform.GetChild(3);
+        var batches = WithoutGpu();
+        batches.Update(world, true, null);
+
+        // Another scene: the city put aside, a few things of its own.
+        city.SetActive(false);
+        var other = Static(box, grey, new(10, 0, -500));
+        host.Step();
+        batches.Update(world, true, null);
+        Assert.Equal(0, batches.TakenBack);
+
+        // The city back, one of its boxes moved.
+        GameObject.Destroy(other.GameObject);
+        city.SetActive(true);
+        moved.Position += new Vector3(0, 0, 90);
+        host.Step();
+        batches.Update(world, true, null);
+
+        Assert.Equal((3, 1, 1), (batches.RebuildCount, batches.PartialRebuilds, batches.TakenBack));
+        var fresh = WithoutGpu();
+        fresh.Update(world, true, null);
+        Assert.Equal(Contents(fresh), Contents(batches));
+    }
 }
