@@ -88,13 +88,6 @@ public static partial class ClipSynth
         return samples;
     }
 
-    /// <summary>Start making these clips on worker threads; a later <see cref="Get"/> waits for a clip still being made.</summary>
-    public static void Prepare(IEnumerable<string> names)
-    {
-        foreach (var name in names)
-            if (Makers.ContainsKey(name) && !Cache.ContainsKey(name)) _ = Task.Run(() => Entry(name));
-    }
-
     /// <summary>The clip of a name, or null for an unknown one.</summary>
     public static AudioClip? TryGet(string name) => Makers.ContainsKey(name) ? Get(name) : null;
 
