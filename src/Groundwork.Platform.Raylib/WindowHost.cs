@@ -95,6 +95,7 @@ public sealed class WindowHost : IDisposable
         }
         // Layers find the renderer (its font, its stats) through the engine's services.
         Engine.Services.Set(_renderer);
+        Engine.Scenes.SceneLoaded += MergeAhead;
         foreach (var l in _layers) l.Init(Engine);
         return true;
     }
@@ -131,6 +132,7 @@ public sealed class WindowHost : IDisposable
             frame++;
             bool lastFrame = _options.Frames is int limit && frame >= limit;
             DrawFrame(lastFrame ? _options.Screenshot : null);
+            Engine.Scenes.FrameDone();
             shot |= lastFrame && _options.Screenshot != null;
             Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > warmup);
             if (lastFrame) break;
@@ -138,6 +140,13 @@ public sealed class WindowHost : IDisposable
         // Closed by the player: the picture asked for is the one on screen now, so draw it once more.
         if (!shot && _options.Screenshot != null) DrawFrame(_options.Screenshot);
         return 0;
+    }
+
+    // A scene loaded between frames (the first one) gets an engine frame before it is drawn: its
+    // static world is merged on a worker thread meanwhile. One loaded inside a frame is drawn at once.
+    void MergeAhead(Scene scene)
+    {
+        if (!Engine.InFrame) _renderer?.MergeStaticAhead(Engine);
     }
 
     void DrawFrame(string? screenshot)
@@ -209,6 +218,7 @@ public sealed class WindowHost : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        Engine.Scenes.SceneLoaded -= MergeAhead;
         foreach (var l in _layers)
         {
             try { l.Shutdown(Engine); } catch (Exception e) { Log.Error($"host layer shutdown: {e.Message}"); }

@@ -6,7 +6,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--press-start] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
+        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
     public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls" };
@@ -26,6 +26,11 @@ public sealed class CommandLine
 
     /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
     public bool PressStart { get; private set; }
+    /// <summary>--reloads N: load the scene again every --frames frames (60 without), N times in the same process (load times in the log).</summary>
+    public int Reloads { get; private set; }
+
+    /// <summary>--reload-via SCENE: each reload goes through this scene first.</summary>
+    public string? ReloadVia { get; private set; }
     public bool Fullscreen { get; private set; }
     public bool NoShadows { get; private set; }
     public bool BenchRender { get; private set; }
@@ -73,6 +78,14 @@ public sealed class CommandLine
                     o.AutoplayUntil = (until[0], after);
                     break;
                 case "--press-start": o.PressStart = true; break;
+                case "--reloads":
+                    if (!int.TryParse(Next(), out var n) || n < 1) throw new ArgumentException("--reloads takes a positive number");
+                    o.Reloads = n;
+                    break;
+                case "--reload-via":
+                    o.ReloadVia = Next();
+                    if (Array.IndexOf(SceneChoices, o.ReloadVia) < 0) throw new ArgumentException($"unknown scene '{o.ReloadVia}'");
+                    break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-shadows": o.NoShadows = true; break;
                 case "--bench-render": o.BenchRender = true; break;
@@ -88,6 +101,7 @@ public sealed class CommandLine
         if (o.Level != null && o.Scene == null) o.Scene = "playscreen";
         if (o.Autoplay && o.Scene is not (null or "playscreen")) throw new ArgumentException("--autoplay plays a level: use it with --level N");
         if (o.Autoplay) o.Scene = "playscreen";
+        if (o.Reloads > 0 && o.Autoplay) throw new ArgumentException("--reloads is for runs without --autoplay");
         return o;
     }
 }

@@ -21,6 +21,7 @@ public static class Program
             return 64;
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        StartJitProfile(options);
 
         if (options.Headless) return RunHeadless(options);
         if (!DisplayCheck.DisplayAvailable())
@@ -32,8 +33,27 @@ public static class Program
         return RunWindow(options);
     }
 
+    /// <summary>
+    /// The methods the last run compiled at start-up are compiled again on spare cores ahead of
+    /// their first call (one profile per way of starting: a menu start, a level start, headless or not).
+    /// </summary>
+    static void StartJitProfile(CommandLine options)
+    {
+        try
+        {
+            var dir = Path.Combine(UserFolders.StateFolder, "jit");
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            string way = (options.Headless ? "headless-" : "window-") + (options.Level != null ? "level" : options.Scene ?? "menu");
+            System.Runtime.ProfileOptimization.StartProfile(way + ".profile");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     static void RegisterScenes(Engine engine, CommandLine options)
     {
+        engine.Scenes.SceneInteractive += (name, ms) =>
+            Log.Info($"scene '{name}' interactive {ms:F0} ms after its load began (first frame {ms - engine.Scenes.LastLoadMilliseconds:F0} ms)");
         // Build settings from the file beside the executable; the command line overrides the selection screen.
         var config = AppConfig.LoadDefault();
         if (options.LevelSelect != null) config.Set("levelSelect", options.LevelSelect);
@@ -48,10 +68,13 @@ public static class Program
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
         if (options.Autoplay) return Autoplay(host);
-        host.Engine.Scenes.Load(options.Scene ?? GameSetup.SceneNames[0]);
+        var scene = options.Scene ?? GameSetup.SceneNames[0];
+        host.Engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
+        int frames = options.Frames ?? 1;
+        if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads, options.ReloadVia);
         var sw = Stopwatch.StartNew();
-        host.Step(options.Frames ?? 1);
+        host.Step(frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1));
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
         return 0;
     }
@@ -71,7 +94,7 @@ public static class Program
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
-            Frames = options.Frames,
+            Frames = options.Frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1),
             Screenshot = options.Screenshot,
             TargetFps = options.Report ? 0 : 60,
             Shadows = !options.NoShadows,
@@ -90,6 +113,7 @@ public static class Program
         ChooseLevel(engine, options);
         engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
+        if (options.Reloads > 0) Reloads.Add(scene, options.Frames ?? 60, options.Reloads, options.ReloadVia);
         Pilot? pilot = null;
         if (options.Autoplay)
         {

@@ -52,10 +52,15 @@ sealed unsafe class GpuTextures : IDisposable
         e.LastUsed = _frame;
         if (e.Version != t2.Version)
         {
-            var pixels = Flipped(t2);
+            bool update = e.Texture.Id != 0 && e.Texture.Width == t2.Width && e.Texture.Height == t2.Height;
+            // Mipmaps keep sprites and textures drawn smaller than their pixels from shimmering. A new
+            // texture gets them made here and uploaded with it: a software GL takes tens of
+            // milliseconds to make them itself for each new size, and a HUD has a sheet of sizes.
+            int levels = 1;
+            var pixels = update ? Flipped(t2) : WithMipmaps(t2, out levels);
             fixed (byte* p = pixels)
             {
-                if (e.Texture.Id != 0 && e.Texture.Width == t2.Width && e.Texture.Height == t2.Height)
+                if (update)
                 {
                     UpdateTexture(e.Texture, p);
                     if (e.Texture.Mipmaps > 1) GenTextureMipmaps(ref e.Texture);
@@ -63,10 +68,8 @@ sealed unsafe class GpuTextures : IDisposable
                 else
                 {
                     if (e.Texture.Id != 0) UnloadTexture(e.Texture);
-                    var img = new Raylib_cs.Image { Data = p, Width = t2.Width, Height = t2.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+                    var img = new Raylib_cs.Image { Data = p, Width = t2.Width, Height = t2.Height, Mipmaps = levels, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
                     e.Texture = LoadTextureFromImage(img);
-                    // Mipmaps keep sprites and textures drawn smaller than their pixels from shimmering.
-                    GenTextureMipmaps(ref e.Texture);
                     e.Filter = (TextureFilter)(-1);
                 }
             }
@@ -108,6 +111,42 @@ sealed unsafe class GpuTextures : IDisposable
         for (int y = 0; y < t.Height; y++) Buffer.BlockCopy(src, y * row, _flip, (t.Height - 1 - y) * row, row);
         return _flip;
     }
+
+    /// <summary>
+    /// The pixels bottom row first, then every smaller level down to 1×1 (each half the last, rounded
+    /// down, at least 1), each pixel the mean of the 2×2 above it: the layout GL is handed levels in.
+    /// </summary>
+    internal static byte[] MipChain(byte[] level0, int width, int height, out int levels)
+    {
+        levels = 1;
+        for (int m = Math.Max(width, height); m > 1; m >>= 1) levels++;
+        int total = 0;
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
+        var chain = new byte[total];
+        Buffer.BlockCopy(level0, 0, chain, 0, width * height * 4);
+        int from = 0, at = width * height * 4, sw = width, sh = height;
+        for (int i = 1; i < levels; i++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = from + (y0 * sw + x0) * 4, b = from + (y0 * sw + x1) * 4, c = from + (y1 * sw + x0) * 4, d = from + (y1 * sw + x1) * 4;
+                    int o = at + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                }
+            }
+            from = at;
+            at += dw * dh * 4;
+            sw = dw; sh = dh;
+        }
+        return chain;
+    }
+
+    byte[] WithMipmaps(Texture2D t, out int levels) => MipChain(Flipped(t), t.Width, t.Height, out levels);
 
     public void Dispose()
     {

@@ -126,6 +126,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     /// <summary>GPU meshes for tools that draw the same geometry another way (the render benchmark).</summary>
     internal RMesh[] GpuMesh(Mesh mesh) => _meshes.Get(mesh);
+
+    /// <summary>A scene was just loaded and an engine frame comes before the next drawing: merge its static renderers meanwhile.</summary>
+    public void MergeStaticAhead(Engine engine) =>
+        _statics.MergeAhead(engine.System<RenderWorld>(), engine.Services.GetOrAdd(() => new RenderQuality()).MergeStatic);
     internal LitShader LitProgram => _litPrograms[0];
     internal LitShader DepthProgram => _depth;
 

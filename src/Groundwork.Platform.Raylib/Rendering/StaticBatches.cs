@@ -67,12 +67,18 @@ sealed class StaticBatches : IDisposable
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
     }
 
-    readonly List<Batch> _batches = new();
+    List<Batch> _batches = new();
     // The colours baked at the last rebuild: a material changed since then calls for another one.
-    readonly List<(Material Material, Color Color)> _baked = new();
+    List<(Material Material, Color Color)> _baked = new();
     // What each merged renderer was when last grouped, and the cells it went into: a change merges
     // those cells again, not the whole world (a building swapped for its ruin must not stall a frame).
-    readonly Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> _members = new(ReferenceEqualityComparer.Instance);
+    Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> _members = new(ReferenceEqualityComparer.Instance);
+
+    // The merge before the last full one, kept on the GPU too: when its static set comes back (a level
+    // played again after the level selection, its kept city active again) it is taken back and only
+    // the cells that differ are merged again. One set at most.
+    sealed record Merged(List<Batch> Batches, Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> Members, List<(Material Material, Color Color)> Baked);
+    Merged? _aside;
     bool _bakedDirty, _built, _enabled;
     int _signature;
 
@@ -82,8 +88,84 @@ sealed class StaticBatches : IDisposable
 
     public void Update(RenderWorld world, bool enabled, GpuMeshes? gpu)
     {
+        if (_ahead != null) TakeAhead(world, enabled, gpu);
         if (Changed(world, enabled)) Rebuild(world.MeshRenderers, enabled, gpu);
     }
+
+    // ---- a full merge made ahead on a worker thread ----
+
+    /// <summary>What a static renderer was when a merge ahead was started (read on the main thread).</summary>
+    internal readonly record struct Part(MeshRenderer Renderer, Mesh Mesh, Mesh? FarMesh, Matrix4x4 World, Material[] Materials,
+        bool Visible, bool Receive, bool Cast, int Layer, uint Hash, (int, int)[] Cells);
+
+    sealed class Ahead
+    {
+        public required Task<Dictionary<Key, Builder>> Groups;
+        public required List<(Material Material, Color Color)> Baked;
+        public required Part[] Parts;
+        public required int Signature;
+    }
+
+    Ahead? _ahead;
+
+    /// <summary>
+    /// Start merging the static renderers as they stand now on a worker thread, for the next
+    /// <see cref="Update"/> to take (a scene just loaded, with an engine frame to run before the
+    /// first drawing: the merge runs beside it). The renderers are read here; the worker reads only
+    /// their meshes. Whatever changes before the take is merged again there, cell by cell.
+    /// </summary>
+    public void MergeAhead(RenderWorld world, bool enabled)
+    {
+        DropAhead();
+        if (!enabled) return;
+        var list = world.MeshRenderers;
+        var parts = new List<Part>(list.Count);
+        foreach (var r in list)
+        {
+            if (!r.IsStatic || r.Mesh == null) continue;
+            parts.Add(new Part(r, r.Mesh, r.FarMesh, r.Transform.WorldMatrix, (Material[])r.SharedMaterials.Clone(),
+                r.Visible, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, HashOf(r), CellsOf(r)));
+        }
+        var baked = new List<(Material, Color)>();
+        var snapshot = parts.ToArray();
+        _ahead = new Ahead
+        {
+            Parts = snapshot, Baked = baked, Signature = Signature(world, enabled),
+            Groups = Task.Run(() => GroupParts(snapshot, out _, baked)),
+        };
+    }
+
+    /// <summary>The merge made ahead becomes the current one, as if merged from the renderers as they were; changes since are merged by the caller.</summary>
+    void TakeAhead(RenderWorld world, bool enabled, GpuMeshes? gpu)
+    {
+        var ahead = _ahead!;
+        _ahead = null;
+        Dictionary<Key, Builder> groups;
+        try { groups = ahead.Groups.GetAwaiter().GetResult(); }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // A mesh edited while it was read: merge the usual way.
+            Log.Warning($"static world merged ahead failed ({ex.Message}): merged again now");
+            return;
+        }
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RebuildCount++;
+        SetAside();
+        _baked.AddRange(ahead.Baked);
+        Upload(groups, gpu);
+        foreach (var p in ahead.Parts) _members[p.Renderer] = (p.Hash, p.Cells);
+        int merged = 0;
+        foreach (var kv in _members) if (kv.Value.Cells.Length > 0) merged++;
+        MergedRenderers = merged;
+        _signature = ahead.Signature;
+        _enabled = enabled;
+        _built = true;
+        _bakedDirty = false;
+        Log.Info($"static world merged ahead: {_batches.Count} groups from {_members.Count} renderers, taken in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms");
+    }
+
+    // A merge still under way finishes on its own; its result is not wanted.
+    void DropAhead() => _ahead = null;
 
     /// <summary>The colours baked at the last grouping.</summary>
     internal List<(Material Material, Color Color)> Baked => _baked;
@@ -93,6 +175,19 @@ sealed class StaticBatches : IDisposable
     /// renderers, their transforms, meshes, visibility and layers, or a baked colour.
     /// </summary>
     internal bool Changed(RenderWorld world, bool enabled)
+    {
+        int s = Signature(world, enabled);
+        bool bakedChanged = BakedChanged();
+        if (_built && s == _signature && !bakedChanged) return false;
+        _bakedDirty |= bakedChanged || !_built || enabled != _enabled;
+        _enabled = enabled;
+        _signature = s;
+        _built = true;
+        return true;
+    }
+
+    /// <summary>What the merged meshes are built from, in one number.</summary>
+    static int Signature(RenderWorld world, bool enabled)
     {
         // Order-free: a dynamic renderer leaving the register moves another one into its slot, and
         // that alone must not merge the whole world again.
@@ -109,14 +204,7 @@ sealed class StaticBatches : IDisposable
                 mix ^= h * 0x9E3779B1u;
                 statics++;
             }
-        int s = HashCode.Combine(world.StaticSetVersion, enabled, sum, mix, statics);
-        bool bakedChanged = BakedChanged();
-        if (_built && s == _signature && !bakedChanged) return false;
-        _bakedDirty |= bakedChanged || !_built || enabled != _enabled;
-        _enabled = enabled;
-        _signature = s;
-        _built = true;
-        return true;
+        return HashCode.Combine(world.StaticSetVersion, enabled, sum, mix, statics);
     }
 
     static uint HashOf(MeshRenderer r) =>
@@ -168,14 +256,23 @@ sealed class StaticBatches : IDisposable
     void Rebuild(IReadOnlyList<MeshRenderer> list, bool enabled, GpuMeshes? gpu)
     {
         RebuildCount++;
-        if (!enabled) { Clear(); _members.Clear(); MergedRenderers = 0; return; }
-        var dirty = _bakedDirty ? null : DirtyCells(list);
+        if (!enabled) { Clear(); FreeAside(); _members.Clear(); MergedRenderers = 0; return; }
+        bool recolour = _bakedDirty;
+        var dirty = recolour ? null : DirtyCells(list, _members);
         _bakedDirty = false;
+        if (dirty == null && !recolour && _aside != null && DirtyCells(list, _aside.Members) is { } back)
+        {
+            var was = new Merged(_batches, _members, _baked);
+            (_batches, _members, _baked) = (_aside.Batches, _aside.Members, _aside.Baked);
+            _aside = was;
+            dirty = back;
+            TakenBack++;
+        }
         if (dirty == null)
         {
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            Clear();
-            _members.Clear();
+            if (recolour) { Clear(); FreeAside(); _members.Clear(); }
+            else SetAside();
             Upload(Group(list, out _, _baked), gpu);
             foreach (var r in list)
                 if (r.IsStatic && r.Mesh != null) _members[r] = (HashOf(r), CellsOf(r));
@@ -207,41 +304,64 @@ sealed class StaticBatches : IDisposable
     /// <summary>Cells merged again without the rest (for tests and the profile).</summary>
     public int PartialRebuilds { get; private set; }
 
-    /// <summary>
-    /// The cells whose static renderers changed since the last grouping (every renderer's record brought
-    /// up to date), or null when so much changed that merging everything again is simpler.
-    /// </summary>
-    HashSet<(int, int)>? DirtyCells(IReadOnlyList<MeshRenderer> list)
+    /// <summary>Merges taken back from before the last full one (for tests and the profile).</summary>
+    public int TakenBack { get; private set; }
+
+    /// <summary>The current merge goes aside (the one aside before is let go); merging starts empty.</summary>
+    void SetAside()
     {
-        if (_members.Count == 0) return null;
+        FreeAside();
+        _aside = new Merged(_batches, _members, _baked);
+        _batches = new();
+        _members = new(ReferenceEqualityComparer.Instance);
+        _baked = new();
+    }
+
+    void FreeAside()
+    {
+        if (_aside == null) return;
+        foreach (var b in _aside.Batches) foreach (var p in b.Parts) UnloadMesh(p);
+        _aside = null;
+    }
+
+    /// <summary>
+    /// The cells whose static renderers changed since <paramref name="members"/> was grouped (every
+    /// renderer's record then brought up to date), or null, with the records left as they were, when
+    /// so much changed that merging everything again is simpler.
+    /// </summary>
+    static HashSet<(int, int)>? DirtyCells(IReadOnlyList<MeshRenderer> list, Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> members)
+    {
+        if (members.Count == 0) return null;
         var dirty = new HashSet<(int, int)>();
         var present = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
+        var changed = new List<(MeshRenderer R, uint Hash, (int, int)[] Cells)>();
+        int known = 0;
         foreach (var r in list)
         {
-            if (!r.IsStatic || r.Mesh == null) continue;
-            present.Add(r);
+            if (!r.IsStatic || r.Mesh == null || !present.Add(r)) continue;
             uint h = HashOf(r);
-            if (_members.TryGetValue(r, out var was))
+            if (members.TryGetValue(r, out var was))
             {
+                known++;
                 if (was.Hash == h) continue;
                 foreach (var c in was.Cells) dirty.Add(c);
             }
             var cells = CellsOf(r);
             foreach (var c in cells) dirty.Add(c);
-            _members[r] = (h, cells);
+            changed.Add((r, h, cells));
         }
-        if (present.Count != _members.Count)
-        {
-            var gone = new List<MeshRenderer>();
-            foreach (var (r, was) in _members)
+        List<MeshRenderer>? gone = null;
+        if (known != members.Count)
+            foreach (var (r, was) in members)
             {
                 if (present.Contains(r)) continue;
                 foreach (var c in was.Cells) dirty.Add(c);
-                gone.Add(r);
+                (gone ??= new()).Add(r);
             }
-            foreach (var r in gone) _members.Remove(r);
-        }
-        return dirty.Count > 64 ? null : dirty;
+        if (dirty.Count > 64) return null;
+        foreach (var (r, h, cells) in changed) members[r] = (h, cells);
+        if (gone != null) foreach (var r in gone) members.Remove(r);
+        return dirty;
     }
 
     /// <summary>Takes the place of the GPU upload (tests run without a GL context).</summary>
@@ -273,18 +393,30 @@ sealed class StaticBatches : IDisposable
     internal static Dictionary<Key, Builder> Group(IReadOnlyList<MeshRenderer> list, out int mergedRenderers, List<(Material, Color)>? baked = null,
         ISet<(int, int)>? only = null)
     {
+        var parts = new List<Part>(list.Count);
+        foreach (var r in list)
+            if (r.IsStatic && r.Mesh != null && r.Visible)
+                parts.Add(new Part(r, r.Mesh, r.FarMesh, r.Transform.WorldMatrix, r.SharedMaterials, true, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, 0, Array.Empty<(int, int)>()));
+        return GroupParts(parts, out mergedRenderers, baked, only);
+    }
+
+    /// <summary>As <see cref="Group"/>, from renderers as read earlier (any thread: only meshes and materials are read).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
+    static Dictionary<Key, Builder> GroupParts(IReadOnlyList<Part> parts, out int mergedRenderers, List<(Material, Color)>? baked = null,
+        ISet<(int, int)>? only = null)
+    {
         mergedRenderers = 0;
         var seen = new HashSet<Material>(ReferenceEqualityComparer.Instance);
         if (only == null) baked?.Clear();
         else if (baked != null) foreach (var (m, _) in baked) seen.Add(m);
         var groups = new Dictionary<Key, Builder>();
         WorldCorners corners = new(), farCorners = new();
-        foreach (var r in list)
+        foreach (var p in parts)
         {
-            if (!r.IsStatic || r.Mesh == null || !r.Visible) continue;
-            var mesh = r.Mesh;
+            if (!p.Visible) continue;
+            var mesh = p.Mesh;
             if (mesh.VertexCount == 0) continue;
-            var m = r.Transform.WorldMatrix;
+            var m = p.World;
             var worldBounds = mesh.Bounds.Transform(m);
             var centre = worldBounds.Center;
             var (cx, cz) = CellOf(centre);
@@ -299,7 +431,7 @@ sealed class StaticBatches : IDisposable
             corners.Set(mesh, m, nm);
             bool farSet = false;
             bool merged = false;
-            var mats = r.SharedMaterials;
+            var mats = p.Materials;
             for (int k = 0; k < mats.Length; k++)
             {
                 var mat = mats[k];
@@ -313,16 +445,16 @@ sealed class StaticBatches : IDisposable
                     if (seen.Add(mat)) baked?.Add((mat, mat.Color));
                 }
                 // Big things stand in both pictures of their cell; small ones near, their stand-in far.
-                var near = new Key(keyMaterial, r.ReceiveShadows, r.GameObject.Layer, cx, cz, Pass.Near);
+                var near = new Key(keyMaterial, p.Receive, p.Layer, cx, cz, Pass.Near);
                 var idx = mesh.GetSubMeshIndices(k);
                 Add(groups, near, corners, idx, mirrored, tint, split, only);
                 if (!detail) Add(groups, near with { Pass = Pass.Far }, corners, idx, mirrored, tint, split, only);
-                else if (r.FarMesh is { VertexCount: > 0 } far && k < far.SubMeshCount)
+                else if (p.FarMesh is { VertexCount: > 0 } far && k < far.SubMeshCount)
                 {
                     if (!farSet) { farCorners.Set(far, m, nm); farSet = true; }
                     Add(groups, near with { Pass = Pass.Far }, farCorners, far.GetSubMeshIndices(k), mirrored, tint, split, only);
                 }
-                if (r.CastShadows) Add(groups, new Key(BakedLit, false, r.GameObject.Layer, cx, cz, Pass.Shadow), corners, idx, mirrored, null, split, only);
+                if (p.Cast) Add(groups, new Key(BakedLit, false, p.Layer, cx, cz, Pass.Shadow), corners, idx, mirrored, null, split, only);
                 merged = true;
             }
             if (merged) mergedRenderers++;
@@ -403,5 +535,9 @@ sealed class StaticBatches : IDisposable
         _batches.Clear();
     }
 
-    public void Dispose() => Clear();
+    public void Dispose()
+    {
+        Clear();
+        FreeAside();
+    }
 }

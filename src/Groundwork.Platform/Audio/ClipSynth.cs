@@ -27,8 +27,15 @@ public static partial class ClipSynth
     };
 
     static readonly HashSet<string> LoopSet = new() { "engine", "hydraulic", "rotor", "music" };
-    static readonly Dictionary<string, AudioClip> Cache = new();
-    static readonly object Gate = new();
+
+    // Clips whose length the score fixes before a sample is made: they can be handed out silent at once.
+    static readonly Dictionary<string, int> KnownLengths = new() { ["music"] = Samples(Bars * 4f * Beat) };
+
+    /// <summary>A clip and the making of its samples (done at once, or under way for a clip handed out early).</summary>
+    sealed record Made(AudioClip Clip, Task Filled);
+
+    // One maker per name, run once whichever thread asks first; others asking meanwhile wait for it.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Made>> Cache = new();
 
     /// <summary>The names <see cref="Get"/> knows: "click", "press", "engine", "hydraulic", "impact", "crash",
     /// "demolition", "success", "gameover", "crunch", "rotor", "music".</summary>
@@ -39,21 +46,46 @@ public static partial class ClipSynth
 
     public static bool IsLoop(string name) => LoopSet.Contains(name);
 
-    /// <summary>The clip of a name, made once per process.</summary>
+    /// <summary>The clip of a name, made once per process (waits while another thread makes it).</summary>
     /// <exception cref="ArgumentException">An unknown name.</exception>
     public static AudioClip Get(string name)
     {
-        lock (Gate)
+        var made = Entry(name);
+        made.Filled.GetAwaiter().GetResult();
+        return made.Clip;
+    }
+
+    /// <summary>
+    /// The clip of a name without waiting for a long one still being made (the music): it holds
+    /// silence of its full length until its samples are in, then plays them. Others as <see cref="Get"/>.
+    /// </summary>
+    public static AudioClip GetSoon(string name) => Entry(name).Clip;
+
+    static Made Entry(string name)
+    {
+        if (Cache.TryGetValue(name, out var made)) return made.Value;
+        if (!Makers.TryGetValue(name, out var make))
+            throw new ArgumentException($"no synthesized clip \"{name}\" (known: {string.Join(", ", Names)})", nameof(name));
+        return Cache.GetOrAdd(name, n => new Lazy<Made>(() =>
         {
-            if (Cache.TryGetValue(name, out var clip)) return clip;
-            if (!Makers.TryGetValue(name, out var make))
-                throw new ArgumentException($"no synthesized clip \"{name}\" (known: {string.Join(", ", Names)})", nameof(name));
-            var samples = make();
-            Normalise(samples, name == "music" ? 0.7f : 0.85f);
-            clip = new AudioClip(name, samples, SampleRate);
-            Cache[name] = clip;
-            return clip;
-        }
+            if (!KnownLengths.TryGetValue(n, out int length)) return new Made(new AudioClip(n, Make(n, make), SampleRate), Task.CompletedTask);
+            var clip = new AudioClip(n, new float[length], SampleRate);
+            return new Made(clip, Task.Run(() =>
+            {
+                var samples = Make(n, make);
+                if (samples.Length != length) throw new InvalidOperationException($"clip '{n}' came out {samples.Length} samples long, not {length}");
+                Array.Copy(samples, clip.Samples, length);
+            }));
+        })).Value;
+    }
+
+    static float[] Make(string name, Func<float[]> make)
+    {
+        long t = LoadTimes.Start();
+        var samples = make();
+        Normalise(samples, name == "music" ? 0.7f : 0.85f);
+        LoadTimes.Lap(ref t, $"sound '{name}' made");
+        return samples;
     }
 
     /// <summary>The clip of a name, or null for an unknown one.</summary>

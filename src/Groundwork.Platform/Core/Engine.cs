@@ -186,6 +186,7 @@ public sealed partial class Engine : IDisposable
         }
         UnloadScene(Scenes.ActiveScene);
         UnloadScene(Scenes.PersistentScene);
+        Scenes.DropKept();
         if (_current == this) _current = null;
     }
 }

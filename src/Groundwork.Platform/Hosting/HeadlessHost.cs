@@ -25,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
         Engine.MakeCurrent();
         BeforeFrame?.Invoke(Engine);
         Engine.Frame(FrameSeconds);
+        Engine.Scenes.FrameDone();
     }
 
     /// <summary>N frames.</summary>

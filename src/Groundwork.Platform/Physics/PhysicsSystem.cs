@@ -247,6 +247,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         if (_dirty.Count > 0)
         {
+            long t = LoadTimes.Start();
+            int count = _dirty.Count;
             // Attaching may create bodies, which mark more colliders dirty: walk by index.
             for (int i = 0; i < _dirty.Count; i++)
             {
@@ -258,6 +260,8 @@ public sealed partial class PhysicsSystem : EngineSystem
             _dirty.Clear();
             foreach (var b in _bodies)
                 if (b.MassDirty) { b.UpdateMass(); b.ApplySettings(); }
+            // A scene's worth (its first step): how long filing it into the world took.
+            if (count >= 100) LoadTimes.Lap(ref t, $"physics: {count} colliders in");
         }
         for (int i = 0; i < _joints.Count; i++) _joints[i].EnsureCreated(this);
     }

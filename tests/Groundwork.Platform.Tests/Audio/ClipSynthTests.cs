@@ -44,6 +44,15 @@ public class ClipSynthTests
     }
 
     [Fact]
+    public void The_music_handed_out_before_it_is_made_is_the_clip_that_fills_in()
+    {
+        var early = ClipSynth.GetSoon("music");
+        var made = ClipSynth.Get("music");
+        Assert.Same(made, early);
+        Assert.Contains(early.Samples, v => v != 0f);
+    }
+
+    [Fact]
     public void The_music_is_a_tune_of_half_a_minute_or_more_not_a_tone()
     {
         var clip = ClipSynth.Get("music");

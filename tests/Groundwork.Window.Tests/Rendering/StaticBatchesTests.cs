@@ -191,6 +191,18 @@ public class StaticBatchesTests
     static List<(int, int, StaticBatches.Pass, string, int)> Contents(StaticBatches b) =>
         b.Batches.Select(x => (x.Cell.X, x.Cell.Z, x.Pass, x.Material.Name, x.Triangles)).OrderBy(x => x).ToList();
 
+    static StaticBatches WithoutGpu() => new() { Uploader = _ => Array.Empty<Raylib_cs.Mesh>() };
+
+    /// <summary>Merged once in full and once again cell by cell, with the same groups as a fresh full merge.</summary>
+    static void AssertOnePartialMergeAsFullWould(RenderWorld world, StaticBatches batches)
+    {
+        Assert.Equal((2, 1), (batches.RebuildCount, batches.PartialRebuilds));
+        var fresh = WithoutGpu();
+        fresh.Update(world, true, null);
+        Assert.Equal(Contents(fresh), Contents(batches));
+        Assert.Equal(fresh.MergedRenderers, batches.MergedRenderers);
+    }
+
     [Fact]
     public void A_change_merges_only_its_cells_again_and_ends_as_a_full_merge_would()
     {
@@ -204,7 +216,7 @@ public class StaticBatchesTests
         var gone = Static(box, red, new(10, 0, 80));
         var tree = Static(PrimitiveMeshes.Sphere(2f, 6, 8), red, new(70, 0, 70));
         tree.FarMesh = PrimitiveMeshes.Sphere(2f, 3, 4);
-        var batches = new StaticBatches { Uploader = _ => Array.Empty<Raylib_cs.Mesh>() };
+        var batches = WithoutGpu();
         batches.Update(world, true, null);
         Assert.Equal((1, 0), (batches.RebuildCount, batches.PartialRebuilds));
         var treeCell = batches.Batches.Where(b => b.Cell == (1, 1)).ToList();
@@ -216,12 +228,64 @@ public class StaticBatchesTests
         host.Step();
         batches.Update(world, true, null);
 
-        Assert.Equal((2, 1), (batches.RebuildCount, batches.PartialRebuilds));
-        var fresh = new StaticBatches { Uploader = _ => Array.Empty<Raylib_cs.Mesh>() };
-        fresh.Update(world, true, null);
-        Assert.Equal(Contents(fresh), Contents(batches));
+        AssertOnePartialMergeAsFullWould(world, batches);
         // the tree's cell was left alone: its groups are the ones built first
         Assert.Equal(3, treeCell.Count);
         Assert.All(treeCell, b => Assert.Contains(b, batches.Batches));
+    }
+
+    [Fact]
+    public void A_merge_made_ahead_and_taken_after_changes_ends_as_a_full_merge_would()
+    {
+        using var host = new HeadlessHost();
+        var world = host.Engine.System<RenderWorld>();
+        var grey = new Material(Color.Gray); var red = new Material(new Color(1, 0, 0));
+        Static(PrimitiveMeshes.Plane(3 * Cell, 3 * Cell, 12), grey, new(Cell / 2, 0, Cell / 2));
+        var box = PrimitiveMeshes.Box(new Vector3(8, 8, 8));
+        var moved = Static(box, red, new(10, 0, 10));
+        Static(box, grey, new(-40, 0, 10));
+        var batches = WithoutGpu();
+        batches.MergeAhead(world, true);
+
+        // What the frame before the first drawing may do: move one, add one.
+        moved.Transform.Position = new Vector3(70, 0, 10);
+        Static(box, red, new(-10, 0, -10));
+        host.Step();
+        batches.Update(world, true, null);
+
+        AssertOnePartialMergeAsFullWould(world, batches);
+    }
+
+    [Fact]
+    public void A_static_set_back_after_another_scene_is_taken_back_and_merged_again_only_where_it_differs()
+    {
+        using var host = new HeadlessHost();
+        var world = host.Engine.System<RenderWorld>();
+        var grey = new Material(Color.Gray);
+        var city = new GameObject("City");
+        var box = PrimitiveMeshes.Box(new Vector3(8, 8, 8));
+        for (int i = 0; i < 80; i++) Static(box, grey, new(i * Cell, 0, 10)).Transform.SetParent(city.Transform, true);
+        var moved = city.Transform.GetChild(3);
+        var batches = WithoutGpu();
+        batches.Update(world, true, null);
+
+        // Another scene: the city put aside, a few things of its own.
+        city.SetActive(false);
+        var other = Static(box, grey, new(10, 0, -500));
+        host.Step();
+        batches.Update(world, true, null);
+        Assert.Equal(0, batches.TakenBack);
+
+        // The city back, one of its boxes moved.
+        GameObject.Destroy(other.GameObject);
+        city.SetActive(true);
+        moved.Position += new Vector3(0, 0, 90);
+        host.Step();
+        batches.Update(world, true, null);
+
+        Assert.Equal((3, 1, 1), (batches.RebuildCount, batches.PartialRebuilds, batches.TakenBack));
+        var fresh = WithoutGpu();
+        fresh.Update(world, true, null);
+        Assert.Equal(Contents(fresh), Contents(batches));
     }
 }

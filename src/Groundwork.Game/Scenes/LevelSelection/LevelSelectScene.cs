@@ -60,7 +60,7 @@ public static class LevelSelectScene
     {
         var go = new GameObject("BgSound");
         var source = go.AddComponent<AudioSource>();
-        source.Clip = ClipSynth.Get("music");
+        source.Clip = ClipSynth.GetSoon("music");
         source.Loop = true;
         source.PlayOnStart = true;
         source.Channel = AudioChannel.Music;

@@ -21,34 +21,45 @@ public sealed class HudStyle
     public static readonly Color Text = new(0.97f, 0.97f, 0.95f);
     public static readonly Color Muted = new(0.75f, 0.77f, 0.8f);
 
+    /// <summary>This HUD's sheet: the painted sprites (shared) and what the HUD adds itself (its minimap).</summary>
     public SpriteCollection Sprites { get; } = new("hud");
+
+    // Painting the sheet costs more than building the rest of the HUD: it is done once per process
+    // (on a worker thread from Prepare on) and every HUD takes the same textures; nothing paints on them after.
+    static readonly Lazy<SpriteCollection> Painted = new(Paint);
+
+    /// <summary>Start painting the sheet on a worker thread; returns at once.</summary>
+    public static void Prepare() => Task.Run(() => Painted.Value);
 
     public HudStyle()
     {
-        Sprites.AddShape("panel", SpriteShape.RoundedRect, Color.White, 256, 160);
-        Sprites.AddShape("pill", SpriteShape.RoundedRect, Color.White, 256, 72);
-        Sprites.AddShape("tile", SpriteShape.RoundedRect, Color.White, 128, 128);
-        Sprites.AddShape("circle", SpriteShape.Circle, Color.White);
-        Sprites.AddShape("ring", SpriteShape.Ring, Color.White);
-        Sprites.AddShape("pause", SpriteShape.Pause, Color.White);
-        Sprites.AddShape("play", SpriteShape.Play, Color.White);
-        Sprites.AddShape("left", SpriteShape.ArrowLeft, Color.White);
-        Sprites.AddShape("right", SpriteShape.ArrowRight, Color.White);
-        Sprites.AddShape("up", SpriteShape.ArrowUp, Color.White);
-        Sprites.AddShape("down", SpriteShape.ArrowDown, Color.White);
-        Sprites.AddShape("check", SpriteShape.Check, Color.White);
-        Sprites.AddShape("cross", SpriteShape.Cross, Color.White);
-        Sprites.AddShape("plus", SpriteShape.Plus, Color.White);
-        Sprites.AddShape("minus", SpriteShape.Minus, Color.White);
+        foreach (var s in Painted.Value.Sprites) Sprites.Add(s.Name, s.Texture, s.Region);
+    }
+
+    // The one-colour shapes of the sheet: name, shape, pixels.
+    static readonly (string Name, SpriteShape Shape, int Width, int Height)[] Shapes =
+    {
+        ("panel", SpriteShape.RoundedRect, 256, 160), ("pill", SpriteShape.RoundedRect, 256, 72), ("tile", SpriteShape.RoundedRect, 128, 128),
+        ("circle", SpriteShape.Circle, 128, 128), ("ring", SpriteShape.Ring, 128, 128), ("pause", SpriteShape.Pause, 128, 128),
+        ("play", SpriteShape.Play, 128, 128), ("left", SpriteShape.ArrowLeft, 128, 128), ("right", SpriteShape.ArrowRight, 128, 128),
+        ("up", SpriteShape.ArrowUp, 128, 128), ("down", SpriteShape.ArrowDown, 128, 128), ("check", SpriteShape.Check, 128, 128),
+        ("cross", SpriteShape.Cross, 128, 128), ("plus", SpriteShape.Plus, 128, 128), ("minus", SpriteShape.Minus, 128, 128),
+    };
+
+    static SpriteCollection Paint()
+    {
+        var sheet = new SpriteCollection("hud");
+        foreach (var (name, shape, w, h) in Shapes) sheet.AddShape(name, shape, Color.White, w, h);
         // Cards get their own sheets so their corners stay small at full-screen size.
-        Sprites.AddPainted("card", 630, 370, p => p.Clear(Color.Clear).FillRoundedRect(2, 2, 626, 366, 34, Color.White));
-        Sprites.AddPainted("cardTall", 380, 400, p => p.Clear(Color.Clear).FillRoundedRect(2, 2, 376, 396, 30, Color.White));
-        Sprites.AddPainted("pedal", 96, 128, PaintPedal);
-        Sprites.AddPainted("tipper", 128, 128, PaintTipper);
-        Sprites.AddPainted("replay", 128, 128, PaintReplay);
-        Sprites.AddPainted("home", 128, 128, PaintHome);
-        Sprites.AddPainted("clock", 128, 128, PaintClock);
-        Sprites.AddPainted("hook", 128, 128, PaintHook);
+        sheet.AddPainted("card", 630, 370, p => p.Clear(Color.Clear).FillRoundedRect(2, 2, 626, 366, 34, Color.White));
+        sheet.AddPainted("cardTall", 380, 400, p => p.Clear(Color.Clear).FillRoundedRect(2, 2, 376, 396, 30, Color.White));
+        sheet.AddPainted("pedal", 96, 128, PaintPedal);
+        sheet.AddPainted("tipper", 128, 128, PaintTipper);
+        sheet.AddPainted("replay", 128, 128, PaintReplay);
+        sheet.AddPainted("home", 128, 128, PaintHome);
+        sheet.AddPainted("clock", 128, 128, PaintClock);
+        sheet.AddPainted("hook", 128, 128, PaintHook);
+        return sheet;
     }
 
     /// <summary>A rounded plate with a tint, drawn behind what shares its parent.</summary>

@@ -18,17 +18,27 @@ public static class PlayScreenScene
     /// <summary>How far a breaker crane may drive forward or back from where it stands.</summary>
     public const float BreakerReach = 4f;
 
-    public static void Register(Engine engine) => engine.Scenes.Register(SceneNames.PlayScreen, _ => Build());
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(SceneNames.PlayScreen, _ => Build());
+        // The world's table-made parts and the sounds are made on worker threads from now on.
+        WorldData.Prepare();
+        HudStyle.Prepare();
+    }
 
     /// <summary>Build the scene into the active scene; returns the level-run controller.</summary>
     public static play Build()
     {
+        long t = LoadTimes.Start();
         var kit = new MachineKit();
         var world = new PlayWorld(kit);
         world.BuildEnvironment();
-        var parts = WorldBuilder.Build(null);
+        LoadTimes.Lap(ref t, "environment");
+        var parts = WorldBuilder.Build(null, keep: true);
         world.BuildTraffic();
+        LoadTimes.Lap(ref t, "traffic");
         world.BuildLevelRoots();
+        LoadTimes.Lap(ref t, "level roots");
         world.BuildMarkers();
 
         var crane = PlayMachines.ArmCrane();
@@ -47,13 +57,17 @@ public static class PlayScreenScene
             var faces = new System.Numerics.Vector3(site.Centre.X, at.Y + 4f, site.Centre.Y);
             breakers[i] = PlayMachines.BreakerCrane(i, at, site.CraneRotationY, faces);
         }
+        LoadTimes.Lap(ref t, "machines");
         world.BuildCameras(helicopter);
         world.BindTraffic(new[] { crane, demolitionCrane, dumper, truck, modelTruck, helicopter, breakers[0] });
 
         var controller = new GameObject("PlayController");
         var p = controller.AddComponent<play>();
+        LoadTimes.Lap(ref t, "cameras, traffic bound");
         var hud = new PlayHud(controller);
+        LoadTimes.Lap(ref t, "hud style");
         hud.Build();
+        LoadTimes.Lap(ref t, "hud");
         hud.BindHelicopter(helicopter);
         var loading = PlayMachines.DebrisSite();
         hud.BindMachines(loading, world.Grapple);
@@ -68,6 +82,7 @@ public static class PlayScreenScene
             DressingKit.AddScrollingTracks(ModelKit.Part(crane, track).GetComponent<Groundwork.Platform.Rendering.Renderer>()!);
         foreach (var b in breakers) DressingKit.AddWreckLimits(b!, BreakerReach, -BreakerReach);
 
+        LoadTimes.Lap(ref t, "hud and controller");
         p.driveCam = world.DriveCam;
         p.heliCam = world.HeliCam;
         p.debrisPickUp = loading;

@@ -45,7 +45,7 @@ public sealed class PlayWorld
 
         var bg = new GameObject("BgSound");
         var music = bg.AddComponent<AudioSource>();
-        music.Clip = ClipSynth.Get("music");
+        music.Clip = ClipSynth.GetSoon("music");
         music.Loop = true;
         music.PlayOnStart = true;
         music.Channel = AudioChannel.Music;

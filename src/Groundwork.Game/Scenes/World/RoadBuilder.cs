@@ -16,9 +16,26 @@ public static class RoadBuilder
     const float Lift = 0.1f;
     const float LampSpacing = 32f;
 
+    /// <summary>The road network's merged meshes, in the order they are placed: gravel, asphalt, lane marks, kerbs, pavements.</summary>
+    public sealed record Meshes(Mesh Haul, Mesh Asphalt, Mesh Marks, Mesh Kerbs, Mesh Walks);
+
     public static GameObject Build(Transform parent, GroundShape ground, Func<Vector2, bool> keepClear)
     {
         var root = new GameObject(RootName, parent);
+        foreach (var road in RoadTables.Roads) Lamps(root.Transform, ground, road, keepClear);
+        // The table-fitted ground's roads are made once per process, ahead (see WorldData).
+        var m = ground == WorldData.Ground ? WorldData.Roads : MakeMeshes(ground);
+        Place(root.Transform, m.Haul, WorldMaterials.Gravel);
+        Place(root.Transform, m.Asphalt, WorldMaterials.Asphalt);
+        Place(root.Transform, m.Marks, WorldMaterials.LaneWhite);
+        Place(root.Transform, m.Kerbs, WorldMaterials.Kerb);
+        Place(root.Transform, m.Walks, WorldMaterials.Pavement);
+        return root;
+    }
+
+    /// <summary>The roads' strips laid on the ground (pure data: any thread).</summary>
+    public static Meshes MakeMeshes(GroundShape ground)
+    {
         var asphalt = new MeshAccumulator();
         var marks = new MeshAccumulator();
         var kerbs = new MeshAccumulator();
@@ -29,16 +46,10 @@ public static class RoadBuilder
             float lift = Lift + 0.004f * index++;
             for (int s = 0; s + 1 < road.Points.Length; s++)
                 Segment(ground, road, road.Points[s], road.Points[s + 1], lift, asphalt, marks, kerbs, walks);
-            Lamps(root.Transform, ground, road, keepClear);
         }
         var haul = new MeshAccumulator();
         HaulRoads(ground, haul);
-        Place(root.Transform, haul.ToMesh("haul roads"), WorldMaterials.Gravel);
-        Place(root.Transform, asphalt.ToMesh("asphalt"), WorldMaterials.Asphalt);
-        Place(root.Transform, marks.ToMesh("lane marks"), WorldMaterials.LaneWhite);
-        Place(root.Transform, kerbs.ToMesh("kerbs"), WorldMaterials.Kerb);
-        Place(root.Transform, walks.ToMesh("pavements"), WorldMaterials.Pavement);
-        return root;
+        return new Meshes(haul.ToMesh("haul roads"), asphalt.ToMesh("asphalt"), marks.ToMesh("lane marks"), kerbs.ToMesh("kerbs"), walks.ToMesh("pavements"));
     }
 
     static void Place(Transform parent, Mesh mesh, Material mat)

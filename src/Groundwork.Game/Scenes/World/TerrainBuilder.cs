@@ -25,16 +25,28 @@ public static class TerrainBuilder
     static readonly Color Grass = new(0.45f, 0.58f, 0.3f), GrassDark = new(0.34f, 0.48f, 0.25f);
     static readonly Color Dirt = new(0.56f, 0.48f, 0.36f), HillGrass = new(0.4f, 0.55f, 0.3f);
 
+    /// <summary>One ground chunk as made from the tables: its corner, its mesh and its height field.</summary>
+    public sealed record Chunk(float X, float Z, Mesh Mesh, HeightField Field);
+
     public static GameObject Build(Transform parent, GroundShape shape)
     {
         var root = new GameObject(RootName, parent);
-        for (float x = MinX; x < MaxX; x += ChunkSize)
-            for (float z = MinZ; z < MaxZ; z += ChunkSize)
-                BuildChunk(root.Transform, shape, x, z);
+        // The table-fitted ground's chunks are made once per process, ahead (see WorldData).
+        var chunks = shape == WorldData.Ground ? WorldData.Terrain : MakeChunks(shape);
+        foreach (var chunk in chunks) Place(root.Transform, chunk);
         return root;
     }
 
-    static void BuildChunk(Transform parent, GroundShape shape, float x0, float z0)
+    /// <summary>Every chunk's mesh and height field, x rows then z (pure data: any thread).</summary>
+    public static Chunk[] MakeChunks(GroundShape shape) => ChunkWork(new Lazy<GroundShape>(shape)).Result;
+
+    const int Columns = (int)((MaxX - MinX) / ChunkSize), Rows = (int)((MaxZ - MinZ) / ChunkSize);
+
+    /// <summary>The chunks as work any thread can help with.</summary>
+    internal static SharedWork<Chunk> ChunkWork(Lazy<GroundShape> shape) =>
+        new(Columns * Rows, k => MakeChunk(shape.Value, MinX + k / Rows * ChunkSize, MinZ + k % Rows * ChunkSize));
+
+    static Chunk MakeChunk(GroundShape shape, float x0, float z0)
     {
         bool fine = shape.Shaped(x0, z0, x0 + ChunkSize, z0 + ChunkSize);
         float cell = fine ? FineCell : CoarseCell;
@@ -64,12 +76,17 @@ public static class TerrainBuilder
                 idx[k++] = c; idx[k++] = b; idx[k++] = d;
             }
         var mesh = new Mesh($"terrain {x0},{z0}").Set(verts, idx, null, uv, colors);
-        var r = MeshRenderer.Create($"{ChunkPrefix} {x0},{z0}", mesh, WorldMaterials.Ground, parent);
-        r.Transform.Position = new Vector3(x0, 0f, z0);
+        return new Chunk(x0, z0, mesh, new HeightField(heights, new Vector2(cell, cell)));
+    }
+
+    static void Place(Transform parent, Chunk chunk)
+    {
+        var r = MeshRenderer.Create($"{ChunkPrefix} {chunk.X},{chunk.Z}", chunk.Mesh, WorldMaterials.Ground, parent);
+        r.Transform.Position = new Vector3(chunk.X, 0f, chunk.Z);
         r.IsStatic = true;
         r.CastShadows = false;
         var col = r.GameObject.AddComponent<TerrainCollider>();
-        col.SetHeights(heights, new Vector2(cell, cell));
+        col.SetHeights(chunk.Field);
         col.Friction = 0.9f;
     }
 
