@@ -91,6 +91,7 @@ public sealed class GameObject
         if (component.GameObjectOrNull != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.Attach(this);
         _components.Add(component);
+        MethodTable.Warm(component.GetType());
         Engine.StructureVersion++;
         if (_activeInHierarchy) Engine.Activate(component);
         return component;
