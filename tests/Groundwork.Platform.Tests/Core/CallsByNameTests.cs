@@ -70,11 +70,9 @@ public class CallsByNameTests : EngineFixture
     [Fact]
     public void Messages_reach_overrides_base_methods_and_methods_with_results()
     {
-        var go = new GameObject("p");
-        var p = go.AddComponent<Panel>();
-        Assert.True(go.SendMessage("Flip"));
-        Assert.True(go.SendMessage("Open"));
-        Assert.True(go.SendMessage("Show", 7));
+        var p = new GameObject("p").AddComponent<Panel>();
+        foreach (var name in new[] { "Flip", "Open" }) Assert.True(p.GameObject.SendMessage(name));
+        Assert.True(p.GameObject.SendMessage("Show", 7));
         Assert.Equal(110, p.Hits);
         Assert.Equal(7, p.Shown);
     }
