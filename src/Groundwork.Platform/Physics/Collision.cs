@@ -4,7 +4,8 @@ namespace Groundwork.Platform.Physics;
 
 /// <summary>
 /// A contact between this object's collider and another, as handed to <see cref="ICollisionHandler"/>.
-/// The instance given to <c>OnCollisionStay</c> is reused: keep the values, not the object.
+/// Instances are reused: the one given to <c>OnCollisionStay</c> and <c>OnCollisionExit</c> at once,
+/// the one given to <c>OnCollisionEnter</c> once the pair has ended. Keep the values, not the object.
 /// </summary>
 public sealed class Collision
 {

@@ -18,6 +18,8 @@ internal sealed class PairInfo
     public bool Deferred;                                          // points of this step not read yet (nobody listened)
     // Already listed to end this step (a pair whose two colliders both went away is listed once).
     public bool Leaving;
+    // What each side's OnCollisionEnter is handed, kept with the pair object as it goes back to the pool.
+    public Collision? EnterA, EnterB;
 
     public void Reset(Collider a, Collider b, int step)
     {

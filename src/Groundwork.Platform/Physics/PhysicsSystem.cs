@@ -191,8 +191,20 @@ public sealed partial class PhysicsSystem : EngineSystem
             Detach(c);
             if (c.IsActiveAndEnabled) MarkDirty(c);
         }
-        RemoveBody(h);
+        RemoveBody(h, park: true);
         rb.Handle = null;
+    }
+
+    // Bodies of switched-off Rigidbodies, kept in the world with no shapes (static, so never stepped)
+    // to be taken back when their component comes on again: no new Jitter body, no new holder.
+    readonly List<PhysicsBody> _parked = new();
+
+    internal void RigidbodyDestroyed(Rigidbody rb)
+    {
+        if (rb.Parked is not { } h) return;
+        rb.Parked = null;
+        _parked.Remove(h);
+        if (!IsShutDown && h.Body.IsValid) World.Remove(h.Body);
     }
 
     internal void RebuildBody(Rigidbody rb)
@@ -258,14 +270,21 @@ public sealed partial class PhysicsSystem : EngineSystem
             _dirty.Clear();
             foreach (var b in _bodies)
                 if (b.MassDirty) { b.UpdateMass(); b.ApplySettings(); }
+            ReservePairs();
         }
         for (int i = 0; i < _joints.Count; i++) _joints[i].EnsureCreated(this);
     }
 
     void CreateBody(Rigidbody rb)
     {
-        var h = new PhysicsBody(this, rb, rb.Transform);
-        h.Body.BeginCollide += OnBegin;
+        var h = rb.Parked;
+        rb.Parked = null;
+        if (h != null && h.Body.IsValid) { _parked.Remove(h); h.Unpark(); }
+        else
+        {
+            h = new PhysicsBody(this, rb, rb.Transform);
+            h.Body.BeginCollide += OnBegin;
+        }
         rb.Handle = h;
         _bodies.Add(h);
         Link(rb.Transform).Body = h;
@@ -288,17 +307,32 @@ public sealed partial class PhysicsSystem : EngineSystem
             break;
         }
         // Colliders below now belong to this body (unless a nearer body claims them).
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        _below.Clear();
+        rb.GameObject.GetComponentsInChildren(_below);
+        foreach (var c in _below)
             if (c.IsActiveAndEnabled) MarkDirty(c);
+        _below.Clear();
     }
 
-    void RemoveBody(PhysicsBody h)
+    readonly List<Collider> _below = new();
+
+    void RemoveBody(PhysicsBody h, bool park = false)
     {
         _bodies.Remove(h);
+        // Jitter takes no body back once removed: one with joints goes; a plain one waits, shapeless,
+        // and its object keeps its (empty) link for when it comes back.
+        park = park && h.Owner != null && h.Body.IsValid && h.Body.Constraints.Count == 0 && h.Body.Shapes.Count == 0;
         foreach (var b in _bodies) if (b.AncestorBody == h) { b.AncestorBody = null; b.Depth = 0; }
-        if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; Unlink(l); }
+        if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; if (!park) Unlink(l); }
         if (h.InPending) { _pending.Remove(h); h.InPending = false; }
-        if (h.Body.IsValid) World.Remove(h.Body);
+        if (!h.Body.IsValid) return;
+        if (park)
+        {
+            h.Body.MotionType = MotionType.Static;
+            h.Owner!.Parked = h;
+            _parked.Add(h);
+        }
+        else World.Remove(h.Body);
     }
 
     static Rigidbody? FindBody(Collider c)
@@ -352,7 +386,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.OffsetPosition = offPos; c.OffsetRotation = offRot; c.Scale = scale;
         c.SeenVersion = c.Transform.Version;
         c.Shapes.Clear();
-        if (c.IsConvex)
+        c.ShapesBuilt();
+        if (c.IsConvex && c.TakeSpare(scale, offPos, offRot, body.Transform) is { } kept) c.Shapes.Add(kept);   // placed as before
+        else if (c.IsConvex)
         {
             var prim = c.CreateConvex(scale, out var localRot);
             if (prim == null) return;
@@ -364,7 +400,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         else c.BuildMesh(c.Shapes, scale, offPos, offRot);
         if (c.Shapes.Count == 0) return;
-        body.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // One by one: the list overloads allocate (an enumerator, a set of ids).
+        for (int i = 0; i < c.Shapes.Count; i++) body.Body.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         foreach (var s in c.Shapes) ShapeMap[s.ShapeId] = c;
     }
 
@@ -388,7 +425,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (body == null) return;
         _attachVersion++;
         foreach (var s in c.Shapes) ShapeMap.Remove(s.ShapeId);
-        if (body.Body.IsValid && c.Shapes.Count > 0) body.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        if (body.Body.IsValid)
+            for (int i = 0; i < c.Shapes.Count; i++) body.Body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        c.KeepSpare(body.Transform);
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         _colliders.Remove(c);
@@ -545,6 +584,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             foreach (var c in b.Colliders) { c.Body = null; c.Shapes.Clear(); }
         }
         foreach (var j in _joints) j.Forget();
+        foreach (var p in _parked)
+        {
+            if (p.Owner != null) p.Owner.Parked = null;
+            if (p.Transform.Watcher is TransformLink) p.Transform.Watcher = null;
+        }
+        _parked.Clear();
+        foreach (var c in _colliders) c.DropSpare();
         foreach (var b in _bodies) if (b.Transform.Watcher is TransformLink) b.Transform.Watcher = null;
         foreach (var c in _colliders) if (c.GameObjectOrNull != null && c.Transform.Watcher is TransformLink) c.Transform.Watcher = null;
         _pending.Clear(); _moved.Clear();
