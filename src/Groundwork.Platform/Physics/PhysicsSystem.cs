@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -36,6 +37,21 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < 32; i++) _layers[i] = uint.MaxValue;
         _rayPre = RayPre;
         _sweepPre = SweepPre;
+        WarmNarrowPhase();
+    }
+
+    [ThreadStatic] static bool _narrowPhaseWarm;
+
+    /// <summary>
+    /// Jitter's solver for deep overlaps makes its buffers (some 35 KB) the first time a thread needs
+    /// it: the first hard landing in play. Have it make them with the world.
+    /// </summary>
+    static void WarmNarrowPhase()
+    {
+        if (_narrowPhaseWarm) return;
+        _narrowPhaseWarm = true;
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
     }
 
     /// <summary>Runs right after the engine's other fixed-step systems (tweens and the like come first).</summary>
