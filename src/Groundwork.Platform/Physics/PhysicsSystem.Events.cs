@@ -118,14 +118,15 @@ public sealed partial class PhysicsSystem
     int _reservedPairs, _pairsMade;
 
     /// <summary>
-    /// Room for the pairs the bodies in the world may make, taken when bodies join it (the scene's
-    /// load, a machine's first appearance) rather than as piles form in play: about four pairs a body.
+    /// Room for the pairs the bodies may make, taken when the scene's bodies join the world rather than
+    /// as piles form in play: about four pairs a body.
     /// </summary>
     void ReservePairs()
     {
+        // Every Rigidbody of the engine, switched on or not (a site that appears later), or the bodies in the world if more.
         int owned = 0;
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Owner != null) owned++;
-        int want = 16 + 4 * owned;
+        int want = 16 + 4 * Math.Max(owned, RigidbodiesLive);
         if (want <= _reservedPairs) return;
         want = Math.Max(want, _reservedPairs + _reservedPairs / 2);
         _reservedPairs = want;

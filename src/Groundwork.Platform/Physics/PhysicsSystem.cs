@@ -215,8 +215,12 @@ public sealed partial class PhysicsSystem : EngineSystem
     // to be taken back when their component comes on again: no new Jitter body, no new holder.
     readonly List<PhysicsBody> _parked = new();
 
+    /// <summary>Rigidbody components made in this engine and not destroyed, switched on or not.</summary>
+    internal int RigidbodiesLive;
+
     internal void RigidbodyDestroyed(Rigidbody rb)
     {
+        RigidbodiesLive--;
         if (rb.Parked is not { } h) return;
         rb.Parked = null;
         _parked.Remove(h);
