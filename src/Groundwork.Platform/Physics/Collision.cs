@@ -11,6 +11,8 @@ public sealed class Collision
 {
     internal readonly ContactPoint[] Points = new ContactPoint[4];
 
+    internal void Forget() { Collider = null!; ThisCollider = null!; }
+
     /// <summary>The other collider.</summary>
     public Collider Collider { get; internal set; } = null!;
 

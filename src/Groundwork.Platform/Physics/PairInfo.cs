@@ -27,6 +27,14 @@ internal sealed class PairInfo
         Normal = Vector3.Zero; RelativeVelocity = Vector3.Zero; HasPre = false; Leaving = false;
     }
 
+    /// <summary>Back to the pool: let go of the colliders, or a pooled pair would keep a level's objects alive.</summary>
+    public void Release()
+    {
+        A = B = null!;
+        EnterA?.Forget();
+        EnterB?.Forget();
+    }
+
     public static long Key(Collider a, Collider b)
     {
         int x = a.Id, y = b.Id;

@@ -123,10 +123,10 @@ public sealed partial class PhysicsSystem
     /// </summary>
     void ReservePairs()
     {
-        // Every Rigidbody of the engine, switched on or not (a site that appears later), or the bodies in the world if more.
+        // Every Rigidbody of the loaded scene, switched on or not (a site that appears later), or the bodies in the world if more.
         int owned = 0;
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Owner != null) owned++;
-        int want = 16 + 4 * Math.Max(owned, RigidbodiesLive);
+        int want = 16 + 4 * Math.Max(owned, _sceneRigidbodies);
         if (want <= _reservedPairs) return;
         want = Math.Max(want, _reservedPairs + _reservedPairs / 2);
         _reservedPairs = want;
@@ -479,8 +479,8 @@ public sealed partial class PhysicsSystem
         finally
         {
             _delivering = false;
-            foreach (var p in _exit) _pool.Push(p);
-            foreach (var p in _tExit) _pool.Push(p);
+            foreach (var p in _exit) { p.Release(); _pool.Push(p); }
+            foreach (var p in _tExit) { p.Release(); _pool.Push(p); }
             _enter.Clear(); _stay.Clear(); _exit.Clear();
             _tEnter.Clear(); _tStay.Clear(); _tExit.Clear();
         }

@@ -166,9 +166,28 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ---- registration (main thread, any time) ----
 
+    // Rigidbody components of the loaded scenes, switched on or not (a site shown only later in the level).
+    int _sceneRigidbodies;
+    Action<Scene>? _onSceneLoaded;
+
+    void WatchLoads()
+    {
+        if (_onSceneLoaded != null) return;
+        _onSceneLoaded = _ =>
+        {
+            int n = 0;
+            foreach (var go in Engine.AllObjects())
+                for (int i = 0; i < go.Components.Count; i++) if (go.Components[i] is Rigidbody) n++;
+            _sceneRigidbodies = n;
+            ReservePairs();
+        };
+        Engine.Scenes.SceneLoaded += _onSceneLoaded;
+    }
+
     internal void ColliderEnabled(Collider c)
     {
         if (IsShutDown) return;
+        WatchLoads();
         if (c.Id == 0) c.Id = _nextId++;
         MarkDirty(c);
     }
@@ -215,12 +234,8 @@ public sealed partial class PhysicsSystem : EngineSystem
     // to be taken back when their component comes on again: no new Jitter body, no new holder.
     readonly List<PhysicsBody> _parked = new();
 
-    /// <summary>Rigidbody components made in this engine and not destroyed, switched on or not.</summary>
-    internal int RigidbodiesLive;
-
     internal void RigidbodyDestroyed(Rigidbody rb)
     {
-        RigidbodiesLive--;
         if (rb.Parked is not { } h) return;
         rb.Parked = null;
         _parked.Remove(h);
@@ -616,6 +631,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _pending.Clear(); _moved.Clear();
         _bodies.Clear(); _colliders.Clear(); _triggerColliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
         ShapeMap.Clear(); _contacts.Clear(); _triggers.Clear(); _removed.Clear();
+        if (_onSceneLoaded != null) Engine.Scenes.SceneLoaded -= _onSceneLoaded;
         World.Dispose();
     }
 }

@@ -21,13 +21,6 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsBody? Handle;
     internal PhysicsBody? Parked;   // the body kept while this component is off
 
-    public Rigidbody()
-    {
-        // Counted as the scene is built, active or not: a site shown only later still gets room for its pairs at the load.
-        _system = Engine.Current?.System<PhysicsSystem>();
-        if (_system != null) _system.RigidbodiesLive++;
-    }
-
     /// <summary>Mass in kilograms (&gt; 0).</summary>
     public float Mass
     {
