@@ -9,6 +9,9 @@ public sealed class FrameReport
 
     public int Frames { get; private set; }
 
+    /// <summary>Bytes allocated so far by something driving the game that is not the game (a pilot): left out.</summary>
+    public Func<long>? NotCounted { get; set; }
+
     /// <summary>Summed milliseconds of every frame, the warm-up included.</summary>
     public double TotalMs { get; private set; }
 
@@ -20,7 +23,7 @@ public sealed class FrameReport
         Frames++;
         TotalMs += milliseconds;
         if (!steady) return;
-        long now = GC.GetAllocatedBytesForCurrentThread();
+        long now = GC.GetAllocatedBytesForCurrentThread() - (NotCounted?.Invoke() ?? 0);
         if (_bytesAtSteadyStart < 0) { _bytesAtSteadyStart = now; return; }
         _ms.Add(milliseconds);
         if (now != (_steadyFrames == 0 ? _bytesAtSteadyStart : _bytesAtEnd)) _allocatingFrames++;

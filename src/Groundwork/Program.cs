@@ -119,6 +119,8 @@ public static class Program
         {
             pilot = Pilot.Add();
             pilot.QuitAfterSeconds = 3f;
+            var driver = pilot;
+            host.Report.NotCounted = () => driver.OwnBytes;
             if (options.AutoplayUntil is { } until) { pilot.StopTask = until.Task; pilot.StopAfterSeconds = until.Seconds; }
         }
         int code = host.Run();

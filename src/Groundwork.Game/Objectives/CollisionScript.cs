@@ -22,6 +22,9 @@ public sealed class CollisionScript : Behaviour, ITriggerHandler, ICollisionHand
 
     static GameManager Gm => GameManager.Instance;
 
+    // The log lines of an arrival, made once per machine (its name does not change in play).
+    string? _arrived, _arrivedHold;
+
     public void OnTriggerEnter(Collider other)
     {
         var o = other.GameObject;
@@ -35,12 +38,12 @@ public sealed class CollisionScript : Behaviour, ITriggerHandler, ICollisionHand
         var p = play.playScript;
         if (p == null) return;
         once = true;
-        Log.Info("Arrived: " + GameObject.Name);
+        Log.Info(_arrived ??= "Arrived: " + GameObject.Name);
         var checkpoint = CheckpointOf(o);
         if (IsImmediate(p)) checkpoint?.StartFading();
         else
         {
-            Log.Info("Arrived (hold to confirm): " + GameObject.Name);
+            Log.Info(_arrivedHold ??= "Arrived (hold to confirm): " + GameObject.Name);
             if (checkpoint != null) checkpoint.hitAllPoints = true;
         }
         Invoke(nameof(FalseOnce), ArrivalLatchSeconds);
@@ -63,6 +66,12 @@ public sealed class CollisionScript : Behaviour, ITriggerHandler, ICollisionHand
         finish.GetComponent<checkDistance>() ?? finish.Transform.Parent?.GameObject.GetComponent<checkDistance>();
 
     public void FalseOnce() => once = false;
+
+    protected override void Start()
+    {
+        _arrived = "Arrived: " + GameObject.Name;
+        _arrivedHold = "Arrived (hold to confirm): " + GameObject.Name;
+    }
 
     /// <summary>The park delivery step: the next cage's meat, or the next tree felled.</summary>
     public void CheckForAnim()

@@ -41,7 +41,20 @@ public sealed class Pilot : Behaviour
     /// <summary>Put a pilot into the current scene.</summary>
     public static Pilot Add() => new GameObject("Pilot").AddComponent<Pilot>();
 
+    /// <summary>
+    /// Managed bytes the pilot itself allocated on this thread (its log lines, its choices): the
+    /// frame reports leave them out, since a player at the keys makes none of them.
+    /// </summary>
+    public long OwnBytes { get; private set; }
+
     protected override void Update()
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        try { Fly(); }
+        finally { OwnBytes += GC.GetAllocatedBytesForCurrentThread() - before; }
+    }
+
+    void Fly()
     {
         if (_context == null)
         {

@@ -33,10 +33,11 @@ public static class PilotRun
             host.Step();
             long t1 = Stopwatch.GetTimestamp();
             ms.Add((t1 - t0) * tickMs);
-            if (ms.Count == WarmUpFrames) bytesAtWarm = GC.GetAllocatedBytesForCurrentThread();
+            // The game's bytes: the pilot's own (its log lines) are not counted.
+            if (ms.Count == WarmUpFrames) bytesAtWarm = GC.GetAllocatedBytesForCurrentThread() - pilot.OwnBytes;
             else if (ms.Count > WarmUpFrames)
             {
-                long now = GC.GetAllocatedBytesForCurrentThread();
+                long now = GC.GetAllocatedBytesForCurrentThread() - pilot.OwnBytes;
                 if (now != (counted == 0 ? bytesAtWarm : bytesEnd)) allocating++;
                 bytesEnd = now;
                 counted++;

@@ -91,6 +91,7 @@ public sealed class GameObject
         if (component.GameObjectOrNull != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.Attach(this);
         _components.Add(component);
+        MethodTable.Warm(component.GetType());
         Engine.StructureVersion++;
         if (_activeInHierarchy) Engine.Activate(component);
         return component;
@@ -128,9 +129,11 @@ public sealed class GameObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var c in Transform.Children)
+        // Indexed: the children as an interface would box an enumerator at every level.
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = c.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -143,11 +146,16 @@ public sealed class GameObject
         return list.ToArray();
     }
 
+    /// <summary>The components of this type here and below, added to <paramref name="into"/> (no array made).</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+        => CollectInChildren(into, includeInactive);
+
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(list);
-        foreach (var c in Transform.Children) c.GameObject.CollectInChildren(list, includeInactive);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

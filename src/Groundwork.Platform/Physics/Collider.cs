@@ -26,6 +26,38 @@ public abstract class Collider : Behaviour
     internal Vector3 OffsetPosition, Scale;
     internal Quaternion OffsetRotation = Quaternion.Identity;
     internal Quaternion ShapeRotation = Quaternion.Identity;
+    // The convex shape of the last attachment, kept while the collider is off (an object switched
+    // off and on again, a site's heap shown for its next phase): it is taken back when nothing it
+    // was built from has changed.
+    RigidBodyShape? _spare;
+    int _shapeVersion, _builtVersion, _spareVersion;
+    Vector3 _spareScale, _spareOffset;
+    Quaternion _spareRotation;
+    Transform? _spareFrame;
+
+    /// <summary>Keep the single convex shape this collider is giving up, with what it was built from.</summary>
+    internal void KeepSpare(Transform frame)
+    {
+        _spare = IsConvex && Shapes.Count == 1 ? Shapes[0] : null;
+        _spareVersion = _builtVersion;
+        _spareScale = Scale; _spareOffset = OffsetPosition; _spareRotation = OffsetRotation;
+        _spareFrame = frame;
+    }
+
+    /// <summary>The kept shape, when it fits this scale and placement on a body at <paramref name="frame"/>.</summary>
+    internal RigidBodyShape? TakeSpare(Vector3 scale, Vector3 offset, Quaternion rotation, Transform frame)
+    {
+        var s = _spare;
+        _spare = null;
+        if (s == null || s.RigidBody != null || _spareVersion != _shapeVersion || _spareFrame != frame
+            || scale != _spareScale || offset != _spareOffset || rotation != _spareRotation) return null;
+        return s;
+    }
+
+    /// <summary>The shapes now attached were built from the collider's present sizes.</summary>
+    internal void ShapesBuilt() => _builtVersion = _shapeVersion;
+
+    internal void DropSpare() { _spare = null; _spareFrame = null; }
     internal int SeenVersion = int.MinValue;
     // Who hears this collider's contacts, as of HandlerStamp (see PhysicsSystem.Handlers).
     internal long HandlerStamp = -1;
@@ -119,6 +151,7 @@ public abstract class Collider : Behaviour
     /// <summary>Ask the physics world to rebuild this collider's shapes (sizes changed).</summary>
     protected void MarkDirty()
     {
+        _shapeVersion++;
         if (_system != null) _system.MarkDirty(this);
     }
 

@@ -4,11 +4,14 @@ namespace Groundwork.Platform.Physics;
 
 /// <summary>
 /// A contact between this object's collider and another, as handed to <see cref="ICollisionHandler"/>.
-/// The instance given to <c>OnCollisionStay</c> is reused: keep the values, not the object.
+/// Instances are reused: the one given to <c>OnCollisionStay</c> and <c>OnCollisionExit</c> at once,
+/// the one given to <c>OnCollisionEnter</c> once the pair has ended. Keep the values, not the object.
 /// </summary>
 public sealed class Collision
 {
     internal readonly ContactPoint[] Points = new ContactPoint[4];
+
+    internal void Forget() { Collider = null!; ThisCollider = null!; }
 
     /// <summary>The other collider.</summary>
     public Collider Collider { get; internal set; } = null!;

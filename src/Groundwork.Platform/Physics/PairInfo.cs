@@ -18,11 +18,21 @@ internal sealed class PairInfo
     public bool Deferred;                                          // points of this step not read yet (nobody listened)
     // Already listed to end this step (a pair whose two colliders both went away is listed once).
     public bool Leaving;
+    // What each side's OnCollisionEnter is handed, kept with the pair object as it goes back to the pool.
+    public Collision? EnterA, EnterB;
 
     public void Reset(Collider a, Collider b, int step)
     {
         A = a; B = b; Stamp = -1; Began = step; Count = 0; Deferred = false;
         Normal = Vector3.Zero; RelativeVelocity = Vector3.Zero; HasPre = false; Leaving = false;
+    }
+
+    /// <summary>Back to the pool: let go of the colliders, or a pooled pair would keep a level's objects alive.</summary>
+    public void Release()
+    {
+        A = B = null!;
+        EnterA?.Forget();
+        EnterB?.Forget();
     }
 
     public static long Key(Collider a, Collider b)

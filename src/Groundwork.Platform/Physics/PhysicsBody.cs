@@ -41,6 +41,15 @@ internal sealed class PhysicsBody
         Body.Damping = (0f, 0f);
     }
 
+    /// <summary>Taken back from the parked bodies: what the last life left behind goes.</summary>
+    public void Unpark()
+    {
+        MassDirty = false; SeenVersion = int.MinValue; MovedStatic = false; RestoredStep = -1;
+        PreVelocity = PreAngular = PrePosition = ForceAccum = TorqueAccum = Vector3.Zero;
+        _movePos = null; _moveRot = null;
+        InPending = false; AncestorBody = null; Depth = 0;
+    }
+
     public bool IsKinematicDrive => Owner != null ? Owner.IsKinematic : MovedStatic;
     public bool IsDynamic => Body.MotionType == MotionType.Dynamic;
 

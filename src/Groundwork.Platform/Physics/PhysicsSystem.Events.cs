@@ -20,7 +20,7 @@ public sealed partial class PhysicsSystem
     readonly List<PairInfo> _enter = new(), _stay = new(), _exit = new();
     readonly List<PairInfo> _tEnter = new(), _tStay = new(), _tExit = new();
     readonly List<IDynamicTreeProxy> _query = new();
-    readonly Collision _stayCollision = new();
+    readonly Collision _stayCollision = new(), _exitCollision = new();
     int _step;
     bool _delivering;
 
@@ -114,9 +114,38 @@ public sealed partial class PhysicsSystem
         else _recorded.Add((a, b));
     }
 
+    // Pair bookkeeping sized for this many pairs at once (see ReservePairs).
+    int _reservedPairs, _pairsMade;
+
+    /// <summary>
+    /// Room for the pairs the bodies may make, taken when the scene's bodies join the world rather than
+    /// as piles form in play: about four pairs a body.
+    /// </summary>
+    void ReservePairs()
+    {
+        // Every Rigidbody of the loaded scene, switched on or not (a site that appears later), or the bodies in the world if more.
+        int owned = 0;
+        for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].Owner != null) owned++;
+        int want = 16 + 4 * Math.Max(owned, _sceneRigidbodies);
+        if (want <= _reservedPairs) return;
+        want = Math.Max(want, _reservedPairs + _reservedPairs / 2);
+        _reservedPairs = want;
+        _contacts.EnsureCapacity(want);
+        _triggers.EnsureCapacity(want / 4);
+        _primed.EnsureCapacity(want / 4);
+        _stale.Capacity = Math.Max(_stale.Capacity, want / 4);
+        _begun.Capacity = Math.Max(_begun.Capacity, want);
+        _resting.Capacity = Math.Max(_resting.Capacity, want);
+        ReadOnlySpan<List<PairInfo>> phases = [_enter, _stay, _exit, _tEnter, _tStay, _tExit];
+        foreach (var list in phases) list.Capacity = Math.Max(list.Capacity, want);
+        _pool.EnsureCapacity(want);
+        while (_pairsMade < want) { _pool.Push(new PairInfo()); _pairsMade++; }
+    }
+
     PairInfo Rent(Collider a, Collider b)
     {
-        var p = _pool.Count > 0 ? _pool.Pop() : new PairInfo();
+        if (_pool.Count == 0) { _pool.Push(new PairInfo()); _pairsMade++; }
+        var p = _pool.Pop();
         p.Reset(a, b, _step);
         return p;
     }
@@ -450,8 +479,8 @@ public sealed partial class PhysicsSystem
         finally
         {
             _delivering = false;
-            foreach (var p in _exit) _pool.Push(p);
-            foreach (var p in _tExit) _pool.Push(p);
+            foreach (var p in _exit) { p.Release(); _pool.Push(p); }
+            foreach (var p in _tExit) { p.Release(); _pool.Push(p); }
             _enter.Clear(); _stay.Clear(); _exit.Clear();
             _tEnter.Clear(); _tStay.Clear(); _tExit.Clear();
         }
@@ -505,7 +534,12 @@ public sealed partial class PhysicsSystem
         var bodyGo = Handlers(self);
         if (!self.HasCollisionHandler) return;
         if (info.Deferred) FillDeferred(info);
-        var col = phase == Phase.Stay ? _stayCollision : new Collision();
+        var col = phase switch
+        {
+            Phase.Stay => _stayCollision,
+            Phase.Exit => _exitCollision,
+            _ => self == info.A ? info.EnterA ??= new Collision() : info.EnterB ??= new Collision(),
+        };
         col.Collider = other;
         col.ThisCollider = self;
         col.RelativeVelocity = sign < 0 ? info.RelativeVelocity : -info.RelativeVelocity;

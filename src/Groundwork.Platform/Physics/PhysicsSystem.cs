@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -36,6 +37,21 @@ public sealed partial class PhysicsSystem : EngineSystem
         for (int i = 0; i < 32; i++) _layers[i] = uint.MaxValue;
         _rayPre = RayPre;
         _sweepPre = SweepPre;
+        WarmNarrowPhase();
+    }
+
+    [ThreadStatic] static bool _narrowPhaseWarm;
+
+    /// <summary>
+    /// Jitter's solver for deep overlaps makes its buffers (some 35 KB) the first time a thread needs
+    /// it: the first hard landing in play. Have it make them with the world.
+    /// </summary>
+    static void WarmNarrowPhase()
+    {
+        if (_narrowPhaseWarm) return;
+        _narrowPhaseWarm = true;
+        var box = new BoxShape(1f);
+        NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
     }
 
     /// <summary>Runs right after the engine's other fixed-step systems (tweens and the like come first).</summary>
@@ -150,9 +166,28 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     // ---- registration (main thread, any time) ----
 
+    // Rigidbody components of the loaded scenes, switched on or not (a site shown only later in the level).
+    int _sceneRigidbodies;
+    Action<Scene>? _onSceneLoaded;
+
+    void WatchLoads()
+    {
+        if (_onSceneLoaded != null) return;
+        _onSceneLoaded = _ =>
+        {
+            int n = 0;
+            foreach (var go in Engine.AllObjects())
+                for (int i = 0; i < go.Components.Count; i++) if (go.Components[i] is Rigidbody) n++;
+            _sceneRigidbodies = n;
+            ReservePairs();
+        };
+        Engine.Scenes.SceneLoaded += _onSceneLoaded;
+    }
+
     internal void ColliderEnabled(Collider c)
     {
         if (IsShutDown) return;
+        WatchLoads();
         if (c.Id == 0) c.Id = _nextId++;
         MarkDirty(c);
     }
@@ -191,8 +226,20 @@ public sealed partial class PhysicsSystem : EngineSystem
             Detach(c);
             if (c.IsActiveAndEnabled) MarkDirty(c);
         }
-        RemoveBody(h);
+        RemoveBody(h, park: true);
         rb.Handle = null;
+    }
+
+    // Bodies of switched-off Rigidbodies, kept in the world with no shapes (static, so never stepped)
+    // to be taken back when their component comes on again: no new Jitter body, no new holder.
+    readonly List<PhysicsBody> _parked = new();
+
+    internal void RigidbodyDestroyed(Rigidbody rb)
+    {
+        if (rb.Parked is not { } h) return;
+        rb.Parked = null;
+        _parked.Remove(h);
+        if (!IsShutDown && h.Body.IsValid) World.Remove(h.Body);
     }
 
     internal void RebuildBody(Rigidbody rb)
@@ -262,14 +309,21 @@ public sealed partial class PhysicsSystem : EngineSystem
                 if (b.MassDirty) { b.UpdateMass(); b.ApplySettings(); }
             // A scene's worth (its first step): how long filing it into the world took.
             if (count >= 100) LoadTimes.Lap(ref t, $"physics: {count} colliders in");
+            ReservePairs();
         }
         for (int i = 0; i < _joints.Count; i++) _joints[i].EnsureCreated(this);
     }
 
     void CreateBody(Rigidbody rb)
     {
-        var h = new PhysicsBody(this, rb, rb.Transform);
-        h.Body.BeginCollide += OnBegin;
+        var h = rb.Parked;
+        rb.Parked = null;
+        if (h != null && h.Body.IsValid) { _parked.Remove(h); h.Unpark(); }
+        else
+        {
+            h = new PhysicsBody(this, rb, rb.Transform);
+            h.Body.BeginCollide += OnBegin;
+        }
         rb.Handle = h;
         _bodies.Add(h);
         Link(rb.Transform).Body = h;
@@ -292,17 +346,32 @@ public sealed partial class PhysicsSystem : EngineSystem
             break;
         }
         // Colliders below now belong to this body (unless a nearer body claims them).
-        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
+        _below.Clear();
+        rb.GameObject.GetComponentsInChildren(_below);
+        foreach (var c in _below)
             if (c.IsActiveAndEnabled) MarkDirty(c);
+        _below.Clear();
     }
 
-    void RemoveBody(PhysicsBody h)
+    readonly List<Collider> _below = new();
+
+    void RemoveBody(PhysicsBody h, bool park = false)
     {
         _bodies.Remove(h);
+        // Jitter takes no body back once removed: one with joints goes; a plain one waits, shapeless,
+        // and its object keeps its (empty) link for when it comes back.
+        park = park && h.Owner != null && h.Body.IsValid && h.Body.Constraints.Count == 0 && h.Body.Shapes.Count == 0;
         foreach (var b in _bodies) if (b.AncestorBody == h) { b.AncestorBody = null; b.Depth = 0; }
-        if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; Unlink(l); }
+        if (h.Transform.Watcher is TransformLink l && l.Body == h) { l.Body = null; if (!park) Unlink(l); }
         if (h.InPending) { _pending.Remove(h); h.InPending = false; }
-        if (h.Body.IsValid) World.Remove(h.Body);
+        if (!h.Body.IsValid) return;
+        if (park)
+        {
+            h.Body.MotionType = MotionType.Static;
+            h.Owner!.Parked = h;
+            _parked.Add(h);
+        }
+        else World.Remove(h.Body);
     }
 
     static Rigidbody? FindBody(Collider c)
@@ -356,7 +425,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         c.OffsetPosition = offPos; c.OffsetRotation = offRot; c.Scale = scale;
         c.SeenVersion = c.Transform.Version;
         c.Shapes.Clear();
-        if (c.IsConvex)
+        c.ShapesBuilt();
+        if (c.IsConvex && c.TakeSpare(scale, offPos, offRot, body.Transform) is { } kept) c.Shapes.Add(kept);   // placed as before
+        else if (c.IsConvex)
         {
             var prim = c.CreateConvex(scale, out var localRot);
             if (prim == null) return;
@@ -368,7 +439,8 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         else c.BuildMesh(c.Shapes, scale, offPos, offRot);
         if (c.Shapes.Count == 0) return;
-        body.Body.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // One by one: the list overloads allocate (an enumerator, a set of ids).
+        for (int i = 0; i < c.Shapes.Count; i++) body.Body.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         foreach (var s in c.Shapes) ShapeMap[s.ShapeId] = c;
     }
 
@@ -392,7 +464,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (body == null) return;
         _attachVersion++;
         foreach (var s in c.Shapes) ShapeMap.Remove(s.ShapeId);
-        if (body.Body.IsValid && c.Shapes.Count > 0) body.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        if (body.Body.IsValid)
+            for (int i = 0; i < c.Shapes.Count; i++) body.Body.RemoveShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
+        c.KeepSpare(body.Transform);
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         _colliders.Remove(c);
@@ -549,11 +623,19 @@ public sealed partial class PhysicsSystem : EngineSystem
             foreach (var c in b.Colliders) { c.Body = null; c.Shapes.Clear(); }
         }
         foreach (var j in _joints) j.Forget();
+        foreach (var p in _parked)
+        {
+            if (p.Owner != null) p.Owner.Parked = null;
+            if (p.Transform.Watcher is TransformLink) p.Transform.Watcher = null;
+        }
+        _parked.Clear();
+        foreach (var c in _colliders) c.DropSpare();
         foreach (var b in _bodies) if (b.Transform.Watcher is TransformLink) b.Transform.Watcher = null;
         foreach (var c in _colliders) if (c.GameObjectOrNull != null && c.Transform.Watcher is TransformLink) c.Transform.Watcher = null;
         _pending.Clear(); _moved.Clear();
         _bodies.Clear(); _colliders.Clear(); _triggerColliders.Clear(); _dirty.Clear(); _dirtyBodies.Clear(); _joints.Clear();
         ShapeMap.Clear(); _contacts.Clear(); _triggers.Clear(); _removed.Clear();
+        if (_onSceneLoaded != null) Engine.Scenes.SceneLoaded -= _onSceneLoaded;
         World.Dispose();
     }
 }

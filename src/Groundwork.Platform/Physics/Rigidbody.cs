@@ -19,6 +19,7 @@ public sealed class Rigidbody : Behaviour
     PhysicsSystem? _system;
 
     internal PhysicsBody? Handle;
+    internal PhysicsBody? Parked;   // the body kept while this component is off
 
     /// <summary>Mass in kilograms (&gt; 0).</summary>
     public float Mass
@@ -224,4 +225,6 @@ public sealed class Rigidbody : Behaviour
         }
         _system?.RigidbodyDisabled(this);
     }
+
+    protected internal override void OnDestroy() => _system?.RigidbodyDestroyed(this);
 }

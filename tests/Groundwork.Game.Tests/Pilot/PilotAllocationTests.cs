@@ -12,11 +12,12 @@ namespace Groundwork.Game.Tests.Piloting;
 /// </summary>
 public class PilotAllocationTests : GameFixture
 {
-    [Fact]
-    public void Steady_frames_allocate_next_to_nothing()
+    [Theory]
+    [InlineData(1, 6.0)]    // trucks and cranes to their checkpoints: hand-overs, a machine's first appearance
+    [InlineData(4, 25.0)]   // the helicopter's tutorial: its first flight builds the lift's panels
+    [InlineData(7, 8.0)]    // the helicopter from house to house: presses held and let go, clicks, fades at each hand-over
+    public void Steady_frames_allocate_next_to_nothing(int level, double bytesPerFrame)
     {
-        // The helicopter flies from house to house: presses held and let go, clicks, fades at each hand-over.
-        const int level = 7;
         const float gameSeconds = 80f;
         BgSoundController.instance = null;
         Settings.SetInt(StoredKeys.Level, level);
@@ -25,8 +26,11 @@ public class PilotAllocationTests : GameFixture
 
         var r = PilotRun.Play(Host, gameSeconds);
 
-        Assert.True(r.Frames > 60 * gameSeconds * 0.9f, $"level {level} ended after {r.Frames} frames: {r.Reason}");
-        // Events allocate (a hand-over, a checkpoint reached, a fade starting); a frame that only goes on does not.
-        Assert.True(r.AllocatingShare < 0.02, $"level {level}: {r.AllocatingShare:P1} of {r.Frames - PilotRun.WarmUpFrames} frames allocated ({r.BytesPerFrame:F1} bytes a frame)");
+        Assert.True(r.Completed || r.Frames > 60 * gameSeconds * 0.9f, $"level {level} ended after {r.Frames} frames: {r.Reason}");
+        // A frame that only goes on allocates nothing; the few that do are events (a hand-over's first
+        // sight of a machine, a fade's sequence, a log line): one in a hundred at most, and small.
+        var figures = $"level {level}: {r.AllocatingShare:P2} of {r.Frames - PilotRun.WarmUpFrames} frames allocated, {r.BytesPerFrame:F1} bytes a frame";
+        Assert.True(r.AllocatingShare < 0.01, figures);
+        Assert.True(r.BytesPerFrame < bytesPerFrame, figures);
     }
 }

@@ -54,6 +54,45 @@ public class CallsByNameTests : EngineFixture
         Assert.Equal(new[] { "Ping", "Level 3", "Named x" }, r.Got);
     }
 
+    class Switch : Behaviour
+    {
+        public int Hits, Shown;
+        protected virtual void Flip() => Hits += 1;
+        bool Show(int n) { Shown = n; return true; }
+    }
+
+    sealed class Panel : Switch
+    {
+        protected override void Flip() => Hits += 10;
+        string Open() { Hits += 100; return "open"; }
+    }
+
+    [Fact]
+    public void Messages_reach_overrides_base_methods_and_methods_with_results()
+    {
+        var p = new GameObject("p").AddComponent<Panel>();
+        foreach (var name in new[] { "Flip", "Open" }) Assert.True(p.GameObject.SendMessage(name));
+        Assert.True(p.GameObject.SendMessage("Show", 7));
+        Assert.Equal(110, p.Hits);
+        Assert.Equal(7, p.Shown);
+    }
+
+    [Fact]
+    public void The_first_message_and_delayed_call_to_a_component_allocate_nothing()
+    {
+        // A button's first press, a hand-over's first call: the component's table was made when it was added.
+        new GameObject("warm").AddComponent<Switch>().SendMessage("Show", 1);
+        var go = new GameObject("p");
+        var p = go.AddComponent<Panel>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        go.SendMessage("Flip");
+        go.SendMessage("Show", 3);
+        p.Invoke("Flip", 0f);
+        Host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, p.Hits);
+    }
+
     [Fact]
     public void Unknown_methods_run_nothing_and_log_one_line()
     {

@@ -65,6 +65,39 @@ public class BodyTests : EngineFixture
     }
 
     [Fact]
+    public void A_heap_switched_off_and_on_again_falls_and_rests_as_before_on_its_old_bodies()
+    {
+        // A loading site shown for its next phase: the same pieces, put back up, on the same bodies and shapes.
+        PhysicsScene.Ground();
+        var site = new GameObject("Site");
+        var pieces = new List<Rigidbody>();
+        for (int i = 0; i < 6; i++)
+        {
+            var rb = PhysicsScene.Box(new Vector3(i * 1.5f, 2f + i * 0.5f, 0f), name: "Piece");
+            rb.Transform.SetParent(site.Transform, keepWorldPose: true);
+            pieces.Add(rb);
+        }
+        var start = pieces.ConvertAll(p => p.Transform.Position);
+        long bytes = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            Host.StepSeconds(3f);
+            foreach (var p in pieces) Assert.InRange(p.Transform.Position.Y, 0.45f, 0.55f);   // fallen and resting
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            site.SetActive(false);
+            Host.Step();
+            for (int i = 0; i < pieces.Count; i++) pieces[i].Transform.Position = start[i];
+            site.SetActive(true);
+            Host.Step();
+            if (round > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            foreach (var p in pieces) Assert.True(p.Transform.Position.Y > 1.9f, "put back up");
+        }
+        // New bodies and shapes cost well over a kilobyte a piece; taken back, next to nothing is made.
+        long perPiece = bytes / (2 * pieces.Count);
+        Assert.True(perPiece < 160, $"{perPiece} bytes a piece for switching the heap off and on");
+    }
+
+    [Fact]
     public void Box_size_changed_at_run_time_changes_collisions()
     {
         PhysicsScene.Ground();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Game.Machines;
 using Groundwork.Platform;
+using Groundwork.Platform.Audio;
 using Groundwork.Platform.Physics;
 using static Groundwork.Game.Scenes.World.Machines.ModelPart;
 
@@ -115,6 +116,8 @@ public static class WreckingCraneModel
         hinge.Axis = swingAxis;
         hinge.Spring = new JointSpring(SpringConstant, Damper, 0f);
         hinge.UseSpring = true;
+        // The thud's source and clip come with the model, not with the crane's first appearance in play.
+        ball.AddComponent<AudioSource>().Clip = ClipSynth.Get("impact");
         ball.AddComponent<BallImpactSound>();
         return ball;
     }
