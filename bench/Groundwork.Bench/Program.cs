@@ -35,6 +35,12 @@ public static class Program
             bench.Cleanup();
             return;
         }
+        if (args.Length >= 2 && args[0] == "--pilot")
+        {
+            for (int run = 0; run < (Environment.GetEnvironmentVariable("PILOT_RUNS") is { } r ? int.Parse(r) : 1); run++)
+                PilotProfile.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 600);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
