@@ -85,6 +85,18 @@ public static class PilotProfile
                     Console.WriteLine("      tree: " + string.Join(" ", Enumerable.Range(0, tree!.Length).Select(i => $"{(Jitter2.Collision.DynamicTree.Timings)i}={tree[i] / chunk:F3}")) + $" updated={w.DynamicTree.UpdatedProxyCount} hash={w.DynamicTree.HashSetInfo}");
                     Array.Clear(timings); Array.Clear(tree);
                 }
+                if (Environment.GetEnvironmentVariable("PILOT_AWAKE") != null)
+                {
+                    var groups = new Dictionary<string, (int n, float v, float w)>();
+                    foreach (var b in w.RigidBodies.Active)
+                    {
+                        if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic) continue;
+                        string where = b.Tag is PhysicsBody pb ? (pb.Transform.Parent?.GameObject.Name ?? "") + "/" + (pb.Transform.GameObject.Name.StartsWith("Piece") ? "Piece" : pb.Transform.GameObject.Name) : "?";
+                        var g = groups.GetValueOrDefault(where);
+                        groups[where] = (g.n + 1, MathF.Max(g.v, b.Velocity.Length()), MathF.Max(g.w, b.AngularVelocity.Length()));
+                    }
+                    Console.WriteLine("      awake: " + string.Join(" ", groups.OrderByDescending(kv => kv.Value.n).Select(kv => $"{kv.Key}:{kv.Value.n}(v{kv.Value.v:F2},w{kv.Value.w:F2})")));
+                }
                 if (Environment.GetEnvironmentVariable("PILOT_PAIRS") != null) Console.WriteLine("      pairs: " + Pairs(w));
                 frameMs = stepMs = narrowMs = 0; active = contacts = worldContacts = 0;
             }
