@@ -91,7 +91,7 @@ public static class PilotProfile
                     foreach (var b in w.RigidBodies.Active)
                     {
                         if (b.MotionType != Jitter2.Dynamics.MotionType.Dynamic) continue;
-                        string where = b.Tag is PhysicsBody pb ? (pb.Transform.Parent?.GameObject.Name ?? "") + "/" + (pb.Transform.GameObject.Name.StartsWith("Piece") ? "Piece" : pb.Transform.GameObject.Name) : "?";
+                        string where = b.Tag is PhysicsBody pb ? (pb.Transform.GameObject.Name.StartsWith("Piece") ? "Piece:" + pb.Transform.GameObject.Tag : pb.Transform.GameObject.Name) : "?";
                         var g = groups.GetValueOrDefault(where);
                         groups[where] = (g.n + 1, MathF.Max(g.v, b.Velocity.Length()), MathF.Max(g.w, b.AngularVelocity.Length()));
                     }
