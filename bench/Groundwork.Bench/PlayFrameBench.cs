@@ -32,9 +32,11 @@ public class PlayFrameBench
                 .WithInvocationCount(1)
                 .WithUnrollFactor(1)
                 .WithGcForce(false)
-                // The game's executable counts calls towards optimised code from the first call on
-                // (see src/Groundwork/Groundwork.csproj): measure the frames the way it runs them.
-                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0")));
+                // The game's executable counts calls towards optimised code from the first call on and
+                // tiers up without profile instrumentation (see src/Groundwork/Groundwork.csproj):
+                // measure the frames the way it runs them.
+                .WithEnvironmentVariables(new EnvironmentVariable("DOTNET_TC_CallCountingDelayMs", "0"),
+                    new EnvironmentVariable("DOTNET_TieredPGO", "0")));
             AddColumn(StatisticColumn.Median, new PercentileColumn(99));
         }
     }

@@ -6,7 +6,8 @@ namespace Groundwork.Bench;
 public static class Program
 {
     /// <summary>
-    /// BenchmarkDotNet's switcher, or <c>--profile LEVEL FRAMES</c>: the steady play frames of a level in
+    /// BenchmarkDotNet's switcher; <c>--raw LEVEL N</c>: N play frames then N of Jitter's own steps after N
+    /// of each to warm up, in one process (a quick look at PlayFrameBench's ratio); or <c>--profile LEVEL FRAMES</c>: the steady play frames of a level in
     /// a loop with nothing else around them (time and bytes per 1000 frames), for a sampling profiler
     /// to attach to and for quick before/after runs.
     /// </summary>
@@ -33,6 +34,29 @@ public static class Program
             }
             Console.WriteLine($"{frames} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
             bench.Cleanup();
+            return;
+        }
+        if (args.Length >= 2 && args[0] == "--pilot")
+        {
+            for (int run = 0; run < (Environment.GetEnvironmentVariable("PILOT_RUNS") is { } r ? int.Parse(r) : 1); run++)
+                PilotProfile.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 600);
+            return;
+        }
+        if (args.Length == 3 && args[0] == "--raw")
+        {
+            var b = new PlayFrameBench { Level = int.Parse(args[1]) };
+            b.Setup();
+            int n = int.Parse(args[2]);
+            for (int i = 0; i < n; i++) b.Frame();
+            var t = Stopwatch.StartNew();
+            for (int i = 0; i < n; i++) b.Frame();
+            double frame = t.Elapsed.TotalMilliseconds;
+            for (int i = 0; i < n; i++) b.RawStep();
+            t.Restart();
+            for (int i = 0; i < n; i++) b.RawStep();
+            double raw = t.Elapsed.TotalMilliseconds;
+            Console.WriteLine($"level {args[1]}: frame {frame * 1000 / n:F1} us, raw step {raw * 1000 / n:F1} us, ratio {frame / raw:F2}");
+            b.Cleanup();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -118,8 +118,12 @@ public sealed class HudButton : Behaviour
             StartHudPress(KeyFinger);
     }
 
+    KeyBindings? _bindings;
+
+    // Nothing went down (most frames): no lookup of the action for each of the forty buttons.
     bool HotPressed(InputState input) =>
-        (hotAction != null && KeyBindings.Of(Engine).Pressed(hotAction)) || (hotKey is { } k && input.GetKeyDown(k));
+        (input.AnyKeyDown || (_bindings ??= KeyBindings.Of(Engine)).AnyPadPressed)
+        && ((hotAction != null && (_bindings ??= KeyBindings.Of(Engine)).Pressed(hotAction)) || (hotKey is { } k && input.GetKeyDown(k)));
 
     bool HotHeld(InputState input) =>
         (hotAction != null && KeyBindings.Of(Engine).Held(hotAction)) || (hotKey is { } k && input.GetKey(k));

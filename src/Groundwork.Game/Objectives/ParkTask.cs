@@ -46,10 +46,13 @@ public sealed class ParkTask : Behaviour
 
     static GameManager Gm => GameManager.Instance;
 
+    Transform? _marker;
+
     protected override void Update()
     {
         var p = play.playScript;
-        var marker = Transform.Find("Marker");
+        if (_marker == null || _marker.GameObject.IsDestroyed) _marker = Transform.Find("Marker");   // a name search a frame was dear
+        var marker = _marker;
         if (p == null) return;
         // The beacon marks where to go: the task's place, then each tree or cage; not the crane at work.
         marker?.GameObject.SetActive(Offered(p) || (Running && row.Kind is ParkTaskKind.Trees or ParkTaskKind.Feeding));

@@ -179,10 +179,15 @@ public sealed class KeyBindings : EngineSystem
     {
         var input = InputState.Of(Engine);
         bool pads = GamepadEnabled && AnyPad(input);
+        AnyPadPressed = false;
         for (int i = 0; i < _padHeld.Length; i++)
         {
             _padWasHeld[i] = _padHeld[i];
             _padHeld[i] = pads && PadValue(input, InputActions.All[i].Pad) > 0f;
+            AnyPadPressed |= _padHeld[i] && !_padWasHeld[i];
         }
     }
+
+    /// <summary>Some action's gamepad control went down this frame (with <see cref="InputState.AnyKeyDown"/>: could anything be <see cref="Pressed"/>?).</summary>
+    public bool AnyPadPressed { get; private set; }
 }

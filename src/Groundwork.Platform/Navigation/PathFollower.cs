@@ -11,8 +11,11 @@ namespace Groundwork.Platform.Navigation;
 public sealed class PathFollower : Behaviour
 {
     Vector3[] _points = Array.Empty<Vector3>();
-    float[] _lengths = Array.Empty<float>();
+    float[] _lengths = Array.Empty<float>(), _starts = Array.Empty<float>();
     float _total, _distance, _pauseLeft;
+    // The segment of the last point looked up: the next one is on it or a neighbour, so a car on a
+    // long road loop does not walk every segment from the first, twice a frame.
+    int _segment;
 
     /// <summary>Metres per second along the path.</summary>
     public float Speed { get; set; } = 8f;
@@ -74,10 +77,13 @@ public sealed class PathFollower : Behaviour
     {
         int segs = _points.Length < 2 ? 0 : (Loop ? _points.Length : _points.Length - 1);
         _lengths = new float[segs];
+        _starts = new float[segs];
         _total = 0f;
+        _segment = 0;
         for (int i = 0; i < segs; i++)
         {
             _lengths[i] = Vector3.Distance(_points[i], _points[(i + 1) % _points.Length]);
+            _starts[i] = _total;
             _total += _lengths[i];
         }
     }
@@ -89,16 +95,14 @@ public sealed class PathFollower : Behaviour
         if (_points.Length == 1 || _total <= 0f) return _points[0];
         if (Loop) { distance %= _total; if (distance < 0) distance += _total; }
         else distance = Math.Clamp(distance, 0f, _total);
-        for (int i = 0; i < _lengths.Length; i++)
-        {
-            if (distance <= _lengths[i] || i == _lengths.Length - 1)
-            {
-                float f = _lengths[i] > 0f ? Math.Clamp(distance / _lengths[i], 0f, 1f) : 0f;
-                return Vector3.Lerp(_points[i], _points[(i + 1) % _points.Length], f);
-            }
-            distance -= _lengths[i];
-        }
-        return _points[^1];
+        // The first segment whose end is not before the distance (the last one takes what is left over).
+        int last = _lengths.Length - 1, s = Math.Min(_segment, last);
+        while (s > 0 && distance <= _starts[s]) s--;
+        while (s < last && distance > _starts[s] + _lengths[s]) s++;
+        _segment = s;
+        float along = distance - _starts[s];
+        float f = _lengths[s] > 0f ? Math.Clamp(along / _lengths[s], 0f, 1f) : 0f;
+        return Vector3.Lerp(_points[s], _points[(s + 1) % _points.Length], f);
     }
 
     protected internal override void Update()

@@ -33,6 +33,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         World = new World();
         World.Gravity = new JVector(0, -9.81f, 0);
         World.NarrowPhaseFilter = new PhysicsFilter(this);
+        World.DynamicTree.Filter = PairWanted;
         World.ThreadModel = World.ThreadModelType.Regular;
         for (int i = 0; i < 32; i++) _layers[i] = uint.MaxValue;
         _rayPre = RayPre;
@@ -52,6 +53,19 @@ public sealed partial class PhysicsSystem : EngineSystem
         _narrowPhaseWarm = true;
         var box = new BoxShape(1f);
         NarrowPhase.MprEpa(box, box, JQuaternion.Identity, new JVector(0.5f, 0f, 0f), out _, out _, out _, out _);
+    }
+
+    /// <summary>
+    /// Which overlapping proxies the broad phase keeps as pairs: none of one body (as Jitter's own
+    /// filter), and none of two static bodies. Jitter keeps static pairs it found when the shapes came
+    /// in until its pruning drops them, a slice a step: after the ground went in, tens of thousands of
+    /// pairs of ground triangles and props were walked by every step of the first two seconds.
+    /// </summary>
+    static bool PairWanted(Jitter2.Collision.IDynamicTreeProxy a, Jitter2.Collision.IDynamicTreeProxy b)
+    {
+        if (a is not RigidBodyShape sa || b is not RigidBodyShape sb) return true;
+        var ra = sa.RigidBody; var rb = sb.RigidBody;
+        return ra != rb && (ra.MotionType != MotionType.Static || rb.MotionType != MotionType.Static);
     }
 
     /// <summary>Runs right after the engine's other fixed-step systems (tweens and the like come first).</summary>

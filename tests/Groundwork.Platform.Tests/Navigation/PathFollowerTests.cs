@@ -50,6 +50,26 @@ public class PathFollowerTests : EngineFixture
         Assert.InRange(car.Distance - d, expectedExtra - 1f, expectedExtra + 1f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Points_along_the_path_do_not_depend_on_what_was_looked_up_before(bool loop)
+    {
+        var car = Car(loop);
+        // Jumps forward and back across segments, past the end and before the start.
+        var cases = new (float Distance, Vector3 Point)[]
+        {
+            (350f, new(50, 0, 0)), (10f, new(0, 0, 10)), (250f, new(100, 0, 50)), (100f, new(0, 0, 100)),
+            (150f, new(50, 0, 100)), (0f, Vector3.Zero), (299f, new(100, 0, 1)),
+            (410f, loop ? new Vector3(0, 0, 10) : new Vector3(100, 0, 0)), (-20f, loop ? new Vector3(20, 0, 0) : Vector3.Zero),
+        };
+        foreach (var (d, want) in cases)
+        {
+            if (!loop && d is 350f) continue;   // beyond an open path's 300 m
+            Assert.True(Vector3.Distance(want, car.PointAt(d)) < 1e-3f, $"{d} m: {car.PointAt(d)}, not {want}");
+        }
+    }
+
     [Fact]
     public void An_open_path_stops_at_its_end()
     {

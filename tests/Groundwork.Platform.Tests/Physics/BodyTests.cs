@@ -21,6 +21,30 @@ public class BodyTests : EngineFixture
     }
 
     [Fact]
+    public void The_broad_phase_keeps_no_pairs_of_static_parts_and_still_finds_moving_ones()
+    {
+        PhysicsScene.MeshGround(cells: 20);
+        for (int i = 0; i < 8; i++)
+        {
+            var prop = PhysicsScene.Ground(0.5f, 3f, $"Prop{i}");   // sunk into the ground, overlapping its triangles
+            prop.Transform.Position += new Vector3(i * 4f - 16f, 0, 5f);
+        }
+        var box = PhysicsScene.Box(new Vector3(0.3f, 0.52f, 0.2f));
+        Host.Step(2);
+        var world = Engine.System<PhysicsSystem>().World;
+        int staticPairs = 0;
+        world.DynamicTree.EnumerateOverlaps((a, b) =>
+        {
+            if (a is Jitter2.Collision.Shapes.RigidBodyShape sa && b is Jitter2.Collision.Shapes.RigidBodyShape sb
+                && sa.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static && sb.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Static) staticPairs++;
+        }, false);
+        Assert.Equal(0, staticPairs);
+        Assert.True(world.DynamicTree.HashSetInfo.Item2 > 0, "the box's pairs with the triangles under it");
+        Host.StepSeconds(2f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+    }
+
+    [Fact]
     public void Setting_the_transform_of_a_dynamic_body_places_it()
     {
         PhysicsScene.Ground();
