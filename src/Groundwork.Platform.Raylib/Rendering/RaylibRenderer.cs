@@ -306,8 +306,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (cut) { fogStart = MathF.Min(env.Fog ? env.FogStart : drawDistance * 0.6f, drawDistance * 0.6f); fogEnd = MathF.Min(env.Fog ? env.FogEnd : drawDistance, drawDistance); }
         SetFogRange(fogStart, fogEnd);
         int mask = cam.CullingMask;
-        if (fog && cam.Clear == CameraClear.Sky && cam.BackgroundColor == null && !cam.Orthographic)
-            DrawHorizon(camPos, MathF.Min(fogEnd, cut ? drawDistance : keepFar) * 0.95f, env);
 
         // Opaque work near to far, unblended, so hidden fragments fail their depth test before they are
         // shaded: the machines and props first (they stand in front of the ground), then the merged
@@ -323,6 +321,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // of trees and lamps read the same, for a fraction of the triangles.
         if (mapTile != null) DrawMapTile(mapTile, cam);
         else DrawStatics(frustum, camPos, mask, shadows, fog, toTexture && cam.Orthographic ? MapDetailDistance : quality.DetailDistance);
+        // The haze last of the opaque work: its pixels behind anything drawn fail their depth test unshaded.
+        if (fog && cam.Clear == CameraClear.Sky && cam.BackgroundColor == null && !cam.Orthographic)
+            DrawHorizon(camPos, MathF.Min(fogEnd, cut ? drawDistance : keepFar) * 0.95f, env);
         if (!toTexture) GlDirect.Flush();
         Rlgl.EnableColorBlend();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Statics);
@@ -359,9 +360,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     /// <summary>
     /// The haze at the horizon: a ring around the eye, just inside the fog's end, fog-coloured from the
-    /// ground up to the eye's height and fading into the sky above. Drawn behind everything (no depth
-    /// written), it shows only where nothing else is: over the fogged-out edge of the drawn world, so
-    /// the ground's end and far trees melt into haze instead of standing against plain sky.
+    /// ground up to the eye's height and fading into the sky above. Drawn after the opaque world with
+    /// the depth test on (and no depth written), it shows only where nothing nearer is: over the
+    /// fogged-out edge of the drawn world (and the all-fog stretch beyond the ring), so the ground's end
+    /// and far trees melt into haze instead of standing against plain sky.
     /// </summary>
     static void DrawHorizon(Vector3 eye, float radius, RenderEnvironment env)
     {
