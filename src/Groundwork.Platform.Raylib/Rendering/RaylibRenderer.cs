@@ -317,8 +317,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         // this thread goes on with the next (otherwise they wait for the whole picture).
         if (!toTexture) GlDirect.Flush();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Dynamic);
-        // A map camera looking down from high up draws the cells' far versions: at its scale the stand-ins
-        // of trees and lamps read the same, for a fraction of the triangles.
+        // A map camera shows its picture of the static world; any other orthographic texture camera draws
+        // the cells' far versions (at a map's scale the stand-ins of trees and lamps read the same).
         if (mapTile != null) DrawMapTile(mapTile, cam);
         else DrawStatics(frustum, camPos, mask, shadows, fog, toTexture && cam.Orthographic ? MapDetailDistance : quality.DetailDistance);
         // The haze last of the opaque work: its pixels behind anything drawn fail their depth test unshaded.
@@ -464,7 +464,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                     continue;
                 }
                 if (merged) continue;
-                // A mirroring transform turns the winding over: such objects cull the other face.
                 AddToBatch(mesh, Math.Min(m, mesh.SubMeshCount - 1), mat, r.ReceiveShadows, wm, bounds, camPos);
             }
         }
