@@ -65,6 +65,44 @@ sealed class StaticBatches : IDisposable
         public readonly List<int> I = new();
         public bool AnyColors;
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+        // Each renderer's stretch of the index list (a wide one's: its triangles in this cell), with its mean height.
+        readonly List<(int Start, int Count, float Height)> _runs = new();
+
+        /// <summary>Marks the end of one renderer's triangles (those added since the previous mark).</summary>
+        public void EndRun()
+        {
+            int start = _runs.Count == 0 ? 0 : _runs[^1].Start + _runs[^1].Count;
+            int count = I.Count - start;
+            if (count == 0) return;
+            float sum = 0f;
+            for (int i = start; i < I.Count; i++) sum += V[I[i]].Y;
+            _runs.Add((start, count, sum / count));
+        }
+
+        /// <summary>
+        /// Puts the renderers' triangles highest first. A cell is mostly seen from above and beside:
+        /// what stands higher (walls, trees, then roads and kerbs laid on the ground) is then drawn
+        /// before the ground under and behind it, whose hidden pixels fail their depth test unshaded
+        /// instead of being shaded and drawn over. Each renderer's triangles stay together and in order.
+        /// </summary>
+        public void OrderRuns()
+        {
+            EndRun();
+            if (_runs.Count < 2) return;
+            var order = _runs.ToArray();
+            // Stable: renderers of the same height keep their order.
+            var keys = new (float, int)[order.Length];
+            for (int k = 0; k < order.Length; k++) keys[k] = (-order[k].Height, k);
+            Array.Sort(keys, order);
+            var was = I.ToArray();
+            int at = 0;
+            foreach (var (start, count, _) in order)
+            {
+                for (int i = 0; i < count; i++) I[at + i] = was[start + i];
+                at += count;
+            }
+            _runs.Clear();
+        }
     }
 
     List<Batch> _batches = new();
@@ -459,6 +497,7 @@ sealed class StaticBatches : IDisposable
             }
             if (merged) mergedRenderers++;
         }
+        foreach (var b in groups.Values) b.OrderRuns();
         return groups;
     }
 
@@ -476,6 +515,7 @@ sealed class StaticBatches : IDisposable
             b.I.Add(baseIndex + (mirrored ? idx[t + 2] : idx[t + 1]));
             b.I.Add(baseIndex + (mirrored ? idx[t + 1] : idx[t + 2]));
         }
+        b.EndRun();
     }
 
     /// <summary>Each triangle into the group of the cell under its centre, with only the vertices it uses.</summary>
@@ -505,6 +545,7 @@ sealed class StaticBatches : IDisposable
                 e.B.I.Add(e.Map[src]);
             }
         }
+        foreach (var e in cells.Values) e.B.EndRun();
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass

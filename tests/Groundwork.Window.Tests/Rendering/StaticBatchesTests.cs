@@ -59,6 +59,30 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void A_cell_draws_what_stands_higher_before_the_ground_under_it()
+    {
+        using var host = new HeadlessHost();
+        // Registered ground first, as a level does: a wide ground, a road laid on it, a house on the road's side.
+        var ground = PrimitiveMeshes.Plane(3 * Cell, 3 * Cell, 6);
+        var road = PrimitiveMeshes.Plane(Cell / 4, Cell / 2, 1);
+        var house = PrimitiveMeshes.Box(new Vector3(5, 6, 5));
+        var list = Statics(host, (ground, new Vector3(Cell / 2, 0, Cell / 2)), (road, new Vector3(20, 0.05f, 30)), (house, new Vector3(40, 4, 30)));
+
+        var b = StaticBatches.Group(list, out _).Single(g => g.Key.Pass == StaticBatches.Pass.Near && (g.Key.CellX, g.Key.CellZ) == (0, 0)).Value;
+
+        // by triangle, in drawing order: which of the three each comes from, told by its height
+        var order = new List<string>();
+        for (int t = 0; t < b.I.Count; t += 3)
+        {
+            float y = (b.V[b.I[t]].Y + b.V[b.I[t + 1]].Y + b.V[b.I[t + 2]].Y) / 3f;
+            string what = y > 0.5f ? "house" : y > 0.01f ? "road" : "ground";
+            if (order.Count == 0 || order[^1] != what) order.Add(what);
+        }
+        Assert.Equal(new[] { "house", "road", "ground" }, order);
+        Assert.Equal(house.TriangleCount + road.TriangleCount + ground.TriangleCount / 9, b.I.Count / 3);
+    }
+
+    [Fact]
     public void Split_triangles_keep_their_world_place_and_facing()
     {
         using var host = new HeadlessHost();
