@@ -76,7 +76,112 @@ public static class TerrainBuilder
                 idx[k++] = c; idx[k++] = b; idx[k++] = d;
             }
         var mesh = new Mesh($"terrain {x0},{z0}").Set(verts, idx, null, uv, colors);
+        if (fine) mesh = Lighter(shape, x0, z0, mesh, n) ?? mesh;
         return new Chunk(x0, z0, mesh, new HeightField(heights, new Vector2(cell, cell)));
+    }
+
+    /// <summary>Quads a side of the blocks a fine chunk is looked at in, for drawing: 32 m, then 16 m and 8 m within one that is not flat.</summary>
+    const int BigBlock = 16, SmallBlock = 8, LeastBlock = 4;
+
+    /// <summary>How far a block's corner colours may spread and still be drawn as one piece (the worked ground's edge may not).</summary>
+    const float ColourSpread = 0.08f;
+
+    /// <summary>
+    /// The drawn mesh of a fine chunk, lighter: a block of its grid that is one flat plane (with the
+    /// corners around it, so its edge takes no slope's light) and of one colour near enough becomes a
+    /// fan from its centre to every grid corner on its edge. The edge keeps all its corners, so the
+    /// blocks beside it, fan or grid, meet it without a crack; light, shadow place and fog are linear
+    /// over a plane, so the fan shows what the grid did. The collider keeps the full grid. Null when no
+    /// block is flat.
+    /// </summary>
+    static Mesh? Lighter(GroundShape shape, float x0, float z0, Mesh full, int n)
+    {
+        var v = full.Vertices;
+        var c = full.Colors!;
+        var tris = new List<int>((n - 1) * (n - 1) * 6);
+        bool any = false;
+        for (int bi = 0; bi < n - 1; bi += BigBlock)
+            for (int bj = 0; bj < n - 1; bj += BigBlock)
+            {
+                if (Flat(shape, x0, z0, v, c, n, bi, bj, BigBlock)) { Fan(v, n, bi, bj, BigBlock, tris); any = true; continue; }
+                for (int si = bi; si < bi + BigBlock; si += SmallBlock)
+                    for (int sj = bj; sj < bj + BigBlock; sj += SmallBlock)
+                    {
+                        if (Flat(shape, x0, z0, v, c, n, si, sj, SmallBlock)) { Fan(v, n, si, sj, SmallBlock, tris); any = true; continue; }
+                        for (int ti = si; ti < si + SmallBlock; ti += LeastBlock)
+                            for (int tj = sj; tj < sj + SmallBlock; tj += LeastBlock)
+                            {
+                                if (Flat(shape, x0, z0, v, c, n, ti, tj, LeastBlock)) { Fan(v, n, ti, tj, LeastBlock, tris); any = true; }
+                                else Grid(n, ti, tj, LeastBlock, tris);
+                            }
+                    }
+            }
+        if (!any) return null;
+        // Only the corners still used, in their old order.
+        var map = new int[v.Length];
+        Array.Fill(map, -1);
+        var used = new List<int>();
+        foreach (int i in tris) if (map[i] < 0) { map[i] = used.Count; used.Add(i); }
+        used.Sort();
+        for (int k = 0; k < used.Count; k++) map[used[k]] = k;
+        var idx = new int[tris.Count];
+        for (int k = 0; k < idx.Length; k++) idx[k] = map[tris[k]];
+        var nv = new Vector3[used.Count]; var nn = new Vector3[used.Count]; var nuv = new Vector2[used.Count]; var nc = new Color[used.Count];
+        for (int k = 0; k < used.Count; k++) { nv[k] = v[used[k]]; nn[k] = full.Normals[used[k]]; nuv[k] = full.UV[used[k]]; nc[k] = c[used[k]]; }
+        return new Mesh(full.Name).Set(nv, idx, nn, nuv, nc);
+    }
+
+    static bool Flat(GroundShape shape, float x0, float z0, Vector3[] v, Color[] c, int n, int i0, int j0, int size)
+    {
+        // The plane through three corners; every grid corner of the block and of the ring around it on it.
+        float h00 = v[i0 * n + j0].Y;
+        float di = (v[(i0 + size) * n + j0].Y - h00) / size, dj = (v[i0 * n + j0 + size].Y - h00) / size;
+        for (int i = i0 - 1; i <= i0 + size + 1; i++)
+            for (int j = j0 - 1; j <= j0 + size + 1; j++)
+            {
+                float h = i >= 0 && j >= 0 && i < n && j < n ? v[i * n + j].Y : shape.HeightAt(x0 + i * FineCell, z0 + j * FineCell);
+                if (MathF.Abs(h - (h00 + di * (i - i0) + dj * (j - j0))) > 0.002f) return false;
+            }
+        Color lo = c[i0 * n + j0], hi = lo;
+        for (int i = i0; i <= i0 + size; i++)
+            for (int j = j0; j <= j0 + size; j++)
+            {
+                var k = c[i * n + j];
+                lo = new Color(MathF.Min(lo.R, k.R), MathF.Min(lo.G, k.G), MathF.Min(lo.B, k.B));
+                hi = new Color(MathF.Max(hi.R, k.R), MathF.Max(hi.G, k.G), MathF.Max(hi.B, k.B));
+            }
+        return hi.R - lo.R <= ColourSpread && hi.G - lo.G <= ColourSpread && hi.B - lo.B <= ColourSpread;
+    }
+
+    /// <summary>A block as a fan from its centre corner to each step of its edge, faces up.</summary>
+    static void Fan(Vector3[] v, int n, int i0, int j0, int size, List<int> tris)
+    {
+        int centre = (i0 + size / 2) * n + j0 + size / 2;
+        // The edge, corner by corner, once round.
+        Span<int> ring = stackalloc int[4 * size];
+        int r = 0;
+        for (int j = 0; j < size; j++) ring[r++] = i0 * n + j0 + j;
+        for (int i = 0; i < size; i++) ring[r++] = (i0 + i) * n + j0 + size;
+        for (int j = size; j > 0; j--) ring[r++] = (i0 + size) * n + j0 + j;
+        for (int i = size; i > 0; i--) ring[r++] = (i0 + i) * n + j0;
+        for (int k = 0; k < ring.Length; k++)
+        {
+            int a = ring[k], b = ring[(k + 1) % ring.Length];
+            // The grid's winding: (b−a)×(c−a) points up.
+            bool up = Vector3.Cross(v[a] - v[centre], v[b] - v[centre]).Y > 0;
+            tris.Add(centre); tris.Add(up ? a : b); tris.Add(up ? b : a);
+        }
+    }
+
+    static void Grid(int n, int i0, int j0, int size, List<int> tris)
+    {
+        for (int i = i0; i < i0 + size; i++)
+            for (int j = j0; j < j0 + size; j++)
+            {
+                int a = i * n + j, b = a + 1, c = a + n, d = c + 1;
+                tris.Add(a); tris.Add(b); tris.Add(c);
+                tris.Add(c); tris.Add(b); tris.Add(d);
+            }
     }
 
     static void Place(Transform parent, Chunk chunk)
