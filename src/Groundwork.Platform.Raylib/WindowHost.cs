@@ -160,7 +160,7 @@ public sealed class WindowHost : IDisposable
         _renderer!.Times.Lap(PassTimes.Layers);
         EndDrawing();
         _renderer.Times.Lap(PassTimes.Present);
-        _renderer.Times.EndFrame();
+        _renderer.Times.EndFrame(_renderer.StaticMerges);
     }
 
     /// <summary>Write what has been drawn so far this frame to a PNG file.</summary>

@@ -7,6 +7,8 @@ namespace Groundwork.Platform.Raylib.Rendering;
 /// is set: CPU of the whole process per frame, then per pass the average ms / draw calls / thousands
 /// of triangles / managed bytes allocated, and the renderer's counters of the last frame. With
 /// GROUNDWORK_RENDER_PROFILE=finish every lap waits for the GL first. Off, it costs one branch.
+/// With GROUNDWORK_RENDER_SPIKES=MS as well, every frame over MS milliseconds is printed on its own,
+/// pass by pass, with what the renderer rebuilt in it.
 /// </summary>
 sealed class PassTimes
 {
@@ -18,7 +20,10 @@ sealed class PassTimes
     // "finish": wait for the GL at each lap, so a pass is charged with the pixels it shades, not the next one.
     static readonly bool Finish = Environment.GetEnvironmentVariable("GROUNDWORK_RENDER_PROFILE") == "finish";
 
-    readonly double[] _sum = new double[Count];
+    static readonly double SpikeMs = double.TryParse(Environment.GetEnvironmentVariable("GROUNDWORK_RENDER_SPIKES"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : 0;
+
+    readonly double[] _sum = new double[Count], _frame = new double[Count];
+    int _frameNumber, _rebuildsMark, _rigidMark, _mapsMark;
     readonly long[] _tris = new long[Count], _calls = new long[Count], _bytes = new long[Count];
     readonly RenderStats _stats;
     long _mark, _markTris, _markCalls, _markBytes;
@@ -36,7 +41,9 @@ sealed class PassTimes
         if (!Enabled) return;
         if (Finish) { Raylib_cs.Rlgl.DrawRenderBatchActive(); GlDirect.Finish(); }
         long now = Stopwatch.GetTimestamp();
-        _sum[pass] += (now - _mark) * 1000.0 / Stopwatch.Frequency;
+        double ms = (now - _mark) * 1000.0 / Stopwatch.Frequency;
+        _sum[pass] += ms;
+        _frame[pass] += ms;
         _mark = now;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         _bytes[pass] += bytes - _markBytes; _markBytes = bytes;
@@ -46,9 +53,25 @@ sealed class PassTimes
         _calls[pass] += _stats.DrawCalls - _markCalls; _markCalls = _stats.DrawCalls;
     }
 
-    public void EndFrame()
+    public void EndFrame(int staticRebuilds)
     {
-        if (!Enabled || ++_frames < 100) return;
+        if (!Enabled) return;
+        _frameNumber++;
+        if (SpikeMs > 0)
+        {
+            double total = 0;
+            foreach (var t in _frame) total += t;
+            if (total > SpikeMs)
+            {
+                var line = new System.Text.StringBuilder(System.FormattableString.Invariant($"spike: frame {_frameNumber} {total:F1} ms"));
+                for (int i = 0; i < Count; i++) if (_frame[i] >= 0.5) line.Append(System.Globalization.CultureInfo.InvariantCulture, $" {Names[i]}={_frame[i]:F1}");
+                line.Append(System.Globalization.CultureInfo.InvariantCulture, $" | static merges={staticRebuilds - _rebuildsMark} rigid={_stats.RigidRebuilds - _rigidMark} maps={_stats.MapTileRenders - _mapsMark}");
+                Console.Error.WriteLine(line.ToString());
+            }
+            _rebuildsMark = staticRebuilds; _rigidMark = _stats.RigidRebuilds; _mapsMark = _stats.MapTileRenders;
+        }
+        Array.Clear(_frame);
+        if (++_frames < 100) return;
         // CPU of every thread (the rasteriser's too) per frame: the work done, however busy the machine is.
         double cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds;
         var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"profile: cpu={(cpu - _cpuMark) / _frames:F1}"));

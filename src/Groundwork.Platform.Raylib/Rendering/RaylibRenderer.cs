@@ -29,6 +29,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly GpuTextures _textures = new();
     readonly FontAtlas _font = new();
     readonly StaticBatches _statics = new();
+
+    /// <summary>Merges of the static world, whole or cell by cell, since the start (for the profile).</summary>
+    internal int StaticMerges => _statics.RebuildCount + _statics.PartialRebuilds;
     readonly RigidGroups _rigid = new();
     // Lit programs by (instanced ? 2 : 0) + (textured ? 1 : 0).
     readonly LitShader[] _litPrograms = new LitShader[4];
