@@ -13,7 +13,9 @@ namespace Groundwork.Bench;
 /// one line tells where the frames went: the whole frame, Jitter's step and its narrow phase, the awake
 /// bodies, the game's contact pairs and Jitter's arbiters, and the pilot's task. For finding which part of a
 /// level is dear. PILOT_TIMINGS=1 adds Jitter's stage timings and the broad phase's pair set,
-/// PILOT_PAIRS=1 the overlapping pairs with an awake body by shape kind, PILOT_RUNS=N plays it N times
+/// PILOT_PAIRS=1 the overlapping pairs with an awake body by shape kind,
+/// PILOT_ISLANDS=1 the awake islands (dynamic bodies, how many of them are slow enough to sleep,
+/// kinematic ones, and the named bodies among them), PILOT_RUNS=N plays it N times
 /// in one process (the later runs on warm code).
 /// </summary>
 public static class PilotProfile
@@ -96,6 +98,24 @@ public static class PilotProfile
                         groups[where] = (g.n + 1, MathF.Max(g.v, b.Velocity.Length()), MathF.Max(g.w, b.AngularVelocity.Length()));
                     }
                     Console.WriteLine("      awake: " + string.Join(" ", groups.OrderByDescending(kv => kv.Value.n).Select(kv => $"{kv.Key}:{kv.Value.n}(v{kv.Value.v:F2},w{kv.Value.w:F2})")));
+                }
+                if (Environment.GetEnvironmentVariable("PILOT_ISLANDS") != null)
+                {
+                    var parts = new List<string>();
+                    foreach (var isl in w.Islands.Active)
+                    {
+                        int nd = 0, slow = 0, kin = 0; var names = new HashSet<string>();
+                        foreach (var b in isl.Bodies)
+                        {
+                            if (b.MotionType == Jitter2.Dynamics.MotionType.Kinematic) { kin++; if (b.Tag is PhysicsBody kb) names.Add(kb.Transform.GameObject.Name); continue; }
+                            nd++;
+                            // Jitter's default sleep thresholds: 0.1 for both squared speeds.
+                            if (b.Velocity.LengthSquared() < 0.1f && b.AngularVelocity.LengthSquared() < 0.1f) slow++;
+                            if (b.Tag is PhysicsBody pb && !pb.Transform.GameObject.Name.StartsWith("Piece")) names.Add(pb.Transform.GameObject.Name);
+                        }
+                        if (nd + kin > 1) parts.Add($"[{nd}d/{slow}slow/{kin}k {string.Join(",", names.Take(4))}]");
+                    }
+                    Console.WriteLine("      islands: " + string.Join(" ", parts));
                 }
                 if (Environment.GetEnvironmentVariable("PILOT_PAIRS") != null) Console.WriteLine("      pairs: " + Pairs(w));
                 frameMs = stepMs = narrowMs = 0; active = contacts = worldContacts = 0;

@@ -35,11 +35,14 @@ public sealed partial class PhysicsSystem : EngineSystem
         World.NarrowPhaseFilter = new PhysicsFilter(this);
         World.DynamicTree.Filter = PairWanted;
         World.ThreadModel = World.ThreadModelType.Regular;
+        _pairTable = new PairTable(World.DynamicTree);
         for (int i = 0; i < 32; i++) _layers[i] = uint.MaxValue;
         _rayPre = RayPre;
         _sweepPre = SweepPre;
         WarmNarrowPhase();
     }
+
+    readonly PairTable _pairTable;
 
     [ThreadStatic] static bool _narrowPhaseWarm;
 
@@ -549,6 +552,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             b.PrePosition = Conv.N(b.Body.Position);
         }
 
+        _pairTable.Trim();
         World.Step(dt, MultiThreaded);
 
         // Parents first: a body under another body's object keeps the pose physics gave it, whatever

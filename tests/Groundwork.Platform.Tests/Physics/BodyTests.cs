@@ -45,6 +45,33 @@ public class BodyTests : EngineFixture
     }
 
     [Fact]
+    public void The_pair_table_grows_for_a_crowd_and_shrinks_back_with_its_pairs_still_found()
+    {
+        PhysicsScene.MeshGround(cells: 200);   // 1 m cells: a resting box overlaps some eight triangles
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < 20; i++)
+            for (int j = 0; j < 20; j++)
+                crowd.Add(PhysicsScene.Box(new Vector3(i * 3f - 30.3f, 0.52f, j * 3f - 30.3f)));
+        Host.Step(2);
+        var tree = Engine.System<PhysicsSystem>().World.DynamicTree;
+        Assert.True(tree.HashSetInfo.Count > PairTable.SmallSize / 2, $"{tree.HashSetInfo.Count} pairs");
+        Assert.True(tree.HashSetInfo.TotalSize > PairTable.SmallSize);
+        var kept = crowd[0];
+        foreach (var rb in crowd.Skip(1)) GameObject.Destroy(rb.GameObject);
+        // Jitter drops the gone boxes' pairs at once; the next step files the rest back.
+        Host.Step(2);
+        Assert.Equal(PairTable.SmallSize, tree.HashSetInfo.TotalSize);
+        Assert.InRange(tree.HashSetInfo.Count, 1, 64);
+        var dropped = PhysicsScene.Box(new Vector3(10.2f, 3f, 10.2f));
+        Host.StepSeconds(2f);
+        foreach (var rb in new[] { kept, dropped })
+        {
+            Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.52f);
+            Assert.True(rb.IsSleeping || rb.Velocity.Length() < 0.05f);
+        }
+    }
+
+    [Fact]
     public void Setting_the_transform_of_a_dynamic_body_places_it()
     {
         PhysicsScene.Ground();
