@@ -18,7 +18,9 @@ static unsafe class GlDirect
     static readonly delegate* unmanaged<void> FinishFn, FlushFn;
     static readonly delegate* unmanaged<int, byte*> GetStringFn;
     static readonly delegate* unmanaged<int, int*, void> GetIntegervFn;
-    static readonly delegate* unmanaged<int, void> DisableFn;
+    static readonly delegate* unmanaged<int, void> DisableFn, ClearFn;
+    static readonly delegate* unmanaged<double, void> ClearDepthFn;
+    const int DepthBufferBit = 0x0100;
     const int Samples = 0x80A9, Multisample = 0x809D;
     const int RendererName = 0x1F01;
 
@@ -42,6 +44,11 @@ static unsafe class GlDirect
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var str)) GetStringFn = (delegate* unmanaged<int, byte*>)str;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var geti)) GetIntegervFn = (delegate* unmanaged<int, int*, void>)geti;
             if (NativeLibrary.TryGetExport(lib, "glDisable", out var dis)) DisableFn = (delegate* unmanaged<int, void>)dis;
+            if (NativeLibrary.TryGetExport(lib, "glClear", out var clr) && NativeLibrary.TryGetExport(lib, "glClearDepth", out var cd))
+            {
+                ClearFn = (delegate* unmanaged<int, void>)clr;
+                ClearDepthFn = (delegate* unmanaged<double, void>)cd;
+            }
             if (BindTextureFn != null) break;
         }
     }
@@ -94,6 +101,18 @@ static unsafe class GlDirect
     }
 
     static readonly string[] SoftwareNames = { "llvmpipe", "softpipe", "swrast", "swiftshader", "gdi generic", "software" };
+
+    /// <summary>Whether the depth buffer can be cleared to a chosen value.</summary>
+    public static bool CanClearDepth => ClearFn != null;
+
+    /// <summary>Clear the depth buffer (within the scissor box, if on) to <paramref name="depth"/>; later clears go back to the far depth.</summary>
+    public static void ClearDepth(float depth)
+    {
+        if (ClearFn == null) return;
+        ClearDepthFn(depth);
+        ClearFn(DepthBufferBit);
+        ClearDepthFn(1.0);
+    }
 
     /// <summary>Wait for the GL to finish everything asked so far (profiling only).</summary>
     public static void Finish() { if (FinishFn != null) FinishFn(); }

@@ -179,6 +179,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             cleared = cameras[i].TargetTexture == null && cameras[i].Clear == CameraClear.Sky && cameras[i].Viewport == Groundwork.Platform.Rendering.Rect.Unit;
         if (!cleared) ClearBackground(RColor.Black);
 
+        CollectOccluders(world, cameras, screenWidth, screenHeight);
         // Texture cameras first, so screen cameras can show what they drew this frame.
         for (int pass = 0; pass < 2; pass++)
             for (int i = 0; i < cameras.Count; i++)
@@ -190,7 +191,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                     if (cam.TextureFrame >= 0 && cam.TextureFrame <= _frame && _frame - cam.TextureFrame < Math.Max(1, cam.TextureInterval)) continue;
                     cam.TextureFrame = _frame;
                 }
-                RenderCamera(world, cam, env, quality, screenWidth, screenHeight);
+                RenderCamera(world, cam, env, quality, screenWidth, screenHeight, i);
             }
         _meshes.EndFrame();
         _textures.EndFrame();
@@ -257,7 +258,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    void RenderCamera(RenderWorld world, Camera cam, RenderEnvironment env, RenderQuality quality, int screenW, int screenH)
+    void RenderCamera(RenderWorld world, Camera cam, RenderEnvironment env, RenderQuality quality, int screenW, int screenH, int index)
     {
         bool toTexture = cam.TargetTexture != null;
         int tw = toTexture ? cam.TargetTexture!.Width : screenW;
@@ -287,6 +288,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
             Rlgl.DisableScissorTest();
         }
+        if (!toTexture) ApplyOccluders(index);
 
         var view = cam.ViewMatrix;
         cam.Aspect = px.Width / px.Height;

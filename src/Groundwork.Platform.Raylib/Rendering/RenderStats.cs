@@ -3,7 +3,9 @@ namespace Groundwork.Platform.Raylib.Rendering;
 /// <summary>What the renderer did in the last frame.</summary>
 public sealed class RenderStats
 {
-    public int Cameras, DrawCalls, MeshesDrawn, Instanced, Culled, StaticBatches, StaticBatchesDrawn, StaticRenderersMerged, ShadowCasters, Flats, RigidGroups;
+    public int Cameras, DrawCalls, MeshesDrawn, Instanced, Culled, StaticBatches, StaticBatchesDrawn, StaticRenderersMerged, ShadowCasters, Flats, RigidGroups, Occluders;
+    /// <summary>Screen pixels under opaque overlay panels, left unshaded by the world (see RaylibRenderer.Occluders).</summary>
+    public long OccludedPixels;
     public long Triangles;
 
     /// <summary>Merges of moving things' parts since the start (not reset each frame).</summary>
@@ -14,7 +16,7 @@ public sealed class RenderStats
 
     internal void Reset()
     {
-        Cameras = DrawCalls = MeshesDrawn = Instanced = Culled = StaticBatches = StaticBatchesDrawn = StaticRenderersMerged = ShadowCasters = Flats = RigidGroups = 0;
-        Triangles = 0;
+        Cameras = DrawCalls = MeshesDrawn = Instanced = Culled = StaticBatches = StaticBatchesDrawn = StaticRenderersMerged = ShadowCasters = Flats = RigidGroups = Occluders = 0;
+        Triangles = OccludedPixels = 0;
     }
 }
