@@ -10,6 +10,8 @@ public sealed partial class PhysicsSystem
 {
     enum Phase { Enter, Stay, Exit }
 
+    static string PhaseName(Phase p) => p switch { Phase.Enter => "Enter", Phase.Stay => "Stay", _ => "Exit" };
+
     readonly List<Collider> _removed = new();
     readonly HashSet<Collider> _removedSet = new();
     readonly List<(Collider A, Collider B)> _recorded = new();
@@ -563,6 +565,7 @@ public sealed partial class PhysicsSystem
         {
             var b = list[i];
             if (b is not ICollisionHandler h || b.IsDestroyed || !b.Awakened) continue;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try
             {
                 switch (phase)
@@ -573,6 +576,7 @@ public sealed partial class PhysicsSystem
                 }
             }
             catch (Exception ex) { Engine.ReportFault(b, "OnCollision" + phase, ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "OnCollision", b.GetType(), PhaseName(phase));
         }
     }
 
@@ -600,6 +604,7 @@ public sealed partial class PhysicsSystem
         {
             var b = list[i];
             if (b is not ITriggerHandler h || b.IsDestroyed || !b.Awakened) continue;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try
             {
                 switch (phase)
@@ -610,6 +615,7 @@ public sealed partial class PhysicsSystem
                 }
             }
             catch (Exception ex) { Engine.ReportFault(b, "OnTrigger" + phase, ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "OnTrigger", b.GetType(), PhaseName(phase));
         }
     }
 

@@ -517,6 +517,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (IsShutDown) return;
         _lastStepFrame = Engine.Clock.FrameCount;
+        long at = AllocTrace.On ? AllocTrace.Begin() : 0;
         FlushRemoved();
         Sync();
         _step++;
@@ -549,7 +550,9 @@ public sealed partial class PhysicsSystem : EngineSystem
             b.PrePosition = Conv.N(b.Body.Position);
         }
 
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: before the step"); at = AllocTrace.Begin(); }
         World.Step(dt, MultiThreaded);
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: Jitter's World.Step"); at = AllocTrace.Begin(); }
 
         // Parents first: a body under another body's object keeps the pose physics gave it, whatever
         // the order Jitter lists them in.
@@ -564,9 +567,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             for (int depth = 1; depth <= 3; depth++)
                 for (int i = 0; i < active.Length; i++)
                     if (active[i].Tag is PhysicsBody b && b.AncestorBody != null && Math.Min(b.Depth, 3) == depth) b.PostStep();
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: poses after the step"); at = AllocTrace.Begin(); }
         CollectContacts();
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: contacts"); at = AllocTrace.Begin(); }
         CollectTriggers();
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: triggers"); at = AllocTrace.Begin(); }
         Deliver();
+        if (AllocTrace.On) AllocTrace.End(at, "physics: callbacks");
     }
 
     /// <summary>The scene moved a body's transform since the last step.</summary>
