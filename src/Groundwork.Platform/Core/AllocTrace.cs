@@ -1,3 +1,4 @@
+using System.Diagnostics.Tracing;
 using System.Text;
 
 namespace Groundwork.Platform;
@@ -35,6 +36,23 @@ public static class AllocTrace
     static int _depth;
     static long _own;
     static bool _counting;
+
+    // At level 2, the runtime's allocation samples (one per ~100 KB): the type that crossed each mark.
+    sealed class Ticks : EventListener
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!_counting || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload == null) return;
+            int ti = e.PayloadNames!.IndexOf("TypeName"), si = e.PayloadNames.IndexOf("ObjectSize");
+            lock (Seen) Seen.Add($"{e.TimeStamp:HH:mm:ss.fff} {(ti >= 0 ? e.Payload[ti] : "?")} {(si >= 0 ? e.Payload[si] : "?")} B");
+        }
+    }
+    static readonly Ticks? Sampler = Detail ? new Ticks() : null;
 
     /// <summary>Start counting from here (after a warm-up), forgetting what came before.</summary>
     public static void Reset()
@@ -95,6 +113,7 @@ public static class AllocTrace
         sb.AppendLine($"{"own bytes",12} {"with inner",12} {"calls",9} {"allocating",10} {"frames",15}  scope");
         foreach (var (k, s) in rows)
             sb.AppendLine($"{s.Own,12} {s.Total,12} {s.Calls,9} {s.Allocating,10} {$"{s.FirstFrame}-{s.LastFrame}",15}  {Label(k)}");
+        if (Sampler != null) lock (Sampler.Seen) foreach (var t in Sampler.Seen) sb.AppendLine($"  sample {t}");
         foreach (var e in Events)
             sb.AppendLine($"  frame {e.Frame} t={e.GameTime:F2}: {e.Bytes} B {Label(e.Key)}");
         return sb.ToString();
