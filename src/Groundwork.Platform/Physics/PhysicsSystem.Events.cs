@@ -142,6 +142,16 @@ public sealed partial class PhysicsSystem
         foreach (var list in phases) list.Capacity = Math.Max(list.Capacity, want);
         _pool.EnsureCapacity(want);
         while (_pairsMade < want) { _pool.Push(new PairInfo()); _pairsMade++; }
+        JitterRoom.World(World, want, 16 + Math.Max(owned, _sceneRigidbodies));
+        // The ground touches every body that comes to rest on it.
+        foreach (var b in _bodies)
+            if (b.Owner == null && HasMesh(b)) JitterRoom.Body(b.Body, want, moving: false);
+    }
+
+    static bool HasMesh(PhysicsBody b)
+    {
+        foreach (var c in b.Colliders) if (!c.IsConvex) return true;
+        return false;
     }
 
     PairInfo Rent(Collider a, Collider b)
