@@ -318,6 +318,16 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (!IsShutDown && h.Body.IsValid) World.Remove(h.Body);
     }
 
+    // A Rigidbody that never came on (a machine of a later hand-over) hears nothing of its object's
+    // end: its parked body goes with the object.
+    public override void ObjectDestroyed(GameObject obj)
+    {
+        if (_parked.Count == 0) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Rigidbody { Parked: not null } rb) RigidbodyDestroyed(rb);
+    }
+
     internal void RebuildBody(Rigidbody rb)
     {
         if (IsShutDown) return;
