@@ -9,6 +9,9 @@ public sealed class FrameReport
 
     public int Frames { get; private set; }
 
+    /// <summary>Frames measured after the warm-up.</summary>
+    public int SteadyFrames => _steadyFrames;
+
     /// <summary>Bytes allocated so far by something driving the game that is not the game (a pilot): left out.</summary>
     public Func<long>? NotCounted { get; set; }
 
@@ -24,7 +27,12 @@ public sealed class FrameReport
         TotalMs += milliseconds;
         if (!steady) return;
         long now = GC.GetAllocatedBytesForCurrentThread() - (NotCounted?.Invoke() ?? 0);
-        if (_bytesAtSteadyStart < 0) { _bytesAtSteadyStart = now; return; }
+        if (_bytesAtSteadyStart < 0)
+        {
+            _bytesAtSteadyStart = now;
+            if (AllocTrace.On) AllocTrace.Reset();
+            return;
+        }
         _ms.Add(milliseconds);
         if (now != (_steadyFrames == 0 ? _bytesAtSteadyStart : _bytesAtEnd)) _allocatingFrames++;
         _bytesAtEnd = now;

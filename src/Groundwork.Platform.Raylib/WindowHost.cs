@@ -125,20 +125,28 @@ public sealed class WindowHost : IDisposable
             HandleFullscreenKeys();
             ApplyDisplayOptions();
             _renderer!.Times.Begin();
-            foreach (var l in _layers) l.BeforeFrame(Engine, dt);
+            foreach (var l in _layers)
+            {
+                long at = AllocTrace.On ? AllocTrace.Begin() : 0;
+                l.BeforeFrame(Engine, dt);
+                if (AllocTrace.On) AllocTrace.End(at, "window: layer before the frame", l.GetType());
+            }
             Engine.Frame(dt);
             _renderer.Times.Lap(PassTimes.Update);
 
             frame++;
             bool lastFrame = _options.Frames is int limit && frame >= limit;
+            long drawAt = AllocTrace.On ? AllocTrace.Begin() : 0;
             DrawFrame(lastFrame ? _options.Screenshot : null);
             Engine.Scenes.FrameDone();
+            if (AllocTrace.On) AllocTrace.End(drawAt, "window: drawing and presenting (the rest)");
             shot |= lastFrame && _options.Screenshot != null;
             Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > warmup);
             if (lastFrame) break;
         }
         // Closed by the player: the picture asked for is the one on screen now, so draw it once more.
         if (!shot && _options.Screenshot != null) DrawFrame(_options.Screenshot);
+        if (AllocTrace.On) Console.Error.Write(AllocTrace.Table(Report.SteadyFrames));
         return 0;
     }
 
@@ -153,9 +161,16 @@ public sealed class WindowHost : IDisposable
     {
         int w = GetScreenWidth(), h = GetScreenHeight();
         BeginDrawing();
+        long at = AllocTrace.On ? AllocTrace.Begin() : 0;
         if (DrawOverride == null || !DrawOverride(this))
             _renderer!.Render(Engine, w, h);
-        foreach (var l in _layers) l.Draw(Engine, w, h);
+        if (AllocTrace.On) AllocTrace.End(at, "window: renderer");
+        foreach (var l in _layers)
+        {
+            at = AllocTrace.On ? AllocTrace.Begin() : 0;
+            l.Draw(Engine, w, h);
+            if (AllocTrace.On) AllocTrace.End(at, "window: layer drawing", l.GetType());
+        }
         if (screenshot != null) SaveScreenshot(screenshot);
         _renderer!.Times.Lap(PassTimes.Layers);
         EndDrawing();

@@ -24,7 +24,7 @@ public static class PilotRun
         var pilot = Pilot.Add();
         pilot.MaxGameSeconds = maxGameSeconds;
         var ms = new List<double>(1 << 16);
-        long bytesAtWarm = 0, bytesEnd = 0;
+        long bytesAtWarm = 0, bytesEnd = 0, ownAtWarm = 0;
         int counted = 0, allocating = 0;
         double tickMs = 1000.0 / Stopwatch.Frequency;
         while (pilot.Outcome == PilotOutcome.Running && !pilot.IsDestroyed)
@@ -34,7 +34,12 @@ public static class PilotRun
             long t1 = Stopwatch.GetTimestamp();
             ms.Add((t1 - t0) * tickMs);
             // The game's bytes: the pilot's own (its log lines) are not counted.
-            if (ms.Count == WarmUpFrames) bytesAtWarm = GC.GetAllocatedBytesForCurrentThread() - pilot.OwnBytes;
+            if (ms.Count == WarmUpFrames)
+            {
+                bytesAtWarm = GC.GetAllocatedBytesForCurrentThread() - pilot.OwnBytes;
+                ownAtWarm = pilot.OwnBytes;
+                if (AllocTrace.On) AllocTrace.Reset();
+            }
             else if (ms.Count > WarmUpFrames)
             {
                 long now = GC.GetAllocatedBytesForCurrentThread() - pilot.OwnBytes;
@@ -43,6 +48,11 @@ public static class PilotRun
                 counted++;
             }
             eachFrame?.Invoke(pilot);
+        }
+        if (AllocTrace.On)
+        {
+            Console.Error.WriteLine($"level {level}: the game's bytes {bytesEnd - bytesAtWarm} over {counted} frames; the pilot's own (Pilot.Update) {(pilot.IsDestroyed ? 0 : pilot.OwnBytes) - ownAtWarm}");
+            Console.Error.Write(AllocTrace.Table(counted));
         }
         // Steady frames only, as for the bytes: the first ones build the scene and compile the code.
         var sorted = ms.Count > WarmUpFrames ? ms.GetRange(WarmUpFrames, ms.Count - WarmUpFrames) : new List<double>(ms);

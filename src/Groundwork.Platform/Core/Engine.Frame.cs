@@ -35,6 +35,7 @@ public sealed partial class Engine
         realSeconds = MathF.Min(realSeconds, 0.25f);
         _current = this;
         InFrame = true;
+        long frameAt = AllocTrace.On ? AllocTrace.Begin() : 0;
         try
         {
             var clock = Clock;
@@ -60,8 +61,10 @@ public sealed partial class Engine
             RunStarts();
             for (int i = 0; i < _systems.Count; i++)
             {
+                long at = AllocTrace.On ? AllocTrace.Begin() : 0;
                 try { _systems[i].BeforeUpdate(); }
                 catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.BeforeUpdate", ex); }
+                if (AllocTrace.On) AllocTrace.End(at, "BeforeUpdate", _systems[i].GetType());
             }
 
             RunStarts();
@@ -71,19 +74,25 @@ public sealed partial class Engine
             {
                 var b = list[i];
                 if (b == null || !b.Started) continue;
+                long at = AllocTrace.On ? AllocTrace.Begin() : 0;
                 try { b.Update(); }
                 catch (Exception ex) { Fault(b, "Update", ex); }
+                if (AllocTrace.On) AllocTrace.End(at, "Update", b.GetType());
             }
             list.Compact();
 
             for (int i = 0; i < _systems.Count; i++)
             {
+                long at = AllocTrace.On ? AllocTrace.Begin() : 0;
                 try { _systems[i].AfterUpdate(); }
                 catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.AfterUpdate", ex); }
+                if (AllocTrace.On) AllocTrace.End(at, "AfterUpdate", _systems[i].GetType());
             }
 
+            long seqAt = AllocTrace.On ? AllocTrace.Begin() : 0;
             Scheduler.Run();
             Sequences.Run(fixedStep: false);
+            if (AllocTrace.On) AllocTrace.End(seqAt, "delayed calls and sequences");
 
             list = _lateUpdates;
             n = list.Count;
@@ -91,25 +100,32 @@ public sealed partial class Engine
             {
                 var b = list[i];
                 if (b == null || !b.Started) continue;
+                long at = AllocTrace.On ? AllocTrace.Begin() : 0;
                 try { b.LateUpdate(); }
                 catch (Exception ex) { Fault(b, "LateUpdate", ex); }
+                if (AllocTrace.On) AllocTrace.End(at, "LateUpdate", b.GetType());
             }
             list.Compact();
 
             for (int i = 0; i < _systems.Count; i++)
             {
+                long at = AllocTrace.On ? AllocTrace.Begin() : 0;
                 try { _systems[i].LateFrame(); }
                 catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.LateFrame", ex); }
+                if (AllocTrace.On) AllocTrace.End(at, "LateFrame", _systems[i].GetType());
             }
 
+            long endAt = AllocTrace.On ? AllocTrace.Begin() : 0;
             ProcessDestroys();
             Scenes.EndOfFrame();
             ProcessDestroys();
+            if (AllocTrace.On) AllocTrace.End(endAt, "destroys and scene loads");
             clock.FrameCount++;
         }
         finally
         {
             InFrame = false;
+            if (AllocTrace.On) AllocTrace.End(frameAt, "frame (the rest)");
         }
     }
 
@@ -124,15 +140,21 @@ public sealed partial class Engine
         {
             var b = list[i];
             if (b == null || !b.Started) continue;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { b.FixedUpdate(); }
             catch (Exception ex) { Fault(b, "FixedUpdate", ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "FixedUpdate", b.GetType());
         }
         list.Compact();
+        long seqAt = AllocTrace.On ? AllocTrace.Begin() : 0;
         Sequences.Run(fixedStep: true);
+        if (AllocTrace.On) AllocTrace.End(seqAt, "fixed-step sequences");
         for (int i = 0; i < _systems.Count; i++)
         {
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { _systems[i].FixedStep(fdt); }
             catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.FixedStep", ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "FixedStep", _systems[i].GetType());
         }
         InFixedStep = false;
     }
@@ -147,8 +169,10 @@ public sealed partial class Engine
             if (b.Started || b.IsDestroyed) continue;
             if (!b.Registered) { continue; } // disabled again before its first frame: starts when next enabled
             b.Started = true;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { b.Start(); }
             catch (Exception ex) { Fault(b, "Start", ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "Start", b.GetType());
         }
         _startQueue.Clear();
     }

@@ -23,8 +23,10 @@ public sealed class Messages
             var e = MethodTable.Get(c.GetType(), method);
             if (e.NoArg == null) continue;
             any = true;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { e.NoArg(c); }
             catch (Exception ex) { _engine.Fault(c, method, ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "message", c.GetType(), method);
         }
         if (!any && requireReceiver) ReportMissing(target, method);
         return any;
@@ -41,8 +43,10 @@ public sealed class Messages
             if (c.IsDestroyed) continue;
             var e = MethodTable.Get(c.GetType(), method);
             if (!e.Exists) continue;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { any |= MethodTable.TryCall(e, c, argument); }
             catch (Exception ex) { any = true; _engine.Fault(c, method, ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "message", c.GetType(), method);
         }
         if (!any && requireReceiver) ReportMissing(target, method);
         return any;

@@ -92,8 +92,10 @@ public sealed class Scheduler
             if (_calls[i].Repeat < 0f) _calls[i].Live = false;
             else _calls[i].Due += _calls[i].Repeat;
             var entry = _calls[i].Entry;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { entry.NoArg!(target); }
             catch (Exception ex) { _engine.Fault(target, _calls[i].Method, ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "delayed call", target.GetType(), _calls[i].Method);
         }
         _running = false;
         Compact(grow: false);

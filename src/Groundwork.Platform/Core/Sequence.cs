@@ -142,13 +142,16 @@ public sealed class Sequences
             if (s.Owner.IsDestroyed) { s.IsRunning = false; return; }
             var top = s.Stack.Peek();
             bool moved;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
+                if (AllocTrace.On) AllocTrace.End(at, "sequence", s.Owner.GetType(), top.GetType().Name);
                 _engine.Fault(s.Owner, "sequence", ex);
                 s.IsRunning = false;
                 return;
             }
+            if (AllocTrace.On) AllocTrace.End(at, "sequence", s.Owner.GetType(), top.GetType().Name);
             if (!moved)
             {
                 s.Stack.Pop();

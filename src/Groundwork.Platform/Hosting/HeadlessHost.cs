@@ -23,9 +23,11 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         Engine.MakeCurrent();
+        long at = AllocTrace.On ? AllocTrace.Begin() : 0;
         BeforeFrame?.Invoke(Engine);
         Engine.Frame(FrameSeconds);
         Engine.Scenes.FrameDone();
+        if (AllocTrace.On) AllocTrace.End(at, "host (outside the frame)");
     }
 
     /// <summary>N frames.</summary>

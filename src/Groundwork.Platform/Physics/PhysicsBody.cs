@@ -39,6 +39,7 @@ internal sealed class PhysicsBody
         Body = system.World.CreateRigidBody();
         Body.Tag = this;
         Body.Damping = (0f, 0f);
+        JitterRoom.Body(Body, JitterRoom.BodyContacts, moving: owner != null);
     }
 
     /// <summary>Taken back from the parked bodies: what the last life left behind goes.</summary>

@@ -10,6 +10,8 @@ public sealed partial class PhysicsSystem
 {
     enum Phase { Enter, Stay, Exit }
 
+    static string PhaseName(Phase p) => p switch { Phase.Enter => "Enter", Phase.Stay => "Stay", _ => "Exit" };
+
     readonly List<Collider> _removed = new();
     readonly HashSet<Collider> _removedSet = new();
     readonly List<(Collider A, Collider B)> _recorded = new();
@@ -140,6 +142,16 @@ public sealed partial class PhysicsSystem
         foreach (var list in phases) list.Capacity = Math.Max(list.Capacity, want);
         _pool.EnsureCapacity(want);
         while (_pairsMade < want) { _pool.Push(new PairInfo()); _pairsMade++; }
+        JitterRoom.World(World, want, 16 + Math.Max(owned, _sceneRigidbodies));
+        // The ground touches every body that comes to rest on it.
+        foreach (var b in _bodies)
+            if (b.Owner == null && HasMesh(b)) JitterRoom.Body(b.Body, want, moving: false);
+    }
+
+    static bool HasMesh(PhysicsBody b)
+    {
+        foreach (var c in b.Colliders) if (!c.IsConvex) return true;
+        return false;
     }
 
     PairInfo Rent(Collider a, Collider b)
@@ -563,6 +575,7 @@ public sealed partial class PhysicsSystem
         {
             var b = list[i];
             if (b is not ICollisionHandler h || b.IsDestroyed || !b.Awakened) continue;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try
             {
                 switch (phase)
@@ -573,6 +586,7 @@ public sealed partial class PhysicsSystem
                 }
             }
             catch (Exception ex) { Engine.ReportFault(b, "OnCollision" + phase, ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "OnCollision", b.GetType(), PhaseName(phase));
         }
     }
 
@@ -600,6 +614,7 @@ public sealed partial class PhysicsSystem
         {
             var b = list[i];
             if (b is not ITriggerHandler h || b.IsDestroyed || !b.Awakened) continue;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try
             {
                 switch (phase)
@@ -610,6 +625,7 @@ public sealed partial class PhysicsSystem
                 }
             }
             catch (Exception ex) { Engine.ReportFault(b, "OnTrigger" + phase, ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "OnTrigger", b.GetType(), PhaseName(phase));
         }
     }
 

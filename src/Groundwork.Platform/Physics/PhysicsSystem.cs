@@ -196,9 +196,71 @@ public sealed partial class PhysicsSystem : EngineSystem
             foreach (var go in Engine.AllObjects())
                 for (int i = 0; i < go.Components.Count; i++) if (go.Components[i] is Rigidbody) n++;
             _sceneRigidbodies = n;
+            PrepareDormant();
             ReservePairs();
         };
         Engine.Scenes.SceneLoaded += _onSceneLoaded;
+    }
+
+    /// <summary>
+    /// A machine shown only at a later hand-over would make its Jitter body, its holder and its shapes
+    /// in the frame it appears (some 800 bytes a body, 150 a shape). Make them with the scene instead:
+    /// each switched-off Rigidbody gets a parked body, and each convex collider that would join it a
+    /// spare shape, both taken back as if the body had been on once and switched off.
+    /// </summary>
+    void PrepareDormant()
+    {
+        int bodies = 0, colliders = 0;
+        foreach (var go in Engine.AllObjects())
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Rigidbody rb || rb.IsDestroyed || rb.IsActiveAndEnabled || rb.Handle != null || rb.Parked != null) continue;
+                var h = new PhysicsBody(this, rb, rb.Transform);
+                h.Body.BeginCollide += OnBegin;
+                h.Body.MotionType = MotionType.Static;
+                rb.Parked = h;
+                _parked.Add(h);
+                bodies++;
+            }
+        }
+        if (bodies == 0) return;
+        var joining = new Dictionary<PhysicsBody, int>();
+        foreach (var go in Engine.AllObjects())
+        {
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Collider c || c.IsDestroyed || c.IsActiveAndEnabled || c.Body != null || !c.IsConvex) continue;
+                if (DormantBody(c) is not { } body) continue;
+                ComputeOffset(c, body, out var offPos, out var offRot, out var scale);
+                var shape = MakeConvex(c, body, offPos, offRot, scale);
+                if (shape == null) continue;
+                c.OffsetPosition = offPos; c.OffsetRotation = offRot; c.Scale = scale;
+                c.ShapesBuilt();
+                c.Shapes.Add(shape);
+                c.KeepSpare(body.Transform);
+                c.Shapes.Clear();
+                joining[body] = joining.GetValueOrDefault(body) + 1;
+                colliders++;
+            }
+        }
+        foreach (var (body, n) in joining) body.Colliders.EnsureCapacity(n);
+        _bodies.EnsureCapacity(_bodies.Count + bodies);
+        _colliders.EnsureCapacity(_colliders.Count + colliders);
+        ShapeMap.EnsureCapacity(ShapeMap.Count + colliders);
+    }
+
+    /// <summary>The parked body a switched-off collider would join when its object comes on: the nearest enabled Rigidbody up its chain.</summary>
+    static PhysicsBody? DormantBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Enabled && !rb.IsDestroyed) return rb.Parked;
+        }
+        return null;
     }
 
     internal void ColliderEnabled(Collider c)
@@ -257,6 +319,16 @@ public sealed partial class PhysicsSystem : EngineSystem
         rb.Parked = null;
         _parked.Remove(h);
         if (!IsShutDown && h.Body.IsValid) World.Remove(h.Body);
+    }
+
+    // A Rigidbody that never came on (a machine of a later hand-over) hears nothing of its object's
+    // end: its parked body goes with the object.
+    public override void ObjectDestroyed(GameObject obj)
+    {
+        if (_parked.Count == 0) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Rigidbody { Parked: not null } rb) RigidbodyDestroyed(rb);
     }
 
     internal void RebuildBody(Rigidbody rb)
@@ -446,19 +518,27 @@ public sealed partial class PhysicsSystem : EngineSystem
         if (c.IsConvex && c.TakeSpare(scale, offPos, offRot, body.Transform) is { } kept) c.Shapes.Add(kept);   // placed as before
         else if (c.IsConvex)
         {
-            var prim = c.CreateConvex(scale, out var localRot);
-            if (prim == null) return;
-            var rot = offRot * localRot;
-            c.ShapeRotation = localRot;
-            // Shapes on child objects always carry an offset, so a moving part can be shifted in place.
-            if (c.Transform == body.Transform && offPos == Vector3.Zero && IsIdentity(rot)) { c.Shapes.Add(prim); c.Placed = false; }
-            else { c.Shapes.Add(new TransformedShape(prim, Conv.J(offPos), Collider.Matrix(rot))); c.Placed = true; }
+            if (MakeConvex(c, body, offPos, offRot, scale) is not { } shape) return;
+            c.Shapes.Add(shape);
         }
         else c.BuildMesh(c.Shapes, scale, offPos, offRot);
         if (c.Shapes.Count == 0) return;
         // One by one: the list overloads allocate (an enumerator, a set of ids).
         for (int i = 0; i < c.Shapes.Count; i++) body.Body.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         foreach (var s in c.Shapes) ShapeMap[s.ShapeId] = c;
+    }
+
+    /// <summary>A convex collider's shape placed on its body (sets how it is placed); null when degenerate.</summary>
+    static RigidBodyShape? MakeConvex(Collider c, PhysicsBody body, Vector3 offPos, Quaternion offRot, Vector3 scale)
+    {
+        var prim = c.CreateConvex(scale, out var localRot);
+        if (prim == null) return null;
+        var rot = offRot * localRot;
+        c.ShapeRotation = localRot;
+        // Shapes on child objects always carry an offset, so a moving part can be shifted in place.
+        if (c.Transform == body.Transform && offPos == Vector3.Zero && IsIdentity(rot)) { c.Placed = false; return prim; }
+        c.Placed = true;
+        return new TransformedShape(prim, Conv.J(offPos), Collider.Matrix(rot));
     }
 
     static bool IsIdentity(Quaternion q) => MathF.Abs(q.W) > 0.9999999f;
@@ -520,6 +600,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         if (IsShutDown) return;
         _lastStepFrame = Engine.Clock.FrameCount;
+        long at = AllocTrace.On ? AllocTrace.Begin() : 0;
         FlushRemoved();
         Sync();
         _step++;
@@ -553,7 +634,9 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
 
         _pairTable.Trim();
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: before the step"); at = AllocTrace.Begin(); }
         World.Step(dt, MultiThreaded);
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: Jitter's World.Step"); at = AllocTrace.Begin(); }
 
         // Parents first: a body under another body's object keeps the pose physics gave it, whatever
         // the order Jitter lists them in.
@@ -568,9 +651,13 @@ public sealed partial class PhysicsSystem : EngineSystem
             for (int depth = 1; depth <= 3; depth++)
                 for (int i = 0; i < active.Length; i++)
                     if (active[i].Tag is PhysicsBody b && b.AncestorBody != null && Math.Min(b.Depth, 3) == depth) b.PostStep();
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: poses after the step"); at = AllocTrace.Begin(); }
         CollectContacts();
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: contacts"); at = AllocTrace.Begin(); }
         CollectTriggers();
+        if (AllocTrace.On) { AllocTrace.End(at, "physics: triggers"); at = AllocTrace.Begin(); }
         Deliver();
+        if (AllocTrace.On) AllocTrace.End(at, "physics: callbacks");
     }
 
     /// <summary>The scene moved a body's transform since the last step.</summary>
