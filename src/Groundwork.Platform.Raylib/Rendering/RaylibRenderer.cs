@@ -446,7 +446,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     void CollectDynamic(RenderWorld world, in Frustum frustum, in Matrix4x4 view, Vector3 camPos, int mask, bool merge)
     {
         _transparentCount = 0;
-        var list = world.MeshRenderers;
+        var list = Candidates(world, merge);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -483,6 +483,30 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     readonly List<RigidGroups.Group> _groupsDrawn = new();
+
+    // The renderers a camera's collection looks at: all but the merged statics without a see-through
+    // material (thousands, drawn by their cells). Listed again when the world's renderers, the static
+    // set or the merge change.
+    readonly List<MeshRenderer> _candidates = new();
+    int _candidatesMeshSet = -1, _candidatesStaticSet = -1, _candidatesMerges = -1;
+    bool _candidatesMerge;
+
+    List<MeshRenderer> Candidates(RenderWorld world, bool merge)
+    {
+        int merges = _statics.RebuildCount + _statics.PartialRebuilds;
+        if (world.MeshSetVersion == _candidatesMeshSet && world.StaticSetVersion == _candidatesStaticSet && merges == _candidatesMerges && merge == _candidatesMerge)
+            return _candidates;
+        _candidates.Clear();
+        var list = world.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (StaticBatches.IsMerged(r, merge) && !HasTransparent(r.SharedMaterials)) continue;
+            _candidates.Add(r);
+        }
+        (_candidatesMeshSet, _candidatesStaticSet, _candidatesMerges, _candidatesMerge) = (world.MeshSetVersion, world.StaticSetVersion, merges, merge);
+        return _candidates;
+    }
 
     static bool HasTransparent(Material[] mats)
     {
