@@ -131,7 +131,10 @@ public sealed class WindowHost : IDisposable
 
             frame++;
             bool lastFrame = _options.Frames is int limit && frame >= limit;
+            bool timed = Engine.Scenes.TimingFirstFrame;
+            long t = timed ? LoadTimes.Start() : 0;
             DrawFrame(lastFrame ? _options.Screenshot : null);
+            if (timed) LoadTimes.Lap(ref t, "first frame: drawn and shown");
             Engine.Scenes.FrameDone();
             shot |= lastFrame && _options.Screenshot != null;
             Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > warmup);

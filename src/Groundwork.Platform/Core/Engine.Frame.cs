@@ -35,6 +35,8 @@ public sealed partial class Engine
         realSeconds = MathF.Min(realSeconds, 0.25f);
         _current = this;
         InFrame = true;
+        bool timed = Scenes.TimingFirstFrame;
+        long t = timed ? LoadTimes.Start() : 0;
         try
         {
             var clock = Clock;
@@ -45,6 +47,7 @@ public sealed partial class Engine
             clock.GameTime += dt;
 
             RunStarts();
+            if (timed) LoadTimes.Lap(ref t, "first frame: starts");
 
             clock.FixedAccumulator += dt;
             int steps = 0;
@@ -56,6 +59,7 @@ public sealed partial class Engine
                 FixedStep(fdt);
             }
             clock.DeltaTime = dt;
+            if (timed) LoadTimes.Lap(ref t, $"first frame: {steps} fixed steps");
 
             RunStarts();
             for (int i = 0; i < _systems.Count; i++)
@@ -75,6 +79,7 @@ public sealed partial class Engine
                 catch (Exception ex) { Fault(b, "Update", ex); }
             }
             list.Compact();
+            if (timed) LoadTimes.Lap(ref t, "first frame: updates");
 
             for (int i = 0; i < _systems.Count; i++)
             {
@@ -102,6 +107,7 @@ public sealed partial class Engine
                 catch (Exception ex) { Fault(null, $"{_systems[i].GetType().Name}.LateFrame", ex); }
             }
 
+            if (timed) LoadTimes.Lap(ref t, "first frame: late updates");
             ProcessDestroys();
             Scenes.EndOfFrame();
             ProcessDestroys();
