@@ -45,6 +45,8 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return false;
         }
+        // Compiled while the window opens, not when the first scene's static world is merged.
+        StaticBatches.Rehearse();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var display = DisplayOptions.Of(Engine);
         // Multisampling is a property of the window's GL surface: it can only be asked for here. A GL
