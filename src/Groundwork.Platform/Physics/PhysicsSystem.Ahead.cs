@@ -35,14 +35,14 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    Task? _filing;
+    Filing? _filing;
 
     /// <summary>
     /// File the ground (unscaled, unturned static height-field colliders just placed) on a worker
     /// thread while the scene goes on building: its tens of thousands of triangles are otherwise filed
-    /// by the scene's first physics step. Whatever touches the world first waits for the filing to
-    /// end; a collider moved or changed meanwhile is filed again as usual, and one that has not come
-    /// into the world by the next sync is let go of.
+    /// by the scene's first physics step. Whatever touches the world first ends the filing, filing
+    /// what is left itself; a collider moved or changed meanwhile is filed again as usual, and one
+    /// that has not come into the world by the next sync is let go of.
     /// </summary>
     public void FileGroundAhead(IReadOnlyList<TerrainCollider> colliders)
     {
@@ -60,13 +60,43 @@ public sealed partial class PhysicsSystem
             _ahead.Add(c);
         }
         if (work == null) return;
-        var world = _world;
-        _filing = Task.Run(() =>
+        var filing = _filing = new Filing(work, _world);
+        Task.Run(() =>
         {
             long t = LoadTimes.Start();
-            foreach (var a in work) a.File(world);
-            LoadTimes.Lap(ref t, $"physics: {work.Count} ground colliders filed ahead");
+            int filed = filing.Help();
+            LoadTimes.Lap(ref t, $"physics: {filed} of {work.Count} ground colliders filed ahead");
         });
+    }
+
+    /// <summary>
+    /// Ground colliders to file, in order, one at a time, by the worker started for them or by the
+    /// thread that wants the world and finds some still waiting (it files those itself rather than
+    /// wait for a worker that other work holds up).
+    /// </summary>
+    sealed class Filing
+    {
+        readonly List<FiledAhead> _work;
+        readonly World _world;
+        readonly object _gate = new();
+        int _next;
+
+        public Filing(List<FiledAhead> work, World world) { _work = work; _world = world; }
+
+        /// <summary>File what is left; returns how many this thread filed. When it returns, all are done.</summary>
+        public int Help()
+        {
+            int filed = 0;
+            while (true)
+                lock (_gate)
+                {
+                    if (_next == _work.Count) return filed;
+                    var a = _work[_next++];
+                    // A failed one keeps no shapes: its collider is filed again as usual.
+                    try { a.File(_world); filed++; }
+                    catch (Exception e) { Log.Warning($"filing the ground ahead failed: {e.Message}"); }
+                }
+        }
     }
 
     readonly List<TerrainCollider> _ahead = new();
@@ -87,17 +117,14 @@ public sealed partial class PhysicsSystem
         });
     }
 
-    /// <summary>Wait for the filing on the worker (the world is this thread's again).</summary>
+    /// <summary>End the filing ahead, filing what the worker has not got to (the world is this thread's again).</summary>
     void Settle()
     {
         if (_filing is not { } filing) return;
         _filing = null;
         long t = LoadTimes.Start();
-        bool waited = !filing.IsCompleted;
-        // A failed filing leaves bodies without shapes: their colliders are filed again as usual.
-        try { filing.Wait(); }
-        catch (AggregateException e) { Log.Warning($"filing the ground ahead failed: {e.InnerException?.Message}"); }
-        if (waited) LoadTimes.Lap(ref t, "physics: waited for the ground filed ahead");
+        int filed = filing.Help();
+        if (filed > 0) LoadTimes.Lap(ref t, $"physics: {filed} ground colliders filed at the first sync");
     }
 
     /// <summary>The body filed ahead for a static collider that can take it here and now, else null (a filed one it cannot take is let go).</summary>
