@@ -45,6 +45,8 @@ public sealed class WindowHost : IDisposable
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return false;
         }
+        // Compiled while the window opens, not when the first scene's static world is merged.
+        StaticBatches.Rehearse();
         SetTraceLogLevel(TraceLogLevel.Warning);
         var display = DisplayOptions.Of(Engine);
         // Multisampling is a property of the window's GL surface: it can only be asked for here. A GL
@@ -137,7 +139,10 @@ public sealed class WindowHost : IDisposable
             frame++;
             bool lastFrame = _options.Frames is int limit && frame >= limit;
             long drawAt = AllocTrace.On ? AllocTrace.Begin() : 0;
+            bool timed = Engine.Scenes.TimingFirstFrame;
+            long t = timed ? LoadTimes.Start() : 0;
             DrawFrame(lastFrame ? _options.Screenshot : null);
+            if (timed) LoadTimes.Lap(ref t, "first frame: drawn and shown");
             Engine.Scenes.FrameDone();
             if (AllocTrace.On) AllocTrace.End(drawAt, "window: drawing and presenting (the rest)");
             shot |= lastFrame && _options.Screenshot != null;

@@ -149,8 +149,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         var world = engine.System<RenderWorld>();
         var quality = engine.Services.GetOrAdd(() => new RenderQuality());
         var env = RenderEnvironment.Of(engine.Scenes.ActiveScene);
+        bool timed = engine.Scenes.TimingFirstFrame;
+        long t = timed ? LoadTimes.Start() : 0;
         _statics.Update(world, quality.MergeStatic, _meshes);
+        if (timed) LoadTimes.Lap(ref t, "first frame: static merge taken");
         if (_partsLit != null && _partsDepth != null) _rigid.Update(world, _frame);
+        if (timed) LoadTimes.Lap(ref t, "first frame: moving groups");
         Stats.RigidGroups = _rigid.Active.Count;
         Stats.RigidRebuilds = _rigid.Rebuilds;
         Stats.MapTileRenders = MapTileRenders;
@@ -169,6 +173,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (quality.Shadows && light != null && light.Shadows && shadowCam != null)
             RenderShadowMap(world, light, shadowCam, quality, screenWidth, screenHeight);
         Times.Lap(PassTimes.Shadow);
+        if (timed) LoadTimes.Lap(ref t, "first frame: shadow map");
 
         foreach (var p in _litPrograms) SetFrameUniforms(p, light, env);
         if (_partsLit != null) SetFrameUniforms(_partsLit, light, env);
@@ -192,6 +197,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                     cam.TextureFrame = _frame;
                 }
                 RenderCamera(world, cam, env, quality, screenWidth, screenHeight, i);
+                if (timed) LoadTimes.Lap(ref t, $"first frame: camera '{cam.GameObject.Name}'");
             }
         _meshes.EndFrame();
         _textures.EndFrame();

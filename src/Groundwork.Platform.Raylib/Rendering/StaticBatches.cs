@@ -169,8 +169,44 @@ sealed class StaticBatches : IDisposable
         _ahead = new Ahead
         {
             Parts = snapshot, Baked = baked, Signature = Signature(world, enabled),
-            Groups = Task.Run(() => GroupParts(snapshot, out _, baked)),
+            Groups = Task.Run(() =>
+            {
+                long t = LoadTimes.Start();
+                var groups = GroupParts(snapshot, out _, baked);
+                LoadTimes.Lap(ref t, $"static world grouped ahead ({snapshot.Length} renderers)");
+                return groups;
+            }),
         };
+    }
+
+    static int _rehearsed;
+
+    /// <summary>
+    /// Group a few made-up parts on a worker thread, once per process: the grouping code is compiled
+    /// on first use (optimised at once, so not precompiled), and a scene's first merge, which the
+    /// first drawing waits for, would otherwise compile it then. Plain, coloured, textured and
+    /// cell-wide parts, so every way through is taken.
+    /// </summary>
+    public static void Rehearse()
+    {
+        if (Interlocked.Exchange(ref _rehearsed, 1) != 0) return;
+        Task.Run(RehearsalGroups);
+    }
+
+    /// <summary>The made-up parts of <see cref="Rehearse"/>, grouped (any thread).</summary>
+    internal static Dictionary<Key, Builder> RehearsalGroups()
+    {
+        var square = new Mesh("rehearsal").Set(
+            new[] { new Vector3(0, 0, 0), new Vector3(0, 0, 1), new Vector3(1, 0, 0), new Vector3(1, 0, 1) },
+            new[] { 0, 1, 2, 2, 1, 3 });
+        var tinted = new Mesh("rehearsal").Set(square.Vertices, square.Indices, colors: new Color[4]);
+        var plain = new Material(Color.Gray);
+        var textured = new Material(Color.White) { MainTexture = new Texture2D(1, 1) };
+        var wide = Matrix4x4.CreateScale(3 * CellSize, 1f, 1f);
+        static Part Of(Mesh mesh, Material material, Matrix4x4 at, Mesh? far = null) =>
+            new(null!, mesh, far, at, new[] { material }, true, true, true, 0, 0, Array.Empty<(int, int)>());
+        return GroupParts(new[] { Of(square, plain, Matrix4x4.Identity, square), Of(tinted, textured, Matrix4x4.Identity), Of(square, plain, wide) },
+            out _, new List<(Material, Color)>());
     }
 
     /// <summary>The merge made ahead becomes the current one, as if merged from the renderers as they were; changes since are merged by the caller.</summary>

@@ -36,6 +36,8 @@ public sealed partial class Engine
         _current = this;
         InFrame = true;
         long frameAt = AllocTrace.On ? AllocTrace.Begin() : 0;
+        bool timed = Scenes.TimingFirstFrame;
+        long t = timed ? LoadTimes.Start() : 0;
         try
         {
             var clock = Clock;
@@ -46,6 +48,7 @@ public sealed partial class Engine
             clock.GameTime += dt;
 
             RunStarts();
+            if (timed) LoadTimes.Lap(ref t, "first frame: starts");
 
             clock.FixedAccumulator += dt;
             int steps = 0;
@@ -57,6 +60,7 @@ public sealed partial class Engine
                 FixedStep(fdt);
             }
             clock.DeltaTime = dt;
+            if (timed) LoadTimes.Lap(ref t, $"first frame: {steps} fixed steps");
 
             RunStarts();
             for (int i = 0; i < _systems.Count; i++)
@@ -80,6 +84,7 @@ public sealed partial class Engine
                 if (AllocTrace.On) AllocTrace.End(at, "Update", b.GetType());
             }
             list.Compact();
+            if (timed) LoadTimes.Lap(ref t, "first frame: updates");
 
             for (int i = 0; i < _systems.Count; i++)
             {
@@ -116,6 +121,7 @@ public sealed partial class Engine
             }
 
             long endAt = AllocTrace.On ? AllocTrace.Begin() : 0;
+            if (timed) LoadTimes.Lap(ref t, "first frame: late updates");
             ProcessDestroys();
             Scenes.EndOfFrame();
             ProcessDestroys();

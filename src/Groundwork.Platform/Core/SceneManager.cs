@@ -253,6 +253,9 @@ public sealed class SceneManager
     long _loadStarted, _firstFrameEnds = -1;
     string? _loadedName;
 
+    /// <summary>Whether the frames up to a new scene's first whole frame are timed in sections (see <see cref="LoadTimes"/>).</summary>
+    public bool TimingFirstFrame => LoadTimes.Enabled && _firstFrameEnds >= 0;
+
     /// <summary>
     /// The host has finished a whole frame (drawn, in a window). After the first frame of a newly
     /// loaded scene this raises <see cref="SceneInteractive"/>: how long the player waited from the

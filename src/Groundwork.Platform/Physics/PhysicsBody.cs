@@ -32,13 +32,19 @@ internal sealed class PhysicsBody
     public int Depth;
 
     public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Transform transform)
+        : this(system, owner, transform, system.World.CreateRigidBody())
+    {
+        Body.Damping = (0f, 0f);
+    }
+
+    /// <summary>Around a Jitter body made already (a static holder filed ahead on a worker).</summary>
+    public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Transform transform, RigidBody body)
     {
         System = system;
         Owner = owner;
         Transform = transform;
-        Body = system.World.CreateRigidBody();
+        Body = body;
         Body.Tag = this;
-        Body.Damping = (0f, 0f);
         JitterRoom.Body(Body, JitterRoom.BodyContacts, moving: owner != null);
     }
 

@@ -30,7 +30,7 @@ public sealed partial class PhysicsSystem : EngineSystem
 
     public PhysicsSystem()
     {
-        World = new World();
+        _world = new World();
         World.Gravity = new JVector(0, -9.81f, 0);
         World.NarrowPhaseFilter = new PhysicsFilter(this);
         World.DynamicTree.Filter = PairWanted;
@@ -75,7 +75,9 @@ public sealed partial class PhysicsSystem : EngineSystem
     public override int Order => 100;
 
     /// <summary>The Jitter world (for tools and benchmarks; game code uses the components).</summary>
-    public World World { get; }
+    public World World { get { if (_filing != null) Settle(); return _world; } }
+
+    readonly World _world;
 
     /// <summary>
     /// Step on Jitter's worker threads. Off by default: at this game's body counts one thread is as
@@ -372,6 +374,7 @@ public sealed partial class PhysicsSystem : EngineSystem
     public void Sync()
     {
         if (IsShutDown) return;
+        Settle();
         if (_dirtyBodies.Count > 0)
         {
             for (int i = 0; i < _dirtyBodies.Count; i++)
@@ -390,10 +393,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             {
                 var c = _dirty[i];
                 c.InDirtyList = false;
-                if (c.IsDestroyed || !c.IsActiveAndEnabled) { Detach(c); continue; }
+                if (c.IsDestroyed || !c.IsActiveAndEnabled) { TakeAhead(c, attachable: false); Detach(c); continue; }
                 Attach(c);
             }
             _dirty.Clear();
+            DropUntaken();
             foreach (var b in _bodies)
                 if (b.MassDirty) { b.UpdateMass(); b.ApplySettings(); }
             // A scene's worth (its first step): how long filing it into the world took.
@@ -481,15 +485,25 @@ public sealed partial class PhysicsSystem : EngineSystem
         Detach(c);
         _attachVersion++;
         var rb = FindBody(c);
+        bool shares = rb == null && c.Transform.Watcher is TransformLink { Body: { Owner: null } shared } && shared.System == this;
+        var ahead = TakeAhead(c, attachable: rb == null && !shares);
         PhysicsBody body;
         if (rb != null)
         {
             if (rb.Handle == null) CreateBody(rb);
             body = rb.Handle!;
         }
-        else if (c.Transform.Watcher is TransformLink { Body: { Owner: null } shared } && shared.System == this)
+        else if (shares)
         {
-            body = shared;   // static colliders on one object share one holder
+            body = ((TransformLink)c.Transform.Watcher!).Body!;   // static colliders on one object share one holder
+        }
+        else if (ahead != null)
+        {
+            // Made on a worker during the load, posed where the object stands, its triangles in.
+            body = new PhysicsBody(this, null, c.Transform, ahead.Body!);
+            _bodies.Add(body);
+            Link(c.Transform).Body = body;
+            body.SeenVersion = c.Transform.Version;
         }
         else
         {
@@ -501,20 +515,27 @@ public sealed partial class PhysicsSystem : EngineSystem
         }
         c.Body = body;
         body.Colliders.Add(c);
-        BuildShapes(c, body);
+        BuildShapes(c, body, ahead?.Shapes);
         _colliders.Add(c);
         if (c.IsTrigger) _triggerColliders.Add(c);
         Link(c.Transform).Colliders.Add(c);
         body.MassDirty = true;
     }
 
-    void BuildShapes(Collider c, PhysicsBody body)
+    void BuildShapes(Collider c, PhysicsBody body, TriangleShape[]? filed = null)
     {
         ComputeOffset(c, body, out var offPos, out var offRot, out var scale);
         c.OffsetPosition = offPos; c.OffsetRotation = offRot; c.Scale = scale;
         c.SeenVersion = c.Transform.Version;
         c.Shapes.Clear();
         c.ShapesBuilt();
+        if (filed != null)
+        {
+            // Already in the body (filed ahead).
+            c.Shapes.AddRange(filed);
+            foreach (var s in filed) ShapeMap[s.ShapeId] = c;
+            return;
+        }
         if (c.IsConvex && c.TakeSpare(scale, offPos, offRot, body.Transform) is { } kept) c.Shapes.Add(kept);   // placed as before
         else if (c.IsConvex)
         {
@@ -635,7 +656,10 @@ public sealed partial class PhysicsSystem : EngineSystem
 
         _pairTable.Trim();
         if (AllocTrace.On) { AllocTrace.End(at, "physics: before the step"); at = AllocTrace.Begin(); }
+        bool timed = Engine.Scenes.TimingFirstFrame;
+        long t = timed ? LoadTimes.Start() : 0;
         World.Step(dt, MultiThreaded);
+        if (timed) LoadTimes.Lap(ref t, "first frame: physics world step");
         if (AllocTrace.On) { AllocTrace.End(at, "physics: Jitter's World.Step"); at = AllocTrace.Begin(); }
 
         // Parents first: a body under another body's object keeps the pose physics gave it, whatever

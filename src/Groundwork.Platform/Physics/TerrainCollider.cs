@@ -14,6 +14,12 @@ public sealed class TerrainCollider : Collider
     Vector2 _cell = Vector2.One;
     HeightField? _field;
 
+    /// <summary>The height field made ahead that this collider shares, or null.</summary>
+    internal HeightField? Field => _field;
+
+    /// <summary>Its holder body filed into the world on a worker, waiting to be taken (see <see cref="PhysicsSystem.FileGroundAhead"/>).</summary>
+    internal PhysicsSystem.FiledAhead? Ahead { get; set; }
+
     /// <summary>Heights [column i (x), row j (z)] in local units.</summary>
     public float[,] Heights => _heights;
 

@@ -281,6 +281,18 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void The_rehearsal_goes_every_way_a_merge_can()
+    {
+        var groups = StaticBatches.RehearsalGroups();
+        // both pictures and the shadow group, a wide part dealt out over cells, corners with colours and without
+        Assert.Equal(new[] { StaticBatches.Pass.Near, StaticBatches.Pass.Far, StaticBatches.Pass.Shadow }, groups.Keys.Select(k => k.Pass).Distinct().Order());
+        Assert.True(groups.Keys.Select(k => (k.CellX, k.CellZ)).Distinct().Count() >= 3);
+        Assert.Contains(groups.Values, b => b.AnyColors);
+        Assert.Contains(groups.Values, b => !b.AnyColors);
+        Assert.Contains(groups.Keys, k => k.Material.MainTexture != null);
+    }
+
+    [Fact]
     public void A_static_set_back_after_another_scene_is_taken_back_and_merged_again_only_where_it_differs()
     {
         using var host = new HeadlessHost();

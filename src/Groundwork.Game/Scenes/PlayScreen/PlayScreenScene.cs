@@ -24,6 +24,7 @@ public static class PlayScreenScene
         // The world's table-made parts and the sounds are made on worker threads from now on.
         WorldData.Prepare();
         HudStyle.Prepare();
+        Groundwork.Platform.Audio.ClipSynth.GetSoon("music");
     }
 
     /// <summary>Build the scene into the active scene; returns the level-run controller.</summary>

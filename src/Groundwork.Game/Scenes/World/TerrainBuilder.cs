@@ -33,7 +33,10 @@ public static class TerrainBuilder
         var root = new GameObject(RootName, parent);
         // The table-fitted ground's chunks are made once per process, ahead (see WorldData).
         var chunks = shape == WorldData.Ground ? WorldData.Terrain : MakeChunks(shape);
-        foreach (var chunk in chunks) Place(root.Transform, chunk);
+        var colliders = new TerrainCollider[chunks.Length];
+        for (int i = 0; i < chunks.Length; i++) colliders[i] = Place(root.Transform, chunks[i]);
+        // Their triangles go into the physics world on a worker while the rest of the scene is built.
+        Physics.System.FileGroundAhead(colliders);
         return root;
     }
 
@@ -184,7 +187,7 @@ public static class TerrainBuilder
             }
     }
 
-    static void Place(Transform parent, Chunk chunk)
+    static TerrainCollider Place(Transform parent, Chunk chunk)
     {
         var r = MeshRenderer.Create($"{ChunkPrefix} {chunk.X},{chunk.Z}", chunk.Mesh, WorldMaterials.Ground, parent);
         r.Transform.Position = new Vector3(chunk.X, 0f, chunk.Z);
@@ -193,6 +196,7 @@ public static class TerrainBuilder
         var col = r.GameObject.AddComponent<TerrainCollider>();
         col.SetHeights(chunk.Field);
         col.Friction = 0.9f;
+        return col;
     }
 
     static Color Tint(GroundShape shape, float x, float z, float h)
