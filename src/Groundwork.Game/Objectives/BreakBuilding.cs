@@ -19,6 +19,9 @@ public sealed class BreakBuilding : Behaviour, ICollisionHandler
     /// <summary>Effect templates, by name (null when the game has not registered them).</summary>
     public string? dust, crack, hitEffect;
 
+    /// <summary>The level's hit effects (shared by the breaker cranes); made at the first hit when none was given.</summary>
+    public HitEffectPool? effects;
+
     /// <summary>The hint text has been hidden already.</summary>
     public bool oneTime;
 
@@ -51,8 +54,9 @@ public sealed class BreakBuilding : Behaviour, ICollisionHandler
         var count = piece.GetComponent<CheckHitCount>();
         if (count == null) return;
         count.hit += 1;
-        Spawn(dust, point);
-        Spawn(hitEffect, point);
+        var fx = effects ??= new HitEffectPool();
+        if (dust != null) fx.Dust(point);
+        if (hitEffect != null) fx.Sparks(point);
         if (count.hit >= 2)
         {
             piece.Tag = "Untagged";
@@ -69,12 +73,9 @@ public sealed class BreakBuilding : Behaviour, ICollisionHandler
         }
         else if (count.hit == 1)
         {
-            Spawn(crack, point)?.Transform.SetParent(piece.Transform, keepWorldPose: true);
+            if (crack != null) fx.Crack(point, piece.Transform);
         }
     }
-
-    static GameObject? Spawn(string? template, Vector3 at) =>
-        template == null ? null : GameObject.Instantiate(template, at, Quaternion.Identity);
 
     public void Fading()
     {

@@ -48,7 +48,10 @@ public sealed class FalseAll : Behaviour
     {
         var body = t.GameObject.GetComponent<Rigidbody>();
         if (body != null) into.Add(body);
-        foreach (var c in t.Children)
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
             if (c.GameObject.ActiveSelf) Collect(c, into);
+        }
     }
 }

@@ -21,19 +21,32 @@ public static class ObjectiveEffects
     /// <summary>Register the templates with an engine (scene builders call this once per engine).</summary>
     public static void Register(Engine engine)
     {
-        engine.Prefabs.Register(Dust, () => Particles(Dust, burst: 24, speed: 1.6f, spread: 0.9f, gravity: -0.5f,
-            size: (0.8f, 2.4f), life: 2f, new Vector4(0.62f, 0.55f, 0.45f, 0.85f)));
-        engine.Prefabs.Register(HitEffect, () => Particles(HitEffect, burst: 14, speed: 5f, spread: 1f, gravity: -9f,
-            size: (0.25f, 0.05f), life: 0.5f, new Vector4(1f, 0.85f, 0.5f, 1f)));
-        engine.Prefabs.Register(Crack, BuildCrack);
+        engine.Prefabs.Register(Dust, () => RemovedAfterLife(BuildDust(active: true)));
+        engine.Prefabs.Register(HitEffect, () => RemovedAfterLife(BuildHitEffect(active: true)));
+        engine.Prefabs.Register(Crack, () => BuildCrack(PrimitiveMeshes.Quad(CrackSize, CrackSize), active: true));
+    }
+
+    /// <summary>A brown puff of dust; made inactive it waits to be shown (<see cref="HitEffectPool"/>).</summary>
+    public static GameObject BuildDust(bool active) => Particles(Dust, active, burst: 24, speed: 1.6f, spread: 0.9f, gravity: -0.5f,
+        size: (0.8f, 2.4f), life: 2f, new Vector4(0.62f, 0.55f, 0.45f, 0.85f));
+
+    /// <summary>A short bright burst of sparks; made inactive it waits to be shown.</summary>
+    public static GameObject BuildHitEffect(bool active) => Particles(HitEffect, active, burst: 14, speed: 5f, spread: 1f, gravity: -9f,
+        size: (0.25f, 0.05f), life: 0.5f, new Vector4(1f, 0.85f, 0.5f, 1f));
+
+    static GameObject RemovedAfterLife(GameObject go)
+    {
+        GameObject.Destroy(go, EffectLife);
+        return go;
     }
 
     /// <summary>The template name when it is registered, else null (effects are then skipped).</summary>
     public static string? Load(Engine engine, string name) => engine.Prefabs.Has(name) ? name : null;
 
-    static GameObject Particles(string name, int burst, float speed, float spread, float gravity, (float Start, float End) size, float life, Vector4 color)
+    static GameObject Particles(string name, bool active, int burst, float speed, float spread, float gravity, (float Start, float End) size, float life, Vector4 color)
     {
         var go = new GameObject(name);
+        if (!active) go.SetActive(false);
         var fx = go.AddComponent<ParticleEffect>();
         fx.MaxParticles = burst;
         fx.Burst = burst;
@@ -49,7 +62,6 @@ public static class ObjectiveEffects
         fx.EndSize = size.End;
         fx.StartColor = color;
         fx.EndColor = color with { W = 0f };
-        GameObject.Destroy(go, EffectLife);
         return go;
     }
 
@@ -81,11 +93,15 @@ public static class ObjectiveEffects
 
     static readonly Material CrackMaterial = new(new Color(0.12f, 0.1f, 0.09f, 0.85f), "crack") { Mode = RenderMode.Transparent, Lit = false };
 
-    static GameObject BuildCrack()
+    /// <summary>Side of a crack decal's square, metres.</summary>
+    public const float CrackSize = 0.9f;
+
+    /// <summary>A crack decal drawing <paramref name="quad"/> (cracks may share one); made inactive it waits to be placed.</summary>
+    public static GameObject BuildCrack(Mesh quad, bool active)
     {
         var go = new GameObject(Crack);
-        var quad = MeshRenderer.Create("decal", PrimitiveMeshes.Quad(0.9f, 0.9f), CrackMaterial, go.Transform);
-        quad.CastShadows = false;
+        if (!active) go.SetActive(false);
+        MeshRenderer.Create("decal", quad, CrackMaterial, go.Transform).CastShadows = false;
         return go;
     }
 }

@@ -251,7 +251,9 @@ public sealed class GameObject
     void SetSceneRecursive(Scene? scene)
     {
         _scene = scene;
-        foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(scene);
+        // Indexed: the children as an interface would box an enumerator at every level (each re-parenting walks here).
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetSceneRecursive(scene);
     }
 
     internal void RefreshActive()

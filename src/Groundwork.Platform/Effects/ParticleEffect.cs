@@ -22,7 +22,8 @@ public sealed class ParticleEffect : Behaviour
     int _alive;
     float _emitDebt;
     float _playTime;
-    uint _seed = 2463534242u;
+    const uint FirstSeed = 2463534242u;
+    uint _seed = FirstSeed;
 
     public int MaxParticles = 64;
     /// <summary>Particles per second while playing.</summary>
@@ -64,6 +65,17 @@ public sealed class ParticleEffect : Behaviour
         _playTime = 0f;
         _emitDebt = 0f;
         for (int i = 0; i < Burst; i++) Emit();
+    }
+
+    /// <summary>
+    /// Play from nothing with the particles a fresh effect would make (an effect kept to be shown again
+    /// looks the same each time).
+    /// </summary>
+    public void Restart()
+    {
+        _seed = FirstSeed;
+        _alive = 0;
+        Play();
     }
 
     /// <summary>Stop emitting; live particles fade out.</summary>

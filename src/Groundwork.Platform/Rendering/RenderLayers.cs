@@ -28,6 +28,7 @@ public static class RenderLayers
     public static void SetRecursive(GameObject obj, int layer)
     {
         obj.Layer = layer;
-        foreach (var c in obj.Transform.Children) SetRecursive(c.GameObject, layer);
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) SetRecursive(t.GetChild(i).GameObject, layer);
     }
 }

@@ -85,6 +85,39 @@ public class DemolitionTests : ObjectivesFixture
     }
 
     [Fact]
+    public void Hits_far_apart_show_the_same_kept_puff_again_with_a_fresh_puffs_particles_and_a_building_put_away_frees_its_cracks()
+    {
+        StartLevel(2);
+        Host.Step();
+        Ball.Hit(Pieces[0], Pieces[0].Transform.Position, 5f);
+        var puff = GameObject.Find(ObjectiveEffects.Dust)!;
+        Host.Step();
+        var first = puff.GetComponent<ParticleEffect>()!.Alive.ToArray();
+        int kept = Ball.effects!.Count;
+        Host.StepSeconds(ObjectiveEffects.EffectLife + 0.1f);
+        Assert.False(puff.ActiveSelf);
+
+        Ball.Hit(Pieces[1], Pieces[1].Transform.Position, 5f);
+        Assert.Same(puff, GameObject.Find(ObjectiveEffects.Dust));
+        Assert.Equal(Pieces[1].Transform.Position, puff.Transform.Position);
+        Host.Step();
+        var again = puff.GetComponent<ParticleEffect>()!.Alive.ToArray();
+        Assert.Equal(first.Length, again.Length);
+        var shift = Pieces[1].Transform.Position - Pieces[0].Transform.Position;
+        for (int i = 0; i < first.Length; i++)
+        {
+            Assert.Equal(first[i].Velocity, again[i].Velocity);
+            Assert.True(Vector3.Distance(first[i].Position + shift, again[i].Position) < 1e-4f);
+        }
+
+        // Cracks on every piece, then more than were made once the building is put away.
+        Building.SetActive(false);
+        for (int i = 0; i < HitEffectPool.Cracks + 2; i++)
+            Ball.effects.Crack(Site, Pieces[i % Pieces.Count].Transform);
+        Assert.Equal(kept, Ball.effects.Count);
+    }
+
+    [Fact]
     public void The_second_hard_hit_knocks_the_piece_loose_and_moves_the_bar_a_fifth()
     {
         StartLevel(2);

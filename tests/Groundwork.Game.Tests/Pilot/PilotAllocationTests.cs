@@ -14,13 +14,13 @@ public class PilotAllocationTests : GameFixture
 {
     [Theory]
     [InlineData(1, 3.0, 0.01)]     // trucks and cranes to their checkpoints: hand-overs, a machine's first appearance
-    [InlineData(2, 30.0, 0.01)]    // the wrecking ball: hits on pieces (dust, sparks, cracks), piles of fallen pieces
+    [InlineData(2, 10.0, 0.01)]    // the wrecking ball: hits on pieces (dust, sparks, cracks), piles of fallen pieces
     [InlineData(3, 15.0, 0.01)]    // a crane's loads counted in, a dumper tipping
     [InlineData(4, 25.0, 0.01)]    // the helicopter's tutorial: its first flight builds the lift's panels
-    [InlineData(5, 40.0, 0.015)]   // the wrecking ball, as level 2, on more buildings
+    [InlineData(5, 25.0, 0.015)]   // the wrecking ball, as level 2, on more buildings
     [InlineData(6, 35.0, 0.01)]    // a crane's loads counted in, a dumper tipping, a long level
     [InlineData(7, 5.0, 0.01)]     // the helicopter from house to house: presses held and let go, clicks, fades at each hand-over
-    [InlineData(8, 40.0, 0.02)]    // the ball, the loads and the helicopter in one level
+    [InlineData(8, 20.0, 0.02)]    // the ball, the loads and the helicopter in one level
     public void Steady_frames_allocate_next_to_nothing(int level, double bytesPerFrame, double allocatingShare)
     {
         const float gameSeconds = 80f;

@@ -54,11 +54,11 @@ public static class PlayMachines
 
     static readonly string[] BreakerColours = { "red", "orange", "yellow", "blue" };
 
-    /// <summary>A stationary wrecking-ball crane beside a building, with the camera that watches its work.</summary>
-    public static GameObject BreakerCrane(int index, Vector3 position, float yaw, Vector3 lookAt)
+    /// <summary>A stationary wrecking-ball crane beside a building, with the camera that watches its work; its ball's hits show <paramref name="hitEffects"/>.</summary>
+    public static GameObject BreakerCrane(int index, Vector3 position, float yaw, Vector3 lookAt, HitEffectPool hitEffects)
     {
         var go = WreckingCraneModel.Build(null, $"WreckCrane{index}", BreakerColours[index % BreakerColours.Length]);
-        go.GetComponent<Groundwork.Game.Machines.WreckCraneController>()!.ball!.AddComponent<BreakBuilding>();
+        go.GetComponent<Groundwork.Game.Machines.WreckCraneController>()!.ball!.AddComponent<BreakBuilding>().effects = hitEffects;
         go.Transform.Position = position;
         go.Transform.EulerAngles = new Vector3(0, yaw, 0);
         var camGo = new GameObject("BrokerCamera", go.Transform);

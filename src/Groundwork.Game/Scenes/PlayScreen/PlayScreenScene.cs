@@ -51,12 +51,13 @@ public static class PlayScreenScene
         var modelTruck = PlayMachines.ModelTruck();
         var helicopter = PlayMachines.Helicopter();
         var breakers = new GameObject?[BreakerCranes.Length];
+        var hitEffects = new Objectives.HitEffectPool();
         for (int i = 0; i < breakers.Length; i++)
         {
             var site = WorldTables.Sites[i];
             var at = new System.Numerics.Vector3(site.CranePosition.X, WorldBuilder.Ground.HeightAt(site.CranePosition.X, site.CranePosition.Y), site.CranePosition.Y);
             var faces = new System.Numerics.Vector3(site.Centre.X, at.Y + 4f, site.Centre.Y);
-            breakers[i] = PlayMachines.BreakerCrane(i, at, site.CraneRotationY, faces);
+            breakers[i] = PlayMachines.BreakerCrane(i, at, site.CraneRotationY, faces, hitEffects);
         }
         LoadTimes.Lap(ref t, "machines");
         world.BuildCameras(helicopter);
