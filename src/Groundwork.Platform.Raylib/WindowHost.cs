@@ -84,6 +84,8 @@ public sealed class WindowHost : IDisposable
         if (display.Fullscreen) ToggleFullscreenMode();
         Engine.Services.GetOrAdd(() => new RenderQuality()).Shadows &= _options.Shadows;
         _renderer = new RaylibRenderer();
+        _renderer.FlushTriangles = int.TryParse(Environment.GetEnvironmentVariable("GROUNDWORK_FLUSH_TRIANGLES"), out int flush) ? flush
+            : display.SoftwareRenderer ? RaylibRenderer.SoftwareFlushTriangles : 0;
         try { _renderer.Init(); }
         catch (InvalidOperationException e)
         {

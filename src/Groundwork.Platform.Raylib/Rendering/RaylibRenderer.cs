@@ -580,6 +580,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         DrawMesh(part, material, transform);
         Stats.DrawCalls++;
         Stats.Triangles += part.TriangleCount;
+        Submitted(part.TriangleCount);
     }
 
     void Draw(in RMesh part, in Raylib_cs.Material material, Matrix4x4[] transforms, int count)
@@ -587,6 +588,29 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         DrawMeshInstanced(part, material, transforms, count);
         Stats.DrawCalls++;
         Stats.Triangles += part.TriangleCount * count;
+        Submitted((long)part.TriangleCount * count);
+    }
+
+    /// <summary>
+    /// Triangles handed over between flushes of the GL (0: only at the end of a pass). A software
+    /// rasteriser starts shading what it was handed only at a flush: handed over in small parts, its
+    /// threads shade the first cells, the shadow casters and the machines while this thread still
+    /// works through the rest, instead of all of it after the last draw of a pass.
+    /// </summary>
+    public int FlushTriangles { get; set; }
+
+    /// <summary>What a software rasteriser is given at a time (measured on a 15-core and a 6-core share of the machine: 2 000–8 000 all help, 4 000 best).</summary>
+    public const int SoftwareFlushTriangles = 4000;
+
+    long _unflushed;
+
+    void Submitted(long triangles)
+    {
+        if (FlushTriangles <= 0) return;
+        _unflushed += triangles;
+        if (_unflushed < FlushTriangles) return;
+        _unflushed = 0;
+        GlDirect.Flush();
     }
 
     /// <summary>Pick the program a material needs and set the material's uniforms on it.</summary>
