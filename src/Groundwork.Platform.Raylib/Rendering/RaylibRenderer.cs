@@ -34,7 +34,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     internal int StaticMerges => _statics.RebuildCount + _statics.PartialRebuilds;
     readonly RigidGroups _rigid = new();
     // Lit programs by (instanced ? 2 : 0) + (textured ? 1 : 0).
-    readonly LitShader[] _litPrograms = new LitShader[4];
+    // Plain, textured; instanced plain, instanced textured; world-space (merged statics) plain, textured.
+    readonly LitShader[] _litPrograms = new LitShader[6];
     LitShader _depth = null!, _depthInst = null!;
     // Merged moving things: lit (untextured) and shadow depth programs reading the parts' matrix table.
     LitShader? _partsLit, _partsDepth;
@@ -107,9 +108,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         for (int i = 0; i < _litPrograms.Length; i++)
         {
-            bool instanced = i >= 2, textured = (i & 1) != 0;
-            _litPrograms[i] = LitShader.Compile(ShaderSources.LitVertex(instanced, textured), ShaderSources.LitFragment(textured, _compareShadows), instanced,
-                (textured ? "textured " : "") + (instanced ? "instanced lit" : "lit"));
+            bool instanced = i is 2 or 3, worldSpace = i >= 4, textured = (i & 1) != 0;
+            _litPrograms[i] = LitShader.Compile(ShaderSources.LitVertex(instanced, textured, worldSpace: worldSpace), ShaderSources.LitFragment(textured, _compareShadows), instanced,
+                (textured ? "textured " : "") + (instanced ? "instanced lit" : worldSpace ? "world-space lit" : "lit"));
         }
         _depth = LitShader.Compile(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment, false, "shadow depth");
         _depthInst = LitShader.Compile(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, true, "instanced shadow depth");
@@ -431,7 +432,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         for (int k = 0; k < n; k++)
         {
             var b = statics[_staticOrder[k].Index];
-            var program = ApplyMaterial(false, b.Material, b.Receive && shadows, fog);
+            var program = ApplyMaterial(false, b.Material, b.Receive && shadows, fog, worldSpace: true);
             foreach (var part in b.Parts) Draw(part, program.Material, Matrix4x4.Identity);
             Stats.StaticBatchesDrawn++;
         }
@@ -614,11 +615,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>Pick the program a material needs and set the material's uniforms on it.</summary>
-    LitShader ApplyMaterial(bool instanced, Material mat, bool shadows, bool fog)
+    LitShader ApplyMaterial(bool instanced, Material mat, bool shadows, bool fog, bool worldSpace = false)
     {
         // Untextured materials skip the texture fetch and can never cut holes, so they keep early depth tests.
         bool textured = mat.MainTexture != null;
-        return ApplyMaterial(_litPrograms[(instanced ? 2 : 0) + (textured ? 1 : 0)], mat, shadows, fog);
+        return ApplyMaterial(_litPrograms[(worldSpace ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0)], mat, shadows, fog);
     }
 
     LitShader ApplyMaterial(LitShader s, Material mat, bool shadows, bool fog)

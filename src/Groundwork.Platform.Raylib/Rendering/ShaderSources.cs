@@ -8,7 +8,7 @@ static class ShaderSources
     /// faces here are flat or gently curved, so per-vertex light looks the same, and a software
     /// rasteriser pays for every per-pixel instruction many times over.
     /// </summary>
-    public static string LitVertex(bool instanced, bool textured, bool parts = false) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (parts ? PartsHeader : "") + @"
+    public static string LitVertex(bool instanced, bool textured, bool parts = false, bool worldSpace = false) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (parts ? PartsHeader : "") + (worldSpace ? "#define WORLDSPACE\n" : "") + @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -47,6 +47,11 @@ void main()
     vec3 n = normalize(mat3(model) * vertexNormal);
     gl_Position = mvp * world;
     color.a = 1.0;
+#elif defined(WORLDSPACE)
+    // Merged static cells are in world space already: no model matrix to apply.
+    vec4 world = vec4(vertexPosition, 1.0);
+    vec3 n = normalize(vertexNormal);
+    gl_Position = mvp * world;
 #else
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
