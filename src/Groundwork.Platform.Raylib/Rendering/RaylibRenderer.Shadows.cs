@@ -114,8 +114,9 @@ public sealed unsafe partial class RaylibRenderer
         }
         // Each cell's casters, in full detail, are one group of their own.
         foreach (var b in _statics.Batches) if (b.Pass == StaticBatches.Pass.Shadow && (mask & (1 << b.Layer)) != 0) Extend(b.Bounds);
-        var list = world.MeshRenderers;
         bool merge = quality.MergeStatic;
+        // Merged statics cast through their cells' groups above: only the rest is looked at.
+        var list = Candidates(world, merge);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -135,8 +136,8 @@ public sealed unsafe partial class RaylibRenderer
 
     void DrawShadowCasters(RenderWorld world, RenderQuality quality, in Frustum frustum, int mask)
     {
-        var list = world.MeshRenderers;
         bool merge = quality.MergeStatic;
+        var list = Candidates(world, merge);
         foreach (var b in _statics.Batches)
         {
             if (b.Pass != StaticBatches.Pass.Shadow || (mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;

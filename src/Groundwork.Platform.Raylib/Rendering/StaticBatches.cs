@@ -250,13 +250,54 @@ sealed class StaticBatches : IDisposable
     /// </summary>
     internal bool Changed(RenderWorld world, bool enabled)
     {
-        int s = Signature(world, enabled);
         bool bakedChanged = BakedChanged();
+        // The usual frame: no renderer came or went, no static one was edited (moved, shown or hidden,
+        // put on another layer) and none of their meshes was edited in place. Told without the
+        // signature over every static renderer.
+        if (_built && enabled == _enabled && !bakedChanged && world.StaticSetVersion == _seenStaticSet && world.MeshSetVersion == _seenMeshSet
+            && StaticEdits.Count == _seenEdits && MeshesAsSeen()) return false;
+        int s = Signature(world, enabled);
+        See(world);
         if (_built && s == _signature && !bakedChanged) return false;
         _bakedDirty |= bakedChanged || !_built || enabled != _enabled;
         _enabled = enabled;
         _signature = s;
         _built = true;
+        return true;
+    }
+
+    // The world's versions, the static edits and the static renderers' meshes (each once) with their
+    // versions, as they were at the last signature.
+    int _seenStaticSet = -1, _seenMeshSet = -1, _seenEdits = -1;
+    Mesh[] _seenMeshes = Array.Empty<Mesh>();
+    int[] _seenVersions = Array.Empty<int>();
+    int _seenMeshCount;
+    readonly HashSet<Mesh> _meshSet = new(ReferenceEqualityComparer.Instance);
+
+    void See(RenderWorld world)
+    {
+        _seenEdits = StaticEdits.Count;
+        _seenStaticSet = world.StaticSetVersion;
+        _seenMeshSet = world.MeshSetVersion;
+        _meshSet.Clear();
+        var list = world.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.IsStatic || r.Mesh == null) continue;
+            _meshSet.Add(r.Mesh);
+            if (r.FarMesh != null) _meshSet.Add(r.FarMesh);
+        }
+        if (_seenMeshes.Length < _meshSet.Count) { _seenMeshes = new Mesh[_meshSet.Count]; _seenVersions = new int[_meshSet.Count]; }
+        else Array.Clear(_seenMeshes);
+        _seenMeshCount = 0;
+        foreach (var m in _meshSet) { _seenMeshes[_seenMeshCount] = m; _seenVersions[_seenMeshCount++] = m.Version; }
+        _meshSet.Clear();
+    }
+
+    bool MeshesAsSeen()
+    {
+        for (int i = 0; i < _seenMeshCount; i++) if (_seenMeshes[i].Version != _seenVersions[i]) return false;
         return true;
     }
 

@@ -51,7 +51,12 @@ public sealed class GameObject
         }
     }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set { if (_layer == value) return; _layer = value; if (Transform.StaticRenderers != 0) Rendering.StaticEdits.Note(); }
+    }
+    int _layer;
     public Transform Transform { get; }
     public Engine Engine { get; }
 

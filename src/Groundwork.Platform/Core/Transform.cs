@@ -254,10 +254,14 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Enabled static renderers on this object (their merged geometry must hear of a move).</summary>
+    internal int StaticRenderers;
+
     void MarkDirty()
     {
         if (_dirty) { return; }
         _dirty = true;
+        if (StaticRenderers != 0) Rendering.StaticEdits.Note();
         Watcher?.TransformMoved(this);
         foreach (var c in _children) c.MarkDirty();
     }

@@ -26,10 +26,22 @@ public sealed class MeshRenderer : Renderer
     public bool CastShadows { get => _castShadows; set { if (_castShadows == value) return; _castShadows = value; StaticChanged(); } }
 
     /// <summary>Darkened by other objects' shadows.</summary>
-    public bool ReceiveShadows { get; set; } = true;
+    public bool ReceiveShadows { get => _receiveShadows; set { if (_receiveShadows == value) return; _receiveShadows = value; if (_static) StaticEdits.Note(); } }
+    bool _receiveShadows = true;
 
     /// <summary>Never moves, so it may be merged with other static geometry (changes while static rebuild the merge).</summary>
-    public bool IsStatic { get => _static; set { if (_static == value) return; _static = value; if (GameObjectOrNull != null) Engine.System<RenderWorld>().MeshChanged(); } }
+    public bool IsStatic
+    {
+        get => _static;
+        set
+        {
+            if (_static == value) return;
+            _static = value;
+            if (GameObjectOrNull == null) return;
+            Engine.System<RenderWorld>().MeshChanged();
+            if (WorldIndex >= 0) Transform.StaticRenderers += value ? 1 : -1;
+        }
+    }
 
     /// <summary>World bounds of the mesh.</summary>
     public override Bounds Bounds => _mesh == null ? new Bounds(Transform.Position, default) : _mesh.Bounds.Transform(Transform.WorldMatrix);
@@ -51,6 +63,19 @@ public sealed class MeshRenderer : Renderer
 
     protected override void MaterialsChanged() => StaticChanged();
 
-    protected internal override void OnEnable() => Engine.System<RenderWorld>().Add(this);
-    protected internal override void OnDisable() => Engine.System<RenderWorld>().Remove(this);
+    protected override void VisibilityChanged() { if (_static) StaticEdits.Note(); }
+
+    protected internal override void OnEnable()
+    {
+        bool was = WorldIndex >= 0;
+        Engine.System<RenderWorld>().Add(this);
+        if (!was && WorldIndex >= 0 && _static) Transform.StaticRenderers++;
+    }
+
+    protected internal override void OnDisable()
+    {
+        bool was = WorldIndex >= 0;
+        Engine.System<RenderWorld>().Remove(this);
+        if (was && _static) Transform.StaticRenderers--;
+    }
 }

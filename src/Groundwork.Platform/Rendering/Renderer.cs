@@ -14,7 +14,11 @@ public abstract class Renderer : Behaviour
     public static readonly Material DefaultMaterial = new(Color.White, "default");
 
     /// <summary>False hides the renderer without disabling the component.</summary>
-    public bool Visible { get; set; } = true;
+    public bool Visible { get => _visible; set { if (_visible == value) return; _visible = value; VisibilityChanged(); } }
+    bool _visible = true;
+
+    /// <summary>After <see cref="Visible"/> changed.</summary>
+    protected virtual void VisibilityChanged() { }
 
     /// <summary>The first material as assigned.</summary>
     public Material SharedMaterial

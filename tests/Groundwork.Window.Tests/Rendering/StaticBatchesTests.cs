@@ -205,6 +205,26 @@ public class StaticBatchesTests
         a.Transform.Position += Vector3.UnitX;
         Assert.True(batches.Changed(world, true));
         Assert.False(batches.Changed(world, true));
+        // Each edit of a static renderer is seen on the next frame, and only then.
+        var holder = new GameObject("holder");
+        a.Transform.SetParent(holder.Transform, true);
+        Assert.True(batches.Changed(world, true));
+        Assert.False(batches.Changed(world, true));
+        foreach (var edit in new Action[]
+        {
+            () => holder.Transform.Position += Vector3.UnitZ,             // the object above it moves
+            () => holder.Transform.Position += Vector3.UnitZ,             // and again, before anything else reads it
+            () => a.Visible = false,
+            () => a.Visible = true,
+            () => a.ReceiveShadows = false,
+            () => a.Mesh!.Vertices = a.Mesh.Vertices.Select(v => v * 2f).ToArray(),   // its mesh edited in place
+            () => { a.Enabled = false; a.Enabled = true; },
+        })
+        {
+            edit();
+            Assert.True(batches.Changed(world, true));
+            Assert.False(batches.Changed(world, true));
+        }
         a.GameObject.Layer = 3;
         Assert.True(batches.Changed(world, true));
         a.IsStatic = false;
