@@ -33,6 +33,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         World = new World();
         World.Gravity = new JVector(0, -9.81f, 0);
         World.NarrowPhaseFilter = new PhysicsFilter(this);
+        World.BroadPhaseFilter = new BoxContacts(World);
         World.DynamicTree.Filter = PairWanted;
         World.ThreadModel = World.ThreadModelType.Regular;
         _pairTable = new PairTable(World.DynamicTree);
