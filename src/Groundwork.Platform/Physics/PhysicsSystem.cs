@@ -33,8 +33,13 @@ public sealed partial class PhysicsSystem : EngineSystem
         _world = new World();
         World.Gravity = new JVector(0, -9.81f, 0);
         World.NarrowPhaseFilter = new PhysicsFilter(this);
+        World.BroadPhaseFilter = new BoxContacts(World);
         World.DynamicTree.Filter = PairWanted;
         World.ThreadModel = World.ThreadModelType.Regular;
+        // Four solver passes and two relaxation passes a step, not Jitter's six and four: a heap of
+        // debris with the bucket in it is one island of up to 220 contacts, solved in full every pass.
+        // Arms, hooks, the wrecking ball's hinge and the helicopter's load hold as before with this.
+        World.SolverIterations = (4, 2);
         _pairTable = new PairTable(World.DynamicTree);
         for (int i = 0; i < 32; i++) _layers[i] = uint.MaxValue;
         _rayPre = RayPre;
