@@ -181,7 +181,9 @@ public class StaticBatchesTests
         var world = host.Engine.System<RenderWorld>();
         var red = new Material(new Color(1, 0, 0));
         var mover = MeshRenderer.Create("mover", PrimitiveMeshes.Box(Vector3.One), red);
-        var a = Static(PrimitiveMeshes.Box(Vector3.One), red, new(1, 0, 1));
+        // Its own box: the shared primitive is edited in place below.
+        var box = PrimitiveMeshes.Box(Vector3.One);
+        var a = Static(new Mesh("own box").Set(box.Vertices.ToArray(), box.Indices.ToArray(), box.Normals.ToArray(), box.UV.ToArray()), red, new(1, 0, 1));
         Static(PrimitiveMeshes.Box(Vector3.One), red, new(5, 0, 1));
         var batches = new StaticBatches();
         Assert.True(batches.Changed(world, true));
