@@ -569,7 +569,17 @@ sealed class StaticBatches : IDisposable
                     if (!farSet) { farCorners.Set(far, m, nm); farSet = true; }
                     Add(groups, near with { Pass = Pass.Far }, farCorners, far.GetSubMeshIndices(k), mirrored, tint, split, only);
                 }
-                if (p.Cast) Add(groups, new Key(BakedLit, false, p.Layer, cx, cz, Pass.Shadow), corners, idx, mirrored, null, split, only);
+                if (p.Cast)
+                {
+                    // A small thing with a stand-in casts by its stand-in: in the sun's picture only its outline
+                    // counts, a few texels across.
+                    if (detail && p.FarMesh is { VertexCount: > 0 } farCaster && k < farCaster.SubMeshCount)
+                    {
+                        if (!farSet) { farCorners.Set(farCaster, m, nm); farSet = true; }
+                        Add(groups, new Key(BakedLit, false, p.Layer, cx, cz, Pass.Shadow), farCorners, farCaster.GetSubMeshIndices(k), mirrored, null, split, only);
+                    }
+                    else Add(groups, new Key(BakedLit, false, p.Layer, cx, cz, Pass.Shadow), corners, idx, mirrored, null, split, only);
+                }
                 merged = true;
             }
             if (merged) mergedRenderers++;

@@ -151,7 +151,8 @@ public class StaticBatchesTests
         int all = small.Mesh!.TriangleCount + lamp.Mesh!.TriangleCount + house.Mesh!.TriangleCount;
         Assert.Equal(all, Tris(StaticBatches.Pass.Near));
         Assert.Equal(small.FarMesh.TriangleCount + house.Mesh.TriangleCount, Tris(StaticBatches.Pass.Far));
-        Assert.Equal(all, Tris(StaticBatches.Pass.Shadow));
+        // a small thing with a stand-in casts by it (the sun's picture only takes its outline); one without casts in full
+        Assert.Equal(small.FarMesh.TriangleCount + lamp.Mesh.TriangleCount + house.Mesh.TriangleCount, Tris(StaticBatches.Pass.Shadow));
         // one near, one far and one shadow group for the cell: materials and casting do not split it
         Assert.Equal(3, groups.Count);
     }
