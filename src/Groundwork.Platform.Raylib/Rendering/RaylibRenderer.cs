@@ -29,12 +29,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly GpuTextures _textures = new();
     readonly FontAtlas _font = new();
     readonly StaticBatches _statics = new();
-
-    /// <summary>Merges of the static world, whole or cell by cell, since the start (for the profile).</summary>
-    internal int StaticMerges => _statics.RebuildCount + _statics.PartialRebuilds;
     readonly RigidGroups _rigid = new();
-    // Lit programs by (instanced ? 2 : 0) + (textured ? 1 : 0).
-    // Plain, textured; instanced plain, instanced textured; world-space (merged statics) plain, textured.
+    // Lit programs by (world-space ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0); world-space ones draw the merged statics.
     readonly LitShader[] _litPrograms = new LitShader[6];
     LitShader _depth = null!, _depthInst = null!;
     // Merged moving things: lit (untextured) and shadow depth programs reading the parts' matrix table.
@@ -498,9 +494,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     int _candidatesMeshSet = -1, _candidatesStaticSet = -1, _candidatesMerges = -1;
     bool _candidatesMerge;
 
+    /// <summary>Merges of the static world, whole or cell by cell, since the start.</summary>
+    internal int StaticMerges => _statics.RebuildCount + _statics.PartialRebuilds;
+
     List<MeshRenderer> Candidates(RenderWorld world, bool merge)
     {
-        int merges = _statics.RebuildCount + _statics.PartialRebuilds;
+        int merges = StaticMerges;
         if (world.MeshSetVersion == _candidatesMeshSet && world.StaticSetVersion == _candidatesStaticSet && merges == _candidatesMerges && merge == _candidatesMerge)
             return _candidates;
         _candidates.Clear();

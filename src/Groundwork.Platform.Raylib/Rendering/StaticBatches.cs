@@ -571,20 +571,22 @@ sealed class StaticBatches : IDisposable
                 }
                 if (p.Cast)
                 {
+                    var shadow = new Key(BakedLit, false, p.Layer, cx, cz, Pass.Shadow);
                     // A small thing with a stand-in casts by its stand-in: in the sun's picture only its outline
                     // counts, a few texels across.
                     if (detail && p.FarMesh is { VertexCount: > 0 } farCaster && k < farCaster.SubMeshCount)
                     {
                         if (!farSet) { farCorners.Set(farCaster, m, nm); farSet = true; }
-                        Add(groups, new Key(BakedLit, false, p.Layer, cx, cz, Pass.Shadow), farCorners, farCaster.GetSubMeshIndices(k), mirrored, null, split, only);
+                        Add(groups, shadow, farCorners, farCaster.GetSubMeshIndices(k), mirrored, null, split, only);
                     }
-                    else Add(groups, new Key(BakedLit, false, p.Layer, cx, cz, Pass.Shadow), corners, idx, mirrored, null, split, only);
+                    else Add(groups, shadow, corners, idx, mirrored, null, split, only);
                 }
                 merged = true;
             }
             if (merged) mergedRenderers++;
         }
-        foreach (var b in groups.Values) b.OrderRuns();
+        // The sun's depth picture shades nothing: its order does not matter.
+        foreach (var (key, b) in groups) if (key.Pass != Pass.Shadow) b.OrderRuns();
         return groups;
     }
 

@@ -121,12 +121,11 @@ public static class TerrainBuilder
             }
         if (!any) return null;
         // Only the corners still used, in their old order.
+        var keep = new bool[v.Length];
+        foreach (int i in tris) keep[i] = true;
         var map = new int[v.Length];
-        Array.Fill(map, -1);
         var used = new List<int>();
-        foreach (int i in tris) if (map[i] < 0) { map[i] = used.Count; used.Add(i); }
-        used.Sort();
-        for (int k = 0; k < used.Count; k++) map[used[k]] = k;
+        for (int i = 0; i < v.Length; i++) if (keep[i]) { map[i] = used.Count; used.Add(i); }
         var idx = new int[tris.Count];
         for (int k = 0; k < idx.Length; k++) idx[k] = map[tris[k]];
         var nv = new Vector3[used.Count]; var nn = new Vector3[used.Count]; var nuv = new Vector2[used.Count]; var nc = new Color[used.Count];
