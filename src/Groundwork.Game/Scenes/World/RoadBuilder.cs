@@ -72,6 +72,41 @@ public static class RoadBuilder
         return false;
     }
 
+    /// <summary>Longest flat stretch laid as one quad per strip (in steps): 32 m, half a ground cell.</summary>
+    const int MaxRun = 16;
+    const float FlatTolerance = 0.002f;
+
+    /// <summary>
+    /// The ground's height under every point sampled across the road at <paramref name="p"/>, or NaN
+    /// where they differ.
+    /// </summary>
+    static float RowLevel(GroundShape g, Vector2 p, Vector2 side, ReadOnlySpan<float> offsets)
+    {
+        float h = float.NaN;
+        foreach (float o in offsets)
+        {
+            float y = g.HeightAt(p.X + side.X * o, p.Y + side.Y * o);
+            if (float.IsNaN(h)) h = y;
+            else if (MathF.Abs(y - h) > FlatTolerance) return float.NaN;
+        }
+        return h;
+    }
+
+    /// <summary>
+    /// Where the stretch of steps from <paramref name="i"/> ends: the ground is sampled every step, and
+    /// where it is flat under the whole width for several steps in a row the strips are laid once over
+    /// all of them (the same surface in far fewer triangles). Every strip of a stretch shares its two
+    /// end rows with its neighbours, so no corner of one lies on another's edge.
+    /// </summary>
+    static int StretchEnd(float[] levels, int i, int steps, Func<int, bool>? sameAs = null)
+    {
+        int j = i + 1;
+        if (float.IsNaN(levels[i]) || float.IsNaN(levels[j]) || MathF.Abs(levels[j] - levels[i]) > FlatTolerance) return j;
+        while (j < steps && j - i < MaxRun && !float.IsNaN(levels[j + 1]) && MathF.Abs(levels[j + 1] - levels[i]) <= FlatTolerance
+               && (sameAs == null || sameAs(j))) j++;
+        return j;
+    }
+
     static void Segment(GroundShape g, Road road, Vector2 a, Vector2 b, float lift,
         MeshAccumulator asphalt, MeshAccumulator marks, MeshAccumulator kerbs, MeshAccumulator walks)
     {
@@ -79,19 +114,28 @@ public static class RoadBuilder
         var side = new Vector2(dir.Y, -dir.X);
         float len = Vector2.Distance(a, b), hw = road.Width / 2;
         int steps = Math.Max(1, (int)MathF.Ceiling(len / Step));
-        for (int i = 0; i < steps; i++)
+        // Across the carriageway too, in 2 m strips: a fitted dip or mound under a wide road would show through it.
+        int across = Math.Max(1, (int)MathF.Ceiling(road.Width / Step));
+        var offsets = new float[across + 5];
+        for (int c = 0; c <= across; c++) offsets[c] = -hw + road.Width * c / across;
+        offsets[across + 1] = -hw - 0.35f; offsets[across + 2] = hw + 0.35f;
+        offsets[across + 3] = -hw - 2.6f; offsets[across + 4] = hw + 2.6f;
+        Vector2 At(int i) => a + dir * (len * i / steps);
+        var levels = new float[steps + 1];
+        for (int i = 0; i <= steps; i++) levels[i] = RowLevel(g, At(i), side, offsets);
+        var junctions = new bool[steps];
+        for (int i = 0; i < steps; i++) junctions[i] = InJunction(road, (At(i) + At(i + 1)) / 2);
+        for (int i = 0; i < steps;)
         {
-            var p0 = a + dir * (len * i / steps);
-            var p1 = a + dir * (len * (i + 1) / steps);
-            // Across the carriageway too, in 2 m strips: a fitted dip or mound under a wide road would show through it.
-            int across = Math.Max(1, (int)MathF.Ceiling(road.Width / Step));
+            bool junction = junctions[i];
+            int end = StretchEnd(levels, i, steps, k => junctions[k] == junction);
+            var p0 = At(i);
+            var p1 = At(end);
             for (int c = 0; c < across; c++)
             {
-                float s0 = -hw + road.Width * c / across, s1 = -hw + road.Width * (c + 1) / across;
+                float s0 = offsets[c], s1 = offsets[c + 1];
                 asphalt.Ribbon(On(g, p0 + side * s0, lift), On(g, p0 + side * s1, lift), On(g, p1 + side * s0, lift), On(g, p1 + side * s1, lift));
             }
-            var mid = (p0 + p1) / 2;
-            bool junction = InJunction(road, mid);
             if (!junction)
             {
                 // Kerb (a low raised strip) and pavement on both sides.
@@ -105,15 +149,18 @@ public static class RoadBuilder
                     walks.Ribbon(On(g, sgn < 0 ? w0 : o0, lift + 0.1f), On(g, sgn < 0 ? o0 : w0, lift + 0.1f),
                                  On(g, sgn < 0 ? w1 : o1, lift + 0.1f), On(g, sgn < 0 ? o1 : w1, lift + 0.1f));
                 }
+                // Dashes: 3 m of every 8 m, down the middle, step by step.
+                for (int k = i; k < end; k++)
+                {
+                    float along = len * k / steps;
+                    if (along % 8f >= 3f) continue;
+                    var d0 = At(k); var d1 = At(k + 1);
+                    const float m = 0.12f;
+                    marks.Ribbon(On(g, d0 - side * m, lift + 0.02f), On(g, d0 + side * m, lift + 0.02f),
+                                 On(g, d1 - side * m, lift + 0.02f), On(g, d1 + side * m, lift + 0.02f));
+                }
             }
-            // Dashes: 3 m of every 8 m, down the middle.
-            float along = len * i / steps;
-            if (!junction && along % 8f < 3f)
-            {
-                const float m = 0.12f;
-                marks.Ribbon(On(g, p0 - side * m, lift + 0.02f), On(g, p0 + side * m, lift + 0.02f),
-                             On(g, p1 - side * m, lift + 0.02f), On(g, p1 + side * m, lift + 0.02f));
-            }
+            i = end;
         }
     }
 
@@ -124,6 +171,8 @@ public static class RoadBuilder
     static void HaulRoads(GroundShape g, MeshAccumulator into)
     {
         const float hw = 2.5f, lift = 0.05f;
+        var offsets = new float[5];
+        for (int c = 0; c <= 4; c++) offsets[c] = -hw + 2 * hw * c / 4;
         var done = new List<(Vector2, Vector2)>();
         foreach (var (a, b) in RoadTables.DrivingLegs())
         {
@@ -133,15 +182,19 @@ public static class RoadBuilder
             var side = new Vector2(dir.Y, -dir.X);
             float len = Vector2.Distance(a, b);
             int steps = Math.Max(1, (int)MathF.Ceiling(len / Step));
-            for (int i = 0; i < steps; i++)
+            var levels = new float[steps + 1];
+            for (int i = 0; i <= steps; i++) levels[i] = RowLevel(g, a + dir * (len * i / steps), side, offsets);
+            for (int i = 0; i < steps;)
             {
+                int end = StretchEnd(levels, i, steps);
                 var p0 = a + dir * (len * i / steps);
-                var p1 = a + dir * (len * (i + 1) / steps);
+                var p1 = a + dir * (len * end / steps);
                 for (int c = 0; c < 4; c++)
                 {
-                    float s0 = -hw + 2 * hw * c / 4, s1 = -hw + 2 * hw * (c + 1) / 4;
+                    float s0 = offsets[c], s1 = offsets[c + 1];
                     into.Ribbon(On(g, p0 + side * s0, lift), On(g, p0 + side * s1, lift), On(g, p1 + side * s0, lift), On(g, p1 + side * s1, lift));
                 }
+                i = end;
             }
         }
     }
