@@ -1,6 +1,7 @@
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Ads;
+using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Tweening;
 
 namespace Groundwork.Game.Level;
@@ -95,7 +96,13 @@ public sealed partial class play
         if (DriveCamActive) MachineOps.SetKinematic(mainPlayer, true);
     }
 
-    public void chartAdd() => AfterEndScreen();
+    public void chartAdd()
+    {
+        AfterEndScreen();
+        // The level is done and its end screen is up: the world behind it is a picture from now on.
+        foreach (var cam in Camera.AllCameras)
+            if (cam.TargetTexture == null && !cam.Orthographic) cam.HoldPicture = true;
+    }
 
     public void blixAdd() => AfterEndScreen();
 

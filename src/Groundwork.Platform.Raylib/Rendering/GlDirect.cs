@@ -20,6 +20,7 @@ static unsafe class GlDirect
     static readonly delegate* unmanaged<int, int*, void> GetIntegervFn;
     static readonly delegate* unmanaged<int, void> DisableFn, ClearFn;
     static readonly delegate* unmanaged<double, void> ClearDepthFn;
+    static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, void> CopyTexSubImage2DFn;
     const int DepthBufferBit = 0x0100;
     const int Samples = 0x80A9, Multisample = 0x809D;
     const int RendererName = 0x1F01;
@@ -49,6 +50,7 @@ static unsafe class GlDirect
                 ClearFn = (delegate* unmanaged<int, void>)clr;
                 ClearDepthFn = (delegate* unmanaged<double, void>)cd;
             }
+            if (NativeLibrary.TryGetExport(lib, "glCopyTexSubImage2D", out var copy)) CopyTexSubImage2DFn = (delegate* unmanaged<int, int, int, int, int, int, int, int, void>)copy;
             if (BindTextureFn != null) break;
         }
     }
@@ -112,6 +114,18 @@ static unsafe class GlDirect
         ClearDepthFn(depth);
         ClearFn(DepthBufferBit);
         ClearDepthFn(1.0);
+    }
+
+    /// <summary>Whether a part of the window can be copied into a texture.</summary>
+    public static bool CanCopyToTexture => CopyTexSubImage2DFn != null && BindTextureFn != null;
+
+    /// <summary>Copy the window's pixels from (x, y) up, w × h (GL's bottom-left origin), into a texture of that size.</summary>
+    public static void CopyToTexture(uint texture, int x, int y, int w, int h)
+    {
+        if (!CanCopyToTexture) return;
+        BindTextureFn(Texture2D, texture);
+        CopyTexSubImage2DFn(Texture2D, 0, 0, 0, x, y, w, h);
+        BindTextureFn(Texture2D, 0);
     }
 
     /// <summary>Wait for the GL to finish everything asked so far (profiling only).</summary>

@@ -160,14 +160,19 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         var light = world.MainLight;
         var cameras = world.Cameras;
+        FindCovered(cameras, screenWidth, screenHeight);
+        // The sun's picture is fitted to the main camera, or else to the first window camera that is seen.
         Camera? shadowCam = world.MainCamera;
-        if (shadowCam == null || shadowCam.TargetTexture != null || !shadowCam.DrawShadows)
+        int mainIndex = -1;
+        for (int i = 0; i < cameras.Count; i++) if (cameras[i] == shadowCam) mainIndex = i;
+        if (shadowCam == null || shadowCam.TargetTexture != null || !shadowCam.DrawShadows || mainIndex < 0 || _covered[mainIndex])
         {
             shadowCam = null;
-            for (int i = 0; i < cameras.Count; i++) if (cameras[i].TargetTexture == null && cameras[i].DrawShadows) { shadowCam = cameras[i]; break; }
+            for (int i = 0; i < cameras.Count; i++) if (cameras[i].TargetTexture == null && cameras[i].DrawShadows && !_covered[i]) { shadowCam = cameras[i]; break; }
         }
         _shadowValid = false;
-        if (quality.Shadows && light != null && light.Shadows && shadowCam != null)
+        PruneHeld(cameras);
+        if (quality.Shadows && light != null && light.Shadows && shadowCam != null && !ShadowsAllHeld(cameras, screenWidth, screenHeight))
             RenderShadowMap(world, light, shadowCam, quality, screenWidth, screenHeight);
         Times.Lap(PassTimes.Shadow);
         if (timed) LoadTimes.Lap(ref t, "first frame: shadow map");
@@ -187,7 +192,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             for (int i = 0; i < cameras.Count; i++)
             {
                 var cam = cameras[i];
-                if ((cam.TargetTexture != null) != (pass == 0)) continue;
+                if ((cam.TargetTexture != null) != (pass == 0) || _covered[i]) continue;
                 if (pass == 0)
                 {
                     if (cam.TextureFrame >= 0 && cam.TextureFrame <= _frame && _frame - cam.TextureFrame < Math.Max(1, cam.TextureInterval)) continue;
@@ -291,7 +296,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
             Rlgl.DisableScissorTest();
         }
-        if (!toTexture) ApplyOccluders(index);
+        if (HeldFor(cam, x, glY, w, h) is { } held)
+        {
+            DrawHeld(held, screenW, screenH);
+            Stats.Cameras++;
+            return;
+        }
+        // A camera about to hold its picture draws all of it: the panels over it may still move.
+        if (!toTexture && !cam.HoldPicture) ApplyOccluders(index);
 
         var view = cam.ViewMatrix;
         cam.Aspect = px.Width / px.Height;
@@ -360,7 +372,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         EndMatrices();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Flats);
         if (toTexture) EndTextureMode();
-        else Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        else
+        {
+            if (cam.HoldPicture) KeepPicture(cam, x, glY, w, h);
+            Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        }
         Stats.Cameras++;
     }
 
@@ -648,6 +664,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
 
         PruneMapTiles(all: true);
+        foreach (var h in _held) UnloadTexture(h.Texture);
+        _held.Clear();
         _statics.Dispose();
         _meshes.Dispose();
         _textures.Dispose();

@@ -55,6 +55,13 @@ public sealed class Camera : Behaviour
     /// <summary>The renderer's frame number when this camera last drew its texture (−1: never).</summary>
     internal long TextureFrame = -1;
 
+    /// <summary>
+    /// A window camera that shows the picture it drew last instead of drawing the world again, until
+    /// this is switched off or its size on the window changes (a finished level behind its end screen:
+    /// nothing there changes that the player is still watching).
+    /// </summary>
+    public bool HoldPicture { get; set; }
+
     /// <summary>Draw this camera's view into the shadow-receiving pass (off for overlay cameras).</summary>
     public bool DrawShadows { get; set; } = true;
 
