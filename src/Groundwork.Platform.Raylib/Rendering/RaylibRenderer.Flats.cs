@@ -38,9 +38,8 @@ public sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < _flatCount; i++)
         {
             var d = _flats[i].Drawable;
-            if (d is OverlaySprite s) DrawSprite(s);
-            else if (d is TextMesh t) DrawText(t);
-            Stats.Flats++;
+            if (d is OverlaySprite s) DrawSprite(s, frustum);
+            else if (d is TextMesh t) DrawText(t, frustum);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -56,7 +55,17 @@ public sealed unsafe partial class RaylibRenderer
         return Matrix4x4.CreateScale(d.Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(_cameraRotation) * Matrix4x4.CreateTranslation(d.Transform.Position);
     }
 
-    void DrawSprite(OverlaySprite s)
+    /// <summary>Whether any of a flat quad (x0..x1 × y0..y1 in its own plane) is inside the camera's view.</summary>
+    internal static bool Seen(in Frustum frustum, in Matrix4x4 wm, float x0, float y0, float x1, float y1)
+    {
+        var a = Vector3.Transform(new Vector3(x0, y0, 0), wm);
+        var b = Vector3.Transform(new Vector3(x1, y0, 0), wm);
+        var c = Vector3.Transform(new Vector3(x1, y1, 0), wm);
+        var d = Vector3.Transform(new Vector3(x0, y1, 0), wm);
+        return frustum.Intersects(Bounds.FromMinMax(Vector3.Min(Vector3.Min(a, b), Vector3.Min(c, d)), Vector3.Max(Vector3.Max(a, b), Vector3.Max(c, d))));
+    }
+
+    void DrawSprite(OverlaySprite s, in Frustum frustum)
     {
         var sp = s.CurrentSprite;
         if (sp == null) return;
@@ -77,6 +86,9 @@ public sealed unsafe partial class RaylibRenderer
         float x0 = (fx0 - pivot.X) * size.X, x1 = (fx1 - pivot.X) * size.X;
         float y0 = (fy0 - pivot.Y) * size.Y, y1 = (fy1 - pivot.Y) * size.Y;
         var wm = FlatMatrix(s);
+        // Panels waiting off the screen (slid away, not switched off) cost nothing.
+        if (!Seen(frustum, wm, x0, y0, x1, y1)) return;
+        Stats.Flats++;
         var c = s.Color;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
@@ -104,7 +116,7 @@ public sealed unsafe partial class RaylibRenderer
         return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[glyph].Width;
     }
 
-    void DrawText(TextMesh t)
+    void DrawText(TextMesh t, in Frustum frustum)
     {
         var text = t.Text;
         if (string.IsNullOrEmpty(text)) return;
@@ -145,6 +157,9 @@ public sealed unsafe partial class RaylibRenderer
         }
 
         var wm = FlatMatrix(t);
+        // The block with a line's height around it holds every glyph (padding, descenders).
+        if (!Seen(frustum, wm, left - lineH, top - blockH - lineH, left + blockW + lineH, top + lineH)) return;
+        Stats.Flats++;
         var c = t.Color;
         var tex = font.Texture;
         float fw = tex.Width, fh = tex.Height;
