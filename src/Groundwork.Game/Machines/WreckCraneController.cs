@@ -10,10 +10,13 @@ namespace Groundwork.Game.Machines;
 /// and 210 degrees, and every new slew direction throws the ball by moving its hinge spring's rest
 /// angle to ±50 degrees for 3 s before letting it settle at ∓3.
 /// </summary>
-public sealed class WreckCraneController : Behaviour
+public sealed class WreckCraneController : Behaviour, Dressing.IDriveLimits
 {
     public float forwardLimit;
     public float backLimit;
+
+    void Dressing.IDriveLimits.SetDriveLimits(float forward, float back) { forwardLimit = forward; backLimit = back; }
+
     public GameObject? cPart;
     public GameObject? crane;
     public GameObject? ball;

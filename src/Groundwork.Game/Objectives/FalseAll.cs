@@ -14,6 +14,13 @@ public sealed class FalseAll : Behaviour
     /// <summary>The building's bodies, in hierarchy order.</summary>
     public readonly List<Rigidbody> rig = new();
 
+    /// <summary>Room for the bodies now built below this object: listed at the collapse without growing the list.</summary>
+    public void Reserve()
+    {
+        Collect(Transform, rig);
+        rig.Clear();
+    }
+
     protected override void Start()
     {
         rig.Clear();

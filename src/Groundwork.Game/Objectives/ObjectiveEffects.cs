@@ -49,6 +49,7 @@ public static class ObjectiveEffects
         if (!active) go.SetActive(false);
         var fx = go.AddComponent<ParticleEffect>();
         fx.MaxParticles = burst;
+        fx.Reserve();
         fx.Burst = burst;
         fx.Rate = 0f;
         fx.Loop = false;
@@ -75,6 +76,7 @@ public static class ObjectiveEffects
         go.SetActive(false);
         var fx = go.AddComponent<ParticleEffect>();
         fx.MaxParticles = 160;
+        fx.Reserve();
         fx.Burst = 40;
         fx.Rate = 40f;
         fx.Duration = 3f;

@@ -19,10 +19,27 @@ public sealed class PileReset : Behaviour
 
     Vector3 _dropAt;
 
+    // The site's bodies as its first wake finds them; sized by Reserve when the site is built.
+    readonly List<Rigidbody> _bodies = new();
+
+    /// <summary>
+    /// Room for the pieces now built below this object: the site is built switched off and first wakes
+    /// at a hand-over, which then lists its pieces without growing a list.
+    /// </summary>
+    public void Reserve()
+    {
+        GameObject.GetComponentsInChildren(_bodies, includeInactive: true);
+        _start.Capacity = Math.Max(_start.Capacity, _bodies.Count);
+        _bodies.Clear();
+    }
+
     protected override void Awake()
     {
-        foreach (var rb in GameObject.GetComponentsInChildren<Rigidbody>(includeInactive: true))
+        _bodies.Clear();
+        GameObject.GetComponentsInChildren(_bodies, includeInactive: true);
+        foreach (var rb in _bodies)
             if (rb.GameObject.CompareTag("Piece")) _start.Add((rb.Transform, rb.Transform.LocalPosition, rb.Transform.LocalRotation));
+        _bodies.Clear();
         foreach (var (_, position, _) in _start) _dropAt += position / _start.Count;
     }
 

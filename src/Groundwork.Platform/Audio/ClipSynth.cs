@@ -61,9 +61,12 @@ public static partial class ClipSynth
     /// </summary>
     public static AudioClip GetSoon(string name) => Entry(name).Clip;
 
-    static Made Entry(string name)
+    // A clip made already is a plain look-up (a ball's hit asks for its sound each time): the
+    // closures that make one are only created on the way to making it.
+    static Made Entry(string name) => Cache.TryGetValue(name, out var made) ? made.Value : Add(name);
+
+    static Made Add(string name)
     {
-        if (Cache.TryGetValue(name, out var made)) return made.Value;
         if (!Makers.TryGetValue(name, out var make))
             throw new ArgumentException($"no synthesized clip \"{name}\" (known: {string.Join(", ", Names)})", nameof(name));
         return Cache.GetOrAdd(name, n => new Lazy<Made>(() =>

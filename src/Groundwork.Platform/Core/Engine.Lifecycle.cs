@@ -25,6 +25,12 @@ public sealed partial class Engine
         return (Has("Update"), Has("FixedUpdate"), Has("LateUpdate"));
     });
 
+    /// <summary>
+    /// Look up which frame callbacks a component type has when its first component is added (a scene
+    /// build), not when it first wakes: a machine switched on at a hand-over then reflects on nothing.
+    /// </summary>
+    internal static void WarmOverrides(Type t) => OverridesOf(t);
+
     /// <summary>Number of components that take part in the frame (enabled on active objects).</summary>
     public int ActiveComponentCount { get; private set; }
 
@@ -59,8 +65,10 @@ public sealed partial class Engine
         if (!b.Awakened)
         {
             b.Awakened = true;
+            long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { b.Awake(); }
             catch (Exception ex) { Fault(b, "Awake", ex); }
+            if (AllocTrace.On) AllocTrace.End(at, "Awake", b.GetType());
         }
         if (b.Registered || !b.Enabled || b.IsDestroyed || b.GameObjectOrNull is not { ActiveInHierarchy: true }) return;
         b.Registered = true;
@@ -74,8 +82,10 @@ public sealed partial class Engine
             b.StartQueued = true;
             _startQueue.Add(b);
         }
+        long enableAt = AllocTrace.On ? AllocTrace.Begin() : 0;
         try { b.OnEnable(); }
         catch (Exception ex) { Fault(b, "OnEnable", ex); }
+        if (AllocTrace.On) AllocTrace.End(enableAt, "OnEnable", b.GetType());
     }
 
     internal void Deactivate(Behaviour b, bool objectInactive)

@@ -11,7 +11,7 @@ public sealed partial class Engine : IDisposable
 
     readonly List<EngineSystem> _systems = new();
     readonly Dictionary<string, List<GameObject>> _byName = new();
-    readonly List<string> _logLines = new();
+    readonly List<string> _logLines = new(256);   // a level's lines, most runs, without the list growing in play
     readonly List<Fault> _faults = new();
     readonly HashSet<string> _reportedFaults = new();
 

@@ -97,6 +97,7 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         MethodTable.Warm(component.GetType());
+        Engine.WarmOverrides(component.GetType());
         Engine.StructureVersion++;
         if (_activeInHierarchy) Engine.Activate(component);
         return component;

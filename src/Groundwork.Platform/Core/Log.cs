@@ -64,7 +64,9 @@ public static class Log
             if (_file == null) return;
             try
             {
-                _file.Write(DateTime.Now.ToString("HH:mm:ss.fff"));
+                // The time written from a buffer on the stack: a line logged at an arrival makes no string.
+                Span<char> time = stackalloc char[16];
+                if (DateTime.Now.TryFormat(time, out int n, "HH:mm:ss.fff")) _file.Write(time[..n]);
                 _file.Write(level switch { LogLevel.Warning => " W ", LogLevel.Error => " E ", _ => " I " });
                 _file.WriteLine(message);
             }

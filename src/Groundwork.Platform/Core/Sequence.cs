@@ -43,7 +43,9 @@ public sealed class WaitForFixedStep
 public sealed class Sequence : IPendingOperation
 {
     internal readonly Behaviour Owner;
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    // The iterator running now, and those it was nested in (made only when one nests another).
+    IEnumerator? _top;
+    Stack<IEnumerator>? _outer;
     internal double WaitGameUntil = double.NegativeInfinity;
     internal double WaitRealUntil = double.NegativeInfinity;
     internal Func<bool>? WaitCondition;
@@ -54,7 +56,22 @@ public sealed class Sequence : IPendingOperation
     internal Sequence(Behaviour owner, IEnumerator routine)
     {
         Owner = owner;
-        Stack.Push(routine);
+        _top = routine;
+    }
+
+    internal IEnumerator Top => _top!;
+
+    internal void Push(IEnumerator nested)
+    {
+        (_outer ??= new Stack<IEnumerator>(2)).Push(_top!);
+        _top = nested;
+    }
+
+    /// <summary>The top iterator is done: back to the one it was nested in; false when none is left.</summary>
+    internal bool Pop()
+    {
+        _top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
+        return _top != null;
     }
 
     /// <summary>Still running.</summary>
@@ -67,8 +84,9 @@ public sealed class Sequence : IPendingOperation
 public sealed class Sequences
 {
     readonly Engine _engine;
-    readonly List<Sequence> _running = new();
-    readonly List<Sequence> _added = new();
+    // Room for the sequences a busy scene runs at once (button presses, fades, the machines' own).
+    readonly List<Sequence> _running = new(64);
+    readonly List<Sequence> _added = new(16);
     bool _iterating;
 
     internal Sequences(Engine engine) { _engine = engine; }
@@ -140,7 +158,7 @@ public sealed class Sequences
         while (s.IsRunning)
         {
             if (s.Owner.IsDestroyed) { s.IsRunning = false; return; }
-            var top = s.Stack.Peek();
+            var top = s.Top;
             bool moved;
             long at = AllocTrace.On ? AllocTrace.Begin() : 0;
             try { moved = top.MoveNext(); }
@@ -154,8 +172,7 @@ public sealed class Sequences
             if (AllocTrace.On) AllocTrace.End(at, "sequence", s.Owner.GetType(), top.GetType().Name);
             if (!moved)
             {
-                s.Stack.Pop();
-                if (s.Stack.Count == 0) { s.IsRunning = false; return; }
+                if (!s.Pop()) { s.IsRunning = false; return; }
                 continue; // the parent iterator goes on in the same frame
             }
             var clock = _engine.Clock;
@@ -183,7 +200,7 @@ public sealed class Sequences
                     s.ResumeFrame = 0;
                     return;
                 case IEnumerator nested:
-                    s.Stack.Push(nested);
+                    s.Push(nested);
                     continue;
                 case IPendingOperation op:
                     if (op == s) { s.ResumeFrame = NextFrame; return; }

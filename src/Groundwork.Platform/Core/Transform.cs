@@ -217,21 +217,24 @@ public sealed class Transform
     {
         if (name.Contains('/'))
         {
+            // Part by part without splitting the path (a look-up at a hand-over makes no garbage).
             var t = this;
-            foreach (var part in name.Split('/'))
+            var rest = name.AsSpan();
+            while (true)
             {
-                t = t.FindDirect(part);
-                if (t == null) return null;
+                int cut = rest.IndexOf('/');
+                t = t.FindDirect(cut < 0 ? rest : rest[..cut]);
+                if (t == null || cut < 0) return t;
+                rest = rest[(cut + 1)..];
             }
-            return t;
         }
         return FindDirect(name);
     }
 
-    Transform? FindDirect(string name)
+    Transform? FindDirect(ReadOnlySpan<char> name)
     {
         foreach (var c in _children)
-            if (c.GameObject.Name == name) return c;
+            if (name.SequenceEqual(c.GameObject.Name)) return c;
         return null;
     }
 

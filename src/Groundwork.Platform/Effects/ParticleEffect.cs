@@ -54,8 +54,17 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void Awake()
     {
-        if (_pool.Length < MaxParticles) _pool = new Particle[MaxParticles];
+        Reserve();
         if (PlayOnAwake) Play();
+    }
+
+    /// <summary>
+    /// Room for <see cref="MaxParticles"/> now: an effect built switched off (a building's dust) makes
+    /// it with the scene, not in the frame it is first shown.
+    /// </summary>
+    public void Reserve()
+    {
+        if (_pool.Length < MaxParticles) _pool = new Particle[MaxParticles];
     }
 
     public void Play()

@@ -65,16 +65,47 @@ internal static class JitterRoom
             foreach (var island in pool) IslandSet(island).EnsureCapacity(IslandBodies);
             foreach (var island in world.Islands) IslandSet(island).EnsureCapacity(IslandBodies);
             SizeArbiterTable(world, pairs);
+            SizeStepLists(world, pairs, bodies);
         }
         catch (MissingFieldException) { Missing(); }
+    }
+
+    const BindingFlags Own = BindingFlags.Instance | BindingFlags.NonPublic;
+
+    // The step's own working lists, which a building coming down grows as its pieces wake, touch,
+    // break contact and fall asleep in piles: the contacts made, broken and handed on in one step,
+    // the islands put to sleep at once, the bodies moved in the broad phase. Some are of types Jitter
+    // keeps to itself (its bags), so they are reached by name; a missing one is left to grow.
+    static void SizeStepLists(World world, int pairs, int bodies)
+    {
+        Room(world, "inactivateIslands", bodies);
+        Room(world, "brokenArbiters", pairs);
+        Room(world, "deferredArbiters", pairs / 4);
+        Room(world, "dispatchArbiters", pairs / 4);
+        Room(world, "retiredArbiters", pairs / 4);
+        Room(world, "ccdContacts", pairs / 16);
+        Room(world.DynamicTree, "movedProxies", bodies);
+    }
+
+    static void Room(object owner, string field, int n)
+    {
+        var value = owner.GetType().GetField(field, Own)?.GetValue(owner);
+        if (value == null) return;
+        var type = value.GetType();
+        if (type.GetProperty("Capacity", BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true } capacity)
+        {
+            if ((int)capacity.GetValue(value)! < n) capacity.SetValue(value, n);
+            return;
+        }
+        var ensure = type.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)]);
+        ensure?.Invoke(value, [n]);
     }
 
     // The table of arbiters is split in shards of plain dictionaries, one type Jitter keeps to itself.
     static void SizeArbiterTable(World world, int pairs)
     {
-        const BindingFlags Private = BindingFlags.Instance | BindingFlags.NonPublic;
-        var table = typeof(World).GetField("arbiters", Private)?.GetValue(world);
-        if (table?.GetType().GetField("dictionaries", Private)?.GetValue(table) is not IList shards || shards.Count == 0) return;
+        var table = typeof(World).GetField("arbiters", Own)?.GetValue(world);
+        if (table?.GetType().GetField("dictionaries", Own)?.GetValue(table) is not IList shards || shards.Count == 0) return;
         int each = 2 * pairs / shards.Count + 1;   // keys spread unevenly over the shards
         foreach (var shard in shards)
             if (shard is Dictionary<ArbiterKey, Arbiter> d) d.EnsureCapacity(each);

@@ -9,9 +9,11 @@ namespace Groundwork.Platform.Physics;
 /// table of at least 16384 slots and walks every slot each step to find the few hundred pairs this
 /// game's worlds hold (some 18 µs a step, a third of a quiet frame). The table is given a small array
 /// instead; Jitter grows it as usual when pairs crowd it, and once they are gone again the pairs move
-/// back into the small array (kept, so nothing is allocated here). Jitter looks slots up by the pair's
-/// hash masked to the array's length and steps on by one, which is how the pairs are filed back.
-/// If this Jitter keeps its table some other way nothing is changed.
+/// back into the small array (kept, so nothing is allocated here). Jitter's own table is kept too, and
+/// so is the largest one it grew since: when a building comes down and the pairs crowd the small array,
+/// they move into that one before Jitter would grow a new one (hundreds of kilobytes at each collapse).
+/// Jitter looks slots up by the pair's hash masked to the array's length and steps on by one, which is
+/// how the pairs are filed. If this Jitter keeps its table some other way nothing is changed.
 /// </summary>
 internal sealed class PairTable
 {
@@ -24,6 +26,7 @@ internal sealed class PairTable
     readonly DynamicTree _tree;
     readonly object? _table;
     readonly Array? _small;
+    Array? _large;
 
     public PairTable(DynamicTree tree)
     {
@@ -33,7 +36,8 @@ internal sealed class PairTable
         var pair = slots.GetType().GetElementType();
         if (pair == null || Marshal.SizeOf(pair) != sizeof(long) || slots.Length <= SmallSize) return;
         _small = Array.CreateInstance(pair, SmallSize);
-        Refile();
+        _large = slots;
+        Refile(_small);
     }
 
     /// <summary>The small array is in place (false if this Jitter's table could not be reached).</summary>
@@ -41,20 +45,30 @@ internal sealed class PairTable
 
     /// <summary>
     /// Before a step: if Jitter grew the table and few pairs are left, file them back into the
-    /// small one (a quarter full at most, so it does not grow again straight away).
+    /// small one (a quarter full at most, so it does not grow again straight away), keeping the large
+    /// one; if the small one is filling up (three eighths full, Jitter grows it at half), move them into
+    /// the large one.
     /// </summary>
     public void Trim()
     {
         if (_small == null) return;
         var (size, count) = _tree.HashSetInfo;
-        if (size > SmallSize && count * 4 <= SmallSize) Refile();
+        if (size > SmallSize && count * 4 <= SmallSize)
+        {
+            var grown = (Array)SlotsField!.GetValue(_table)!;
+            if (_large == null || grown.Length > _large.Length) _large = grown;
+            Refile(_small);
+        }
+        else if (size == SmallSize && count * 8 >= SmallSize * 3 && _large != null && _large.Length > SmallSize)
+            Refile(_large);
     }
 
-    void Refile()
+    void Refile(Array into)
     {
         var from = (Array)SlotsField!.GetValue(_table)!;
+        if (from == into) return;
         var src = Ids(from);
-        var dst = Ids(_small!);
+        var dst = Ids(into);
         dst.Clear();
         int mask = dst.Length - 1;
         foreach (long id in src)
@@ -64,7 +78,7 @@ internal sealed class PairTable
             while (dst[slot] != 0) slot = (slot + 1) & mask;
             dst[slot] = id;
         }
-        SlotsField.SetValue(_table, _small);
+        SlotsField!.SetValue(_table, into);
     }
 
     /// <summary>A pair is the two proxy ids in one long (the lower id in the low half); 0 is an empty slot.</summary>

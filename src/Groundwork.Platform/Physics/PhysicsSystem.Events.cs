@@ -136,6 +136,13 @@ public sealed partial class PhysicsSystem
         _triggers.EnsureCapacity(want / 4);
         _primed.EnsureCapacity(want / 4);
         _stale.Capacity = Math.Max(_stale.Capacity, want / 4);
+        // A site switched off at a hand-over, a machine's bodies coming on, a pile moving at once.
+        _removed.Capacity = Math.Max(_removed.Capacity, want / 4);
+        _removedSet.EnsureCapacity(want / 4);
+        _recorded.Capacity = Math.Max(_recorded.Capacity, want / 4);
+        _movingKinematic.Capacity = Math.Max(_movingKinematic.Capacity, want / 4);
+        _dirtyBodies.Capacity = Math.Max(_dirtyBodies.Capacity, want / 4);
+        _moved.Capacity = Math.Max(_moved.Capacity, want / 4);
         _begun.Capacity = Math.Max(_begun.Capacity, want);
         _resting.Capacity = Math.Max(_resting.Capacity, want);
         ReadOnlySpan<List<PairInfo>> phases = [_enter, _stay, _exit, _tEnter, _tStay, _tExit];

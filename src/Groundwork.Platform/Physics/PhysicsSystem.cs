@@ -176,9 +176,11 @@ public sealed partial class PhysicsSystem : EngineSystem
         return l;
     }
 
+    // A link left empty by a body or collider switched off stays for when it comes on again (a machine
+    // handed over and back): only a destroyed object's goes.
     static void Unlink(TransformLink? l)
     {
-        if (l != null && l.IsEmpty && l.Transform.Watcher == l) l.Transform.Watcher = null;
+        if (l != null && l.IsEmpty && l.Transform.Watcher == l && l.Transform.GameObject.IsDestroyed) l.Transform.Watcher = null;
     }
 
     internal void AddPending(PhysicsBody b)
@@ -229,17 +231,22 @@ public sealed partial class PhysicsSystem : EngineSystem
                 h.Body.MotionType = MotionType.Static;
                 rb.Parked = h;
                 _parked.Add(h);
+                Link(rb.Transform);
                 bodies++;
             }
         }
-        if (bodies == 0) return;
         var joining = new Dictionary<PhysicsBody, int>();
+        int dormant = 0, triggers = 0;
         foreach (var go in Engine.AllObjects())
         {
             var comps = go.Components;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Collider c || c.IsDestroyed || c.IsActiveAndEnabled || c.Body != null || !c.IsConvex) continue;
+                // Every switched-off convex collider: its link, and room in the lists it will join.
+                Link(c.Transform);
+                dormant++;
+                if (c.IsTrigger) triggers++;
                 if (DormantBody(c) is not { } body) continue;
                 ComputeOffset(c, body, out var offPos, out var offRot, out var scale);
                 var shape = MakeConvex(c, body, offPos, offRot, scale);
@@ -254,9 +261,11 @@ public sealed partial class PhysicsSystem : EngineSystem
             }
         }
         foreach (var (body, n) in joining) body.Colliders.EnsureCapacity(n);
-        _bodies.EnsureCapacity(_bodies.Count + bodies);
-        _colliders.EnsureCapacity(_colliders.Count + colliders);
-        ShapeMap.EnsureCapacity(ShapeMap.Count + colliders);
+        // Colliders with no parked body to join get a holder of their own when they come on.
+        _bodies.EnsureCapacity(_bodies.Count + bodies + dormant - colliders);
+        _colliders.EnsureCapacity(_colliders.Count + dormant);
+        _triggerColliders.EnsureCapacity(_triggerColliders.Count + triggers);
+        ShapeMap.EnsureCapacity(ShapeMap.Count + dormant);
     }
 
     /// <summary>The parked body a switched-off collider would join when its object comes on: the nearest enabled Rigidbody up its chain.</summary>

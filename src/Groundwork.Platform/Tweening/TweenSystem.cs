@@ -29,6 +29,10 @@ public sealed class TweenSystem : EngineSystem
     bool _running;
     readonly Dictionary<GameObject, Slots> _byObject = new();
 
+    // Comparing two requests reaches the runtime's comparers of each member's type, made at their first
+    // use: have them made with the first tween system, not at the first repeated request in play.
+    static TweenSystem() => _ = default(TweenArgs).Equals(default(TweenArgs));
+
     /// <summary>Tweens in progress (running or paused) across all objects.</summary>
     public int ActiveCount => _live;
 

@@ -8,11 +8,13 @@ using Groundwork.Platform.Flight;
 
 namespace Groundwork.Game.Tests.Dressing;
 
-/// <summary>Stands in for the machines' crane controller, under the contract names the limits go to.</summary>
-public sealed class WreckCraneController : Behaviour
+/// <summary>Stands in for the machines' crane controller, under the contract the limits go to.</summary>
+public sealed class WreckCraneController : Behaviour, IDriveLimits
 {
     public float forwardLimit = -1f;
     public float backLimit = -1f;
+
+    public void SetDriveLimits(float forward, float back) { forwardLimit = forward; backLimit = back; }
 }
 
 public class AmbientMotionTests : GameFixture

@@ -97,7 +97,9 @@ public static class DemolitionSiteBuilder
         Props.Box(slab.Transform, "slab", new Vector3(s + 0.6f, 0.3f, s + 0.6f), Vector3.Zero, WorldMaterials.Concrete, isStatic: false);
         slab.AddComponent<Rigidbody>().IsKinematic = true;
         slab.AddComponent<BoxCollider>().Size = new Vector3(s + 0.6f, 0.3f, s + 0.6f);
-        go.AddComponent<FalseAll>().Enabled = false;
+        var collapse = go.AddComponent<FalseAll>();
+        collapse.Enabled = false;
+        collapse.Reserve();
         var dust = ObjectiveEffects.CreateBuildingDust(go.Transform, 1.5f);
         dust.Transform.LocalPosition = new Vector3(0, 2f, 0);
     }

@@ -56,7 +56,7 @@ public static class ExcavatorSiteModel
 
         var bin = Bin(site.Transform, BinAt, BinYaw);
         Pile(bin.Transform, new Vector3(0, 0, 0), pieces, BinInside, BinFloorAt);
-        site.AddComponent<PileReset>();
+        site.AddComponent<PileReset>().Reserve();
         Dressing(exc);
         return site;
     }
