@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -355,13 +356,14 @@ public sealed partial class PhysicsSystem
                 // A trigger at rest can only meet a moving kinematic body: test the few of those
                 // instead of asking the tree for everything around it (ground triangles by the hundred).
                 if (!listed) { ListMovingKinematic(); listed = true; }
+                var moving = CollectionsMarshal.AsSpan(_movingShapes);
                 foreach (var s in c.Shapes)
                 {
                     var box = s.WorldBoundingBox;
-                    for (int m = 0; m < _movingShapes.Count; m++)
+                    for (int m = 0; m < moving.Length; m++)
                     {
-                        var ms = _movingShapes[m];
-                        if (ms.Body == body || ms.Collider == c || JBoundingBox.Disjoint(ms.Box, box)) continue;
+                        ref readonly var ms = ref moving[m];
+                        if (ms.Body == body || ms.Collider == c || JBoundingBox.Disjoint(in ms.Box, in box)) continue;
                         TestTriggerPair(c, s, body, ms.Collider, ms.Shape, ms.Body);
                     }
                 }
@@ -402,7 +404,13 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>A shape of a moving kinematic body and its box after the step.</summary>
-    readonly record struct MovingShape(RigidBodyShape Shape, JBoundingBox Box, Collider Collider, PhysicsBody Body);
+    readonly struct MovingShape(RigidBodyShape shape, Collider collider, PhysicsBody body)
+    {
+        public readonly JBoundingBox Box = shape.WorldBoundingBox;
+        public readonly RigidBodyShape Shape = shape;
+        public readonly Collider Collider = collider;
+        public readonly PhysicsBody Body = body;
+    }
 
     readonly List<MovingShape> _movingShapes = new();
 
@@ -417,7 +425,7 @@ public sealed partial class PhysicsSystem
             for (int oc = 0; oc < b.Colliders.Count; oc++)
             {
                 var o = b.Colliders[oc];
-                for (int os = 0; os < o.Shapes.Count; os++) _movingShapes.Add(new MovingShape(o.Shapes[os], o.Shapes[os].WorldBoundingBox, o, b));
+                for (int os = 0; os < o.Shapes.Count; os++) _movingShapes.Add(new MovingShape(o.Shapes[os], o, b));
             }
         }
     }
