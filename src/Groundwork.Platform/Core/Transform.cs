@@ -31,6 +31,9 @@ public sealed class Transform
     /// <summary>The object this transform belongs to.</summary>
     public GameObject GameObject { get; }
 
+    /// <summary>Grows whenever this transform's own local values change or it moves to another parent.</summary>
+    internal int LocalVersion { get; private set; }
+
     /// <summary>Raised-free change counter: grows whenever this transform's world pose may have changed.</summary>
     public int Version { get { Refresh(); return _version; } }
 
@@ -45,19 +48,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (_localPosition != value) { _localPosition = value; MarkDirty(); } }
+        set { if (_localPosition != value) { _localPosition = value; LocalVersion++; MarkDirty(); } }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { value = NormalizeSafe(value); if (_localRotation != value) { _localRotation = value; MarkDirty(); } }
+        set { value = NormalizeSafe(value); if (_localRotation != value) { _localRotation = value; LocalVersion++; MarkDirty(); } }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
+        set { if (_localScale != value) { _localScale = value; LocalVersion++; MarkDirty(); } }
     }
 
     /// <summary>Local Euler angles in degrees, read in 0…360.</summary>
@@ -201,6 +204,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        LocalVersion++;
         GameObject.OnParentChanged();
 
         if (keepWorldPose)
@@ -221,6 +225,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        LocalVersion++;
     }
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
