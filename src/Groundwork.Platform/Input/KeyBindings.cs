@@ -109,8 +109,10 @@ public sealed class KeyBindings : EngineSystem
     /// <summary>The action's key or gamepad control went down this frame.</summary>
     public bool Pressed(string action)
     {
-        if (!_index.TryGetValue(action, out int i)) return false;
         var input = InputState.Of(Engine);
+        // Nothing went down this frame (most frames): no need to look the action up.
+        if (!input.AnyKeyDown && !AnyPadPressed) return false;
+        if (!_index.TryGetValue(action, out int i)) return false;
         return (_keys[i] != Key.None && input.GetKeyDown(_keys[i])) || (_padHeld[i] && !_padWasHeld[i]);
     }
 
