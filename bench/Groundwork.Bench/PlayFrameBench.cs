@@ -67,6 +67,9 @@ public class PlayFrameBench
         _physics = engine.System<PhysicsSystem>();
     }
 
+    /// <summary>The play scene's physics.</summary>
+    internal PhysicsSystem Physics => _physics;
+
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 

@@ -7,7 +7,8 @@ public static class Program
 {
     /// <summary>
     /// BenchmarkDotNet's switcher; <c>--raw LEVEL N</c>: N play frames then N of Jitter's own steps after N
-    /// of each to warm up, in one process (a quick look at PlayFrameBench's ratio); or <c>--profile LEVEL FRAMES</c>: the steady play frames of a level in
+    /// of each to warm up, in one process (a quick look at PlayFrameBench's ratio), and the time of
+    /// Jitter's step inside N/4 more frames; or <c>--profile LEVEL FRAMES</c>: the steady play frames of a level in
     /// a loop with nothing else around them (time and bytes per 1000 frames), for a sampling profiler
     /// to attach to and for quick before/after runs.
     /// </summary>
@@ -51,11 +52,23 @@ public static class Program
             var t = Stopwatch.StartNew();
             for (int i = 0; i < n; i++) b.Frame();
             double frame = t.Elapsed.TotalMilliseconds;
+            // Jitter's step as it runs inside those frames (timed apart, so the frames above carry no
+            // timing of their own): the raw steps below go on from there without the game steering,
+            // so their world drifts (traffic drives straight off, a parked machine falls asleep).
+            var world = b.Physics.World;
+            long inStep = 0, stepAt = 0;
+            Jitter2.World.WorldStep pre = _ => stepAt = Stopwatch.GetTimestamp(), post = _ => inStep += Stopwatch.GetTimestamp() - stepAt;
+            world.PreStep += pre; world.PostStep += post;
+            int m = Math.Max(1, n / 4);
+            for (int i = 0; i < m; i++) b.Frame();
+            world.PreStep -= pre; world.PostStep -= post;
+            double stepInFrame = inStep * 1000.0 / Stopwatch.Frequency;
             for (int i = 0; i < n; i++) b.RawStep();
             t.Restart();
             for (int i = 0; i < n; i++) b.RawStep();
             double raw = t.Elapsed.TotalMilliseconds;
-            Console.WriteLine($"level {args[1]}: frame {frame * 1000 / n:F1} us, raw step {raw * 1000 / n:F1} us, ratio {frame / raw:F2}");
+            Console.WriteLine($"level {args[1]}: frame {frame * 1000 / n:F1} us, raw step {raw * 1000 / n:F1} us, ratio {frame / raw:F2}; " +
+                $"step inside the frame {stepInFrame * 1000 / m:F1} us");
             b.Cleanup();
             return;
         }

@@ -25,11 +25,11 @@ public sealed class repeattex : Behaviour
 
     protected override void Start() => rend = GetComponent<Renderer>();
 
+    Groundwork.Game.Machines.RootVehicle _vehicle;
+
     protected override void Update()
     {
-        var root = Transform;
-        while (root.Parent != null) root = root.Parent;
-        var vehicle = root.GetComponent<VehicleController>();
+        var vehicle = _vehicle.Of(Transform);
         if (vehicle == null || !(vehicle.Speed > StillSpeed)) return;
         offset = Time.GameTime * scrollSpeed;
         if (rend == null) return;

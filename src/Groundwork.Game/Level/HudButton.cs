@@ -91,7 +91,7 @@ public sealed class HudButton : Behaviour
     protected override void Update()
     {
         if (buttonDown || viewCamera == null || _collider == null) return;
-        var input = InputState.Of(Engine);
+        var input = _input ??= InputState.Of(Engine);   // an engine keeps its one input state
         bool touches = input.MultiTouchEnabled && input.Touches.Count > 0;
         // Most frames nothing goes down at all: forty buttons need not look for the settings screen.
         if (!touches && !input.GetMouseButtonDown(0) && !HotPressed(input)) return;
@@ -119,6 +119,7 @@ public sealed class HudButton : Behaviour
     }
 
     KeyBindings? _bindings;
+    InputState? _input;
 
     // Nothing went down (most frames): no lookup of the action for each of the forty buttons.
     bool HotPressed(InputState input) =>

@@ -12,11 +12,11 @@ public sealed class CarTyreRotate : Behaviour
     /// <summary>Degrees per second for a speed and brake state (0 at or below walking pace).</summary>
     public static float Rate(float speed, bool braking) => speed <= StandStill ? 0f : speed * (braking ? -Gain : Gain);
 
+    RootVehicle _car;
+
     protected override void Update()
     {
-        var root = Transform;
-        while (root.Parent != null) root = root.Parent;
-        var car = root.GetComponent<VehicleController>();
+        var car = _car.Of(Transform);
         if (car == null) return;
         float rate = Rate(car.Speed, car.BrakeInput > 0f);
         if (rate != 0f) Transform.Rotate(new Vector3(0f, 0f, rate * Time.DeltaTime));

@@ -77,14 +77,16 @@ public sealed class ParkTask : Behaviour
     /// <summary>Is the task on offer to the player now?</summary>
     public bool Offered(play p)
     {
-        if (_done || Running || !Gm.IsLive || p.level != row.Level || p.mainPlayer == null || OtherRunning()) return false;
+        if (_done || Running || !Gm.IsLive || p.level != row.Level || p.mainPlayer == null) return false;
         if (row.LastStep is int last && p.int_count != last) return false;
-        return row.Kind switch
+        bool wanted = row.Kind switch
         {
             ParkTaskKind.Feeding => p.mainPlayer == p.helicopter && p.heliControlles,
             ParkTaskKind.Unload => p.mainPlayer == p.dumper && Driving(p),
             _ => Driving(p),
         };
+        // The walk over the other tasks last: most frames the machine is not one that could start it.
+        return wanted && !OtherRunning();
     }
 
     // One park task at a time: the others wait while one borrows the chain.

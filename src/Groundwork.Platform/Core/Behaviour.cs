@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Groundwork.Platform;
 
@@ -22,7 +23,11 @@ public abstract class Behaviour
     internal int UpdateSlot = -1, FixedSlot = -1, LateSlot = -1;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public GameObject GameObject => _gameObject ?? NotAttached();
+
+    // Out of line, so that GameObject, Transform and Engine stay small enough to inline into every script.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     internal GameObject? GameObjectOrNull => _gameObject;
     public Transform Transform => GameObject.Transform;
     public Engine Engine => GameObject.Engine;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Groundwork.Platform;
 
 /// <summary>
@@ -18,7 +20,11 @@ public sealed partial class Engine : IDisposable
     /// <summary>The engine of this thread, if any.</summary>
     public static Engine? Current => _current;
 
-    internal static Engine Require() => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    internal static Engine Require() => _current ?? NoEngine();
+
+    // Out of line: Require (every Time.DeltaTime) stays small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static Engine NoEngine() => throw new InvalidOperationException("No engine is running on this thread.");
 
     public Engine()
     {

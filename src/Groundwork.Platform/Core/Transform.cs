@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Groundwork.Platform;
 
@@ -17,6 +18,10 @@ public sealed class Transform
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
     int _version;
+    // The inverse of _world as of _inverseVersion: children placed in world space (a traffic car on
+    // its road, every frame) need it, and the parent rarely moves.
+    Matrix4x4 _inverse;
+    int _inverseVersion = -1;
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
@@ -25,6 +30,9 @@ public sealed class Transform
 
     /// <summary>The object this transform belongs to.</summary>
     public GameObject GameObject { get; }
+
+    /// <summary>Grows whenever this transform's own local values change or it moves to another parent.</summary>
+    internal int LocalVersion { get; private set; }
 
     /// <summary>Raised-free change counter: grows whenever this transform's world pose may have changed.</summary>
     public int Version { get { Refresh(); return _version; } }
@@ -40,19 +48,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { if (_localPosition != value) { _localPosition = value; MarkDirty(); } }
+        set { if (_localPosition != value) { _localPosition = value; LocalVersion++; MarkDirty(); } }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { value = NormalizeSafe(value); if (_localRotation != value) { _localRotation = value; MarkDirty(); } }
+        set { value = NormalizeSafe(value); if (_localRotation != value) { _localRotation = value; LocalVersion++; MarkDirty(); } }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { if (_localScale != value) { _localScale = value; MarkDirty(); } }
+        set { if (_localScale != value) { _localScale = value; LocalVersion++; MarkDirty(); } }
     }
 
     /// <summary>Local Euler angles in degrees, read in 0…360.</summary>
@@ -69,8 +77,7 @@ public sealed class Transform
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
-            LocalPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, _parent.InverseWorldMatrix);
         }
     }
 
@@ -106,6 +113,21 @@ public sealed class Transform
     /// <summary>Local-to-world matrix (row-vector convention: v * M).</summary>
     public Matrix4x4 WorldMatrix { get { Refresh(); return _world; } }
 
+    /// <summary>World-to-local matrix (the inverse of <see cref="WorldMatrix"/>), kept until the pose changes.</summary>
+    internal ref readonly Matrix4x4 InverseWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            if (_inverseVersion != _version)
+            {
+                Matrix4x4.Invert(_world, out _inverse);
+                _inverseVersion = _version;
+            }
+            return ref _inverse;
+        }
+    }
+
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -114,11 +136,7 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
     /// <summary>A point from world space to this transform's local space.</summary>
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(WorldMatrix, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, InverseWorldMatrix);
 
     /// <summary>A direction from local space to world space (rotation only).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -186,6 +204,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        LocalVersion++;
         GameObject.OnParentChanged();
 
         if (keepWorldPose)
@@ -206,6 +225,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        LocalVersion++;
     }
 
     public int SiblingIndex => _parent?._children.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
@@ -266,7 +286,10 @@ public sealed class Transform
         _dirty = true;
         if (StaticRenderers != 0) Rendering.StaticEdits.Note();
         Watcher?.TransformMoved(this);
-        foreach (var c in _children) c.MarkDirty();
+        // Children still dirty from before (nothing read them since) have theirs marked already.
+        var children = CollectionsMarshal.AsSpan(_children);
+        for (int i = 0; i < children.Length; i++)
+            if (!children[i]._dirty) children[i].MarkDirty();
     }
 
     void Refresh()

@@ -206,11 +206,16 @@ public sealed class InputState
     internal void ApplyFrame()
     {
         FramesApplied++;
-        Array.Clear(_keyDown);
-        Array.Clear(_keyUp);
-        Array.Clear(_mouseDown);
-        Array.Clear(_mouseUp);
-        foreach (var p in _pads) { Array.Clear(p.Down); Array.Clear(p.Up); }
+        // Most frames no key, button or pad button went down or up: nothing to clear.
+        if (_edges)
+        {
+            Array.Clear(_keyDown);
+            Array.Clear(_keyUp);
+            Array.Clear(_mouseDown);
+            Array.Clear(_mouseUp);
+            foreach (var p in _pads) { Array.Clear(p.Down); Array.Clear(p.Up); }
+            _edges = false;
+        }
         _anyKeyDown = false;
 
         // Touches that ended last frame are gone; the rest stand still unless an event moves them.
@@ -235,13 +240,17 @@ public sealed class InputState
             Apply(e);
         }
         _pending.Clear();
-        _pending.AddRange(_deferred);
+        if (_deferred.Count > 0) _pending.AddRange(_deferred);
 
         MouseDelta = MousePosition - previousMouse;
     }
 
+    // Some key, mouse or pad button went down or up since the last clear.
+    bool _edges;
+
     void Apply(in InputEvent e)
     {
+        if (e.IsEdge) _edges = true;
         switch (e.Kind)
         {
             case InputEventKind.KeyDown:

@@ -109,8 +109,10 @@ public sealed class KeyBindings : EngineSystem
     /// <summary>The action's key or gamepad control went down this frame.</summary>
     public bool Pressed(string action)
     {
-        if (!_index.TryGetValue(action, out int i)) return false;
         var input = InputState.Of(Engine);
+        // Nothing went down this frame (most frames): no need to look the action up.
+        if (!input.AnyKeyDown && !AnyPadPressed) return false;
+        if (!_index.TryGetValue(action, out int i)) return false;
         return (_keys[i] != Key.None && input.GetKeyDown(_keys[i])) || (_padHeld[i] && !_padWasHeld[i]);
     }
 
@@ -118,9 +120,14 @@ public sealed class KeyBindings : EngineSystem
     public bool PadHeld(string action) => _index.TryGetValue(action, out int i) && _padHeld[i];
 
     /// <summary>How far the action is pushed, 0…1: 1 for its key, the stick or trigger travel for the pad.</summary>
-    public float Value(string action)
+    public float Value(string action) => _index.TryGetValue(action, out int i) ? Value(i) : 0f;
+
+    /// <summary>The place of an action in <see cref="InputActions.All"/> (-1: no such action), for <see cref="Value(int)"/>.</summary>
+    internal int IndexOf(string action) => _index.TryGetValue(action, out int i) ? i : -1;
+
+    /// <summary><see cref="Value(string)"/> of the action at a place found by <see cref="IndexOf"/> (asked every frame by the driving buttons).</summary>
+    internal float Value(int i)
     {
-        if (!_index.TryGetValue(action, out int i)) return 0f;
         var input = InputState.Of(Engine);
         if (_keys[i] != Key.None && input.GetKey(_keys[i])) return 1f;
         return GamepadEnabled ? PadValue(input, InputActions.All[i].Pad) : 0f;
@@ -175,17 +182,24 @@ public sealed class KeyBindings : EngineSystem
         return v;
     }
 
+    // No pad control held now nor the frame before: with no pad in use the pass changes nothing.
+    bool _padsIdle = true;
+
     public override void BeforeUpdate()
     {
         var input = InputState.Of(Engine);
         bool pads = GamepadEnabled && AnyPad(input);
         AnyPadPressed = false;
+        if (!pads && _padsIdle) return;
+        bool any = false;
         for (int i = 0; i < _padHeld.Length; i++)
         {
             _padWasHeld[i] = _padHeld[i];
             _padHeld[i] = pads && PadValue(input, InputActions.All[i].Pad) > 0f;
             AnyPadPressed |= _padHeld[i] && !_padWasHeld[i];
+            any |= _padHeld[i] || _padWasHeld[i];
         }
+        _padsIdle = !any;
     }
 
     /// <summary>Some action's gamepad control went down this frame (with <see cref="InputState.AnyKeyDown"/>: could anything be <see cref="Pressed"/>?).</summary>

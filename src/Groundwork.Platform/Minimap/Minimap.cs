@@ -45,6 +45,9 @@ public sealed class Minimap : Behaviour
 
     protected internal override void LateUpdate() => Refresh();
 
+    // Looking straight down with north up: the same every frame the map does not turn.
+    static readonly Quaternion NorthUp = Transform.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+
     void Refresh()
     {
         if (Tracked == null || Tracked.IsDestroyed) return;
@@ -56,7 +59,7 @@ public sealed class Minimap : Behaviour
             if (f.LengthSquared() > 1e-6f) up = Vector3.Normalize(f);
         }
         CameraPosition = t.Position + Vector3.UnitY * Height;
-        CameraRotation = Transform.LookRotation(-Vector3.UnitY, up);
+        CameraRotation = up == Vector3.UnitZ ? NorthUp : Transform.LookRotation(-Vector3.UnitY, up);
         if (CameraRig != null) CameraRig.SetPositionAndRotation(CameraPosition, CameraRotation);
     }
 }

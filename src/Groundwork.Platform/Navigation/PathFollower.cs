@@ -93,7 +93,7 @@ public sealed class PathFollower : Behaviour
     {
         if (_points.Length == 0) return Transform.Position;
         if (_points.Length == 1 || _total <= 0f) return _points[0];
-        if (Loop) { distance %= _total; if (distance < 0) distance += _total; }
+        if (Loop) { distance = Wrap(distance); if (distance < 0) distance += _total; }
         else distance = Math.Clamp(distance, 0f, _total);
         // The first segment whose end is not before the distance (the last one takes what is left over).
         int last = _lengths.Length - 1, s = Math.Min(_segment, last);
@@ -103,6 +103,16 @@ public sealed class PathFollower : Behaviour
         float along = distance - _starts[s];
         float f = _lengths[s] > 0f ? Math.Clamp(along / _lengths[s], 0f, 1f) : 0f;
         return Vector3.Lerp(_points[s], _points[(s + 1) % _points.Length], f);
+    }
+
+    /// <summary>
+    /// <paramref name="distance"/> % <see cref="Length"/>: within two laps (every frame's case) the
+    /// one subtraction is exact and gives the same, without the library call.
+    /// </summary>
+    float Wrap(float distance)
+    {
+        if (distance >= 0f && distance < _total * 2f) return distance >= _total ? distance - _total : distance;
+        return distance % _total;
     }
 
     protected internal override void Update()
@@ -120,7 +130,7 @@ public sealed class PathFollower : Behaviour
         }
         if (IsFinished) return;
         _distance += Speed * dt;
-        if (Loop && _total > 0f) _distance %= _total;
+        if (Loop && _total > 0f) _distance = Wrap(_distance);
         else _distance = MathF.Min(_distance, _total);
         Place(dt, snap: false);
     }
@@ -128,6 +138,9 @@ public sealed class PathFollower : Behaviour
     void Place(float dt, bool snap)
     {
         if (_points.Length == 0) return;
+        // The turn starts from the rotation before the move (the same, read before the move marks
+        // the car's hierarchy for a fresh pose).
+        var cur = Transform.Rotation;
         var here = PointAt(_distance);
         Transform.Position = here;
         var ahead = PointAt(_distance + MathF.Max(0.01f, LookAhead));
@@ -137,7 +150,6 @@ public sealed class PathFollower : Behaviour
         if (dir.LengthSquared() < 1e-8f) return;
         var want = Transform.LookRotation(dir, Vector3.UnitY);
         if (snap || TurnSpeed <= 0f) { Transform.Rotation = want; return; }
-        var cur = Transform.Rotation;
         float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(cur, want)), 0f, 1f)) * 180f / MathF.PI;
         float step = TurnSpeed * dt;
         Transform.Rotation = angle <= step ? want : Quaternion.Slerp(cur, want, step / angle);

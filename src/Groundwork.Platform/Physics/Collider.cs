@@ -59,6 +59,9 @@ public abstract class Collider : Behaviour
 
     internal void DropSpare() { _spare = null; _spareFrame = null; }
     internal int SeenVersion = int.MinValue;
+    // The local versions of the transforms from this collider's up to its body's, as its offset was
+    // last worked out (-1: to be worked out).
+    internal long SeenChain = -1;
     // Who hears this collider's contacts, as of HandlerStamp (see PhysicsSystem.Handlers).
     internal long HandlerStamp = -1;
     internal GameObject? HandlerBodyObject;

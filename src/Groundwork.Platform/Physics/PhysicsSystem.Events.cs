@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -362,23 +363,17 @@ public sealed partial class PhysicsSystem
                 // A trigger at rest can only meet a moving kinematic body: test the few of those
                 // instead of asking the tree for everything around it (ground triangles by the hundred).
                 if (!listed) { ListMovingKinematic(); listed = true; }
+                var moving = CollectionsMarshal.AsSpan(_movingShapes);
                 foreach (var s in c.Shapes)
-                    for (int m = 0; m < _movingKinematic.Count; m++)
+                {
+                    var box = s.WorldBoundingBox;
+                    for (int m = 0; m < moving.Length; m++)
                     {
-                        var ob = _movingKinematic[m];
-                        if (ob == body) continue;
-                        for (int oc = 0; oc < ob.Colliders.Count; oc++)
-                        {
-                            var o = ob.Colliders[oc];
-                            if (o == c) continue;
-                            for (int os = 0; os < o.Shapes.Count; os++)
-                            {
-                                var rs = o.Shapes[os];
-                                if (JBoundingBox.Disjoint(rs.WorldBoundingBox, s.WorldBoundingBox)) continue;
-                                TestTriggerPair(c, s, body, o, rs, ob);
-                            }
-                        }
+                        ref readonly var ms = ref moving[m];
+                        if (ms.Body == body || ms.Collider == c || JBoundingBox.Disjoint(in ms.Box, in box)) continue;
+                        TestTriggerPair(c, s, body, ms.Collider, ms.Shape, ms.Body);
                     }
+                }
                 continue;
             }
             foreach (var s in c.Shapes)
@@ -395,7 +390,7 @@ public sealed partial class PhysicsSystem
                 }
             }
         }
-        _movingKinematic.Clear();
+        _movingShapes.Clear();
         _query.Clear();
 
         foreach (var info in _triggers.Values)
@@ -415,14 +410,31 @@ public sealed partial class PhysicsSystem
         foreach (var info in _tExit) _triggers.Remove(PairInfo.Key(info.A, info.B));
     }
 
-    readonly List<PhysicsBody> _movingKinematic = new();
+    /// <summary>A shape of a moving kinematic body and its box after the step.</summary>
+    readonly struct MovingShape(RigidBodyShape shape, Collider collider, PhysicsBody body)
+    {
+        public readonly JBoundingBox Box = shape.WorldBoundingBox;
+        public readonly RigidBodyShape Shape = shape;
+        public readonly Collider Collider = collider;
+        public readonly PhysicsBody Body = body;
+    }
 
+    readonly List<MovingShape> _movingShapes = new();
+
+    /// <summary>The shapes of the moving kinematic bodies, in the order of Jitter's active list, read once a step for every trigger at rest.</summary>
     void ListMovingKinematic()
     {
-        _movingKinematic.Clear();
+        _movingShapes.Clear();
         var active = World.RigidBodies.Active;
         for (int i = 0; i < active.Length; i++)
-            if (active[i].Tag is PhysicsBody b && b.Body.MotionType == MotionType.Kinematic) _movingKinematic.Add(b);
+        {
+            if (active[i].Tag is not PhysicsBody b || b.Body.MotionType != MotionType.Kinematic) continue;
+            for (int oc = 0; oc < b.Colliders.Count; oc++)
+            {
+                var o = b.Colliders[oc];
+                for (int os = 0; os < o.Shapes.Count; os++) _movingShapes.Add(new MovingShape(o.Shapes[os], o, b));
+            }
+        }
     }
 
     /// <summary>A trigger shape and a non-dynamic shape whose boxes meet: an overlap if their shapes do.</summary>

@@ -541,6 +541,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         ComputeOffset(c, body, out var offPos, out var offRot, out var scale);
         c.OffsetPosition = offPos; c.OffsetRotation = offRot; c.Scale = scale;
         c.SeenVersion = c.Transform.Version;
+        c.SeenChain = Chain(c.Transform, body.Transform);
         c.Shapes.Clear();
         c.ShapesBuilt();
         if (filed != null)
@@ -727,15 +728,21 @@ public sealed partial class PhysicsSystem : EngineSystem
     {
         var b = c.Body;
         if (b == null) return;
-        int cv = c.Transform.Version;
+        var t = c.Transform;
+        int cv = t.Version;
         if (cv == c.SeenVersion) return;
         c.SeenVersion = cv;
+        // Only the body moved (a car on its road carrying its box): nothing between the two changed,
+        // nor the size, so the shape sits on the body as it did.
+        long chain = Chain(t, b.Transform);
+        if (chain >= 0 && chain == c.SeenChain && t.LossyScale == c.Scale) return;
+        c.SeenChain = chain;
         ComputeOffset(c, b, out var op, out var oq, out var sc);
         if (Vector3.DistanceSquared(sc, c.Scale) > 1e-10f)
         {
             // A fixed box that only changes size (a HUD button's press animation, every frame of
             // it) keeps its shape: a rebuild would allocate new shapes each frame.
-            if (b.Owner != null || !c.ResizeShape(sc)) { MarkDirty(c); return; }
+            if (b.Owner != null || !c.ResizeShape(sc)) { c.SeenChain = -1; MarkDirty(c); return; }
             c.Scale = sc;
             World.DynamicTree.Update(c.Shapes[0]);
         }
@@ -748,7 +755,23 @@ public sealed partial class PhysicsSystem : EngineSystem
             c.OffsetPosition = op; c.OffsetRotation = oq;
             b.Wake();
         }
-        else MarkDirty(c);
+        else { c.SeenChain = -1; MarkDirty(c); }
+    }
+
+    /// <summary>
+    /// The local versions of the transforms from <paramref name="t"/> up to (without) the body's
+    /// <paramref name="body"/>, added up: the same sum, the same pose of the one on the other; -1 when
+    /// the body's transform is not up the chain.
+    /// </summary>
+    static long Chain(Transform t, Transform body)
+    {
+        long sum = 0;
+        for (var p = t; p != null; p = p.Parent)
+        {
+            if (p == body) return sum;
+            sum += (uint)p.LocalVersion;
+        }
+        return -1;
     }
 
     public override void BeforeUpdate() { if (!IsShutDown) FlushRemoved(); }

@@ -74,8 +74,16 @@ public sealed class DrivingButton : Behaviour
     float ActionValue()
     {
         var name = ActionName;
-        return name.Length == 0 ? 0f : Groundwork.Platform.Input.KeyBindings.Of(Engine).Value(name);
+        if (name.Length == 0) return 0f;
+        // Asked twice a frame by each button: the action's place is looked up again only when its name changes.
+        var bindings = _bindings ??= Groundwork.Platform.Input.KeyBindings.Of(Engine);
+        if (!ReferenceEquals(name, _actionName)) { _actionName = name; _actionIndex = bindings.IndexOf(name); }
+        return _actionIndex < 0 ? 0f : bindings.Value(_actionIndex);
     }
+
+    Groundwork.Platform.Input.KeyBindings? _bindings;
+    string? _actionName;
+    int _actionIndex = -1;
 
     bool KeyHeld()
     {

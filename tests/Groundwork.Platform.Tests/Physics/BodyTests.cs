@@ -203,6 +203,46 @@ public class BodyTests : EngineFixture
         protected internal override void Update() => Transform.Position += Velocity * Time.DeltaTime;
     }
 
+    [Theory]
+    [InlineData("box")]      // the box slides on its mount
+    [InlineData("mount")]    // the part between the box and the body slides
+    [InlineData("regrip")]   // the box goes over to another part of the same body
+    [InlineData("grow")]     // the whole yard, body and all, is scaled up
+    public void A_box_on_a_body_that_moves_every_frame_follows_its_own_part_changes(string change)
+    {
+        var yard = new GameObject("Yard");
+        var car = new GameObject("Car", yard.Transform);
+        car.Transform.LocalPosition = new Vector3(10, 1, 0);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var mount = new GameObject("Mount", car.Transform);
+        var rack = new GameObject("Rack", car.Transform);
+        rack.Transform.LocalPosition = new Vector3(0, 0, -4);
+        var box = new GameObject("Box", mount.Transform);
+        box.AddComponent<BoxCollider>();
+        var mover = car.AddComponent<FrameMover>();
+        mover.Velocity = new Vector3(6, 0, 0);
+        Host.Step(10);
+        var unchanged = box.Transform.Position;
+        switch (change)
+        {
+            case "box": box.Transform.LocalPosition = new Vector3(0, 0, 3); break;
+            case "mount": mount.Transform.LocalPosition = new Vector3(0, 0, 3); break;
+            case "regrip": box.Transform.SetParent(rack.Transform, keepWorldPose: false); break;
+            case "grow": yard.Transform.LocalScale = new Vector3(2f); break;
+        }
+        Host.Step(3);
+        var at = box.Transform.Position;
+        float half = change == "grow" ? 1f : 0.5f;
+        Assert.True(Platform.Physics.Physics.Raycast(new Ray(at + new Vector3(0, 5, 0), -Vector3.UnitY), out var hit, 10f));
+        Assert.Equal(box.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.InRange(hit.Point.Y, at.Y + half - 0.02f, at.Y + half + 0.02f);
+        // Nothing is left where the box would have been had only the car moved on.
+        var stale = unchanged + mover.Velocity * (3 * HeadlessHost.FrameSeconds);
+        Assert.False(Platform.Physics.Physics.Raycast(new Ray(stale + new Vector3(0, 5, 0), -Vector3.UnitY), 10f));
+    }
+
     [Fact]
     public void A_moved_static_collider_pushes_a_box_instead_of_jumping_through_it()
     {
