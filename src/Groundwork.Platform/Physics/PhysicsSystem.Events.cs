@@ -141,7 +141,7 @@ public sealed partial class PhysicsSystem
         _removed.Capacity = Math.Max(_removed.Capacity, want / 4);
         _removedSet.EnsureCapacity(want / 4);
         _recorded.Capacity = Math.Max(_recorded.Capacity, want / 4);
-        _movingKinematic.Capacity = Math.Max(_movingKinematic.Capacity, want / 4);
+        _movingShapes.Capacity = Math.Max(_movingShapes.Capacity, want / 4);
         _dirtyBodies.Capacity = Math.Max(_dirtyBodies.Capacity, want / 4);
         _moved.Capacity = Math.Max(_moved.Capacity, want / 4);
         _begun.Capacity = Math.Max(_begun.Capacity, want);
