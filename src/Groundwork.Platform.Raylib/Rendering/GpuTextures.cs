@@ -118,11 +118,26 @@ sealed unsafe class GpuTextures : IDisposable
     /// </summary>
     internal static byte[] MipChain(byte[] level0, int width, int height, out int levels)
     {
+        var chain = Array.Empty<byte>();
+        MipChain(level0, width, height, ref chain, out levels);
+        return chain;
+    }
+
+    /// <summary>The bytes of a texture's whole mip chain, and its number of levels.</summary>
+    static int ChainBytes(int width, int height, out int levels)
+    {
         levels = 1;
         for (int m = Math.Max(width, height); m > 1; m >>= 1) levels++;
         int total = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += w * h * 4;
-        var chain = new byte[total];
+        return total;
+    }
+
+    /// <summary>As <see cref="MipChain(byte[], int, int, out int)"/>, into <paramref name="chain"/> (made anew, to the size, when short).</summary>
+    static void MipChain(byte[] level0, int width, int height, ref byte[] chain, out int levels)
+    {
+        int total = ChainBytes(width, height, out levels);
+        if (chain.Length < total) chain = new byte[total];
         Buffer.BlockCopy(level0, 0, chain, 0, width * height * 4);
         int from = 0, at = width * height * 4, sw = width, sh = height;
         for (int i = 1; i < levels; i++)
@@ -143,10 +158,20 @@ sealed unsafe class GpuTextures : IDisposable
             at += dw * dh * 4;
             sw = dw; sh = dh;
         }
-        return chain;
     }
 
-    byte[] WithMipmaps(Texture2D t, out int levels) => MipChain(Flipped(t), t.Width, t.Height, out levels);
+    // The last chain made, kept for the next texture that appears (a sprite's, a font page's) up to
+    // this size; a bigger one is made for its upload alone.
+    byte[] _chain = Array.Empty<byte>();
+    const int KeptChainBytes = 2 << 20;
+
+    byte[] WithMipmaps(Texture2D t, out int levels)
+    {
+        var flipped = Flipped(t);
+        if (ChainBytes(t.Width, t.Height, out _) > KeptChainBytes) return MipChain(flipped, t.Width, t.Height, out levels);
+        MipChain(flipped, t.Width, t.Height, ref _chain, out levels);
+        return _chain;
+    }
 
     public void Dispose()
     {

@@ -43,8 +43,8 @@ sealed class RigidGroups
         public int Layer;
         public readonly List<MeshRenderer> Members = new();
         public readonly Mesh Mesh = new("rigid group");
-        /// <summary>This frame's world matrix of each part, by part number, in raylib's (column-vector) layout.</summary>
-        public readonly Matrix4x4[] Parts = new Matrix4x4[MaxParts];
+        /// <summary>This frame's world matrix of each part, by part number, in raylib's (column-vector) layout (room for the members at least).</summary>
+        public Matrix4x4[] Parts = Array.Empty<Matrix4x4>();
         /// <summary>Where the parts stand this frame, in the world.</summary>
         public Bounds WorldBounds;
         public long Seen;
@@ -71,6 +71,14 @@ sealed class RigidGroups
     readonly List<Vector2> _uv = new();
     readonly List<Color> _c = new();
     readonly List<int> _idx = new();
+    // Groups of things gone for a while, and mesh arrays let go by groups built again at another size:
+    // a thing coming back, or one that swaps between two sizes (a load hooked on and let go), takes
+    // them again instead of making new ones.
+    const int Spares = 16;
+    readonly List<Group> _spareGroups = new();
+    readonly List<MeshArrays> _spareArrays = new();
+
+    readonly record struct MeshArrays(Vector3[] V, Vector3[] N, Vector2[] UV, Color[] C, int[] I);
 
     /// <summary>The groups drawn this frame (two members or more).</summary>
     public List<Group> Active => _active;
@@ -101,8 +109,7 @@ sealed class RigidGroups
             var key = new GroupKey(s.Anchor, lit, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer);
             if (!_groups.TryGetValue(key, out var shares)) _groups[key] = shares = new Shares();
             int share = shares.Filled++ / MaxParts;
-            if (share == shares.Groups.Count)
-                shares.Groups.Add(new Group { Anchor = s.Anchor, Lit = lit, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer });
+            if (share == shares.Groups.Count) shares.Groups.Add(NewGroup(s.Anchor, lit, key));
             var g = shares.Groups[share];
             g.Members.Add(r);
             g.Seen = frame;
@@ -123,7 +130,11 @@ sealed class RigidGroups
                 _active.Add(g);
             }
         }
-        foreach (var k in _goneGroups) _groups.Remove(k);
+        foreach (var k in _goneGroups)
+        {
+            foreach (var g in _groups[k].Groups) Spare(g);
+            _groups.Remove(k);
+        }
         _goneGroups.Clear();
         if (frame % 600 == 0)
         {
@@ -131,6 +142,50 @@ sealed class RigidGroups
             foreach (var r in _goneStates) _states.Remove(r);
             _goneStates.Clear();
         }
+    }
+
+    Group NewGroup(Transform anchor, bool lit, in GroupKey key)
+    {
+        if (_spareGroups.Count == 0) return new Group { Anchor = anchor, Lit = lit, Receive = key.Receive, Cast = key.Cast, Layer = key.Layer };
+        var g = _spareGroups[^1];
+        _spareGroups.RemoveAt(_spareGroups.Count - 1);
+        (g.Anchor, g.Lit, g.Receive, g.Cast, g.Layer) = (anchor, lit, key.Receive, key.Cast, key.Layer);
+        return g;
+    }
+
+    /// <summary>A group of a thing gone: kept for another (its mesh's arrays for a build of their size).</summary>
+    void Spare(Group g)
+    {
+        SpareArrays(g.Mesh);
+        // The arrays are the spares' now: the mesh lets go of them.
+        g.Mesh.Set(Array.Empty<Vector3>(), Array.Empty<int>(), Array.Empty<Vector3>(), Array.Empty<Vector2>());
+        g.Members.Clear(); g.Built.Clear(); g.BuiltSet.Clear();
+        g.Seen = 0;
+        if (_spareGroups.Count < Spares) _spareGroups.Add(g);
+    }
+
+    void SpareArrays(Mesh m)
+    {
+        if (m.VertexCount == 0 || m.Colors == null) return;
+        if (_spareArrays.Count == Spares) _spareArrays.RemoveAt(0);
+        _spareArrays.Add(new MeshArrays(m.Vertices, m.Normals, m.UV, m.Colors, m.Indices));
+    }
+
+    /// <summary>Arrays of exactly these sizes: the mesh's own, a spare set, or new ones.</summary>
+    MeshArrays ArraysFor(Mesh m, int vertices, int indices)
+    {
+        if (m.VertexCount == vertices && m.Indices.Length == indices && m.Colors != null)
+            return new MeshArrays(m.Vertices, m.Normals, m.UV, m.Colors, m.Indices);
+        for (int i = _spareArrays.Count - 1; i >= 0; i--)
+        {
+            var a = _spareArrays[i];
+            if (a.V.Length != vertices || a.I.Length != indices) continue;
+            _spareArrays.RemoveAt(i);
+            SpareArrays(m);
+            return a;
+        }
+        SpareArrays(m);
+        return new MeshArrays(new Vector3[vertices], new Vector3[vertices], new Vector2[vertices], new Color[vertices], new int[indices]);
     }
 
     /// <summary>Each part's world matrix into its slot, and the box around them all.</summary>
@@ -205,6 +260,8 @@ sealed class RigidGroups
         Rebuilds++;
         g.Built.Clear();
         g.BuiltSet.Clear();
+        // Most things are a few parts: room for those, not for the most a draw carries.
+        if (g.Parts.Length < g.Members.Count) g.Parts = new Matrix4x4[g.Members.Count];
         // Scratch lists kept from build to build: only the mesh's own arrays are new each time.
         var v = _v; var n = _n; var uv = _uv; var c = _c; var idx = _idx;
         v.Clear(); n.Clear(); uv.Clear(); c.Clear(); idx.Clear();
@@ -240,6 +297,8 @@ sealed class RigidGroups
                 }
             }
         }
-        g.Mesh.Set(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray(), c.ToArray());
+        var a = ArraysFor(g.Mesh, v.Count, idx.Count);
+        v.CopyTo(a.V); n.CopyTo(a.N); uv.CopyTo(a.UV); c.CopyTo(a.C); idx.CopyTo(a.I);
+        g.Mesh.Set(a.V, a.I, a.N, a.UV, a.C);
     }
 }

@@ -68,6 +68,17 @@ sealed class StaticBatches : IDisposable
         // Each renderer's stretch of the index list (a wide one's: its triangles in this cell), with its mean height.
         readonly List<(int Start, int Count, float Height)> _runs = new();
 
+        /// <summary>Empty again for another group, the lists' room kept.</summary>
+        public void Reset()
+        {
+            V.Clear(); N.Clear(); UV.Clear(); C.Clear(); I.Clear(); _runs.Clear();
+            AnyColors = false;
+            Min = new(float.MaxValue); Max = new(float.MinValue);
+        }
+
+        /// <summary>The vertices the lists have room for.</summary>
+        public int Room => V.Capacity;
+
         /// <summary>Marks the end of one renderer's triangles (those added since the previous mark).</summary>
         public void EndRun()
         {
@@ -85,25 +96,109 @@ sealed class StaticBatches : IDisposable
         /// before the ground under and behind it, whose hidden pixels fail their depth test unshaded
         /// instead of being shaded and drawn over. Each renderer's triangles stay together and in order.
         /// </summary>
-        public void OrderRuns()
+        public void OrderRuns(Scratch s)
         {
             EndRun();
-            if (_runs.Count < 2) return;
-            var order = _runs.ToArray();
+            int n = _runs.Count;
+            if (n < 2) return;
+            var order = Grown(ref s.Runs, n);
+            _runs.CopyTo(order);
             // Stable: renderers of the same height keep their order.
-            var keys = new (float, int)[order.Length];
-            for (int k = 0; k < order.Length; k++) keys[k] = (-order[k].Height, k);
-            Array.Sort(keys, order);
-            var was = I.ToArray();
+            var keys = Grown(ref s.RunKeys, n);
+            for (int k = 0; k < n; k++) keys[k] = (-order[k].Height, k);
+            Array.Sort(keys, order, 0, n);
+            var was = Grown(ref s.Indices, I.Count);
+            I.CopyTo(was);
+            var to = CollectionsMarshal.AsSpan(I);
             int at = 0;
-            foreach (var (start, count, _) in order)
+            for (int k = 0; k < n; k++)
             {
-                for (int i = 0; i < count; i++) I[at + i] = was[start + i];
+                var (start, count, _) = order[k];
+                was.AsSpan(start, count).CopyTo(to.Slice(at));
                 at += count;
             }
             _runs.Clear();
         }
     }
+
+    /// <summary>An array of at least <paramref name="length"/>, the one given when it is long enough.</summary>
+    static T[] Grown<T>(ref T[] array, int length)
+    {
+        if (array.Length < length) array = new T[Math.Max(length, array.Length * 2)];
+        return array;
+    }
+
+    /// <summary>
+    /// What a grouping works in, kept from merge to merge so that merging a cell again (a building
+    /// come down) makes next to no garbage: the groups being gathered, spare builders with their
+    /// lists' room, the corners of the mesh at hand and the maps that deal a wide mesh out to cells.
+    /// One grouping at a time uses it.
+    /// </summary>
+    internal sealed class Scratch
+    {
+        /// <summary>Builders kept for the next grouping: the roomiest, enough for a few cells.</summary>
+        public const int SpareBuilders = 12;
+
+        public readonly Dictionary<Key, Builder> Groups = new();
+        public readonly List<Part> Parts = new();
+        public readonly HashSet<Material> Seen = new(ReferenceEqualityComparer.Instance);
+        public readonly WorldCorners Corners = new(), FarCorners = new();
+        // Dealing out: the cells met (by number, in the order first met), each triangle's cell number,
+        // the triangles by cell, and a vertex map, all -1 between uses.
+        public readonly Dictionary<(int, int), int> CellNumbers = new();
+        public readonly List<(int X, int Z)> CellsMet = new();
+        public int[] TriangleCells = Array.Empty<int>(), ByCell = Array.Empty<int>(), CellStarts = Array.Empty<int>(), Map = Array.Empty<int>();
+        // Putting a builder's runs in order.
+        public (int Start, int Count, float Height)[] Runs = Array.Empty<(int, int, float)>();
+        public (float, int)[] RunKeys = Array.Empty<(float, int)>();
+        public int[] Indices = Array.Empty<int>();
+        readonly List<Builder> _spare = new();
+
+        /// <summary>A spare builder (the roomiest), or a new one.</summary>
+        public Builder Take()
+        {
+            if (_spare.Count == 0) return new Builder();
+            var b = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+            return b;
+        }
+
+        /// <summary>The groups are done with: their builders become spares (the roomiest kept), the groups empty.</summary>
+        public void Release()
+        {
+            foreach (var b in Groups.Values)
+            {
+                if (_spare.Count == SpareBuilders)
+                {
+                    // Full: the new one takes the place of the least roomy, if it has more room.
+                    if (b.Room <= _spare[0].Room) continue;
+                    _spare.RemoveAt(0);
+                }
+                b.Reset();
+                // Kept by room, least first, so the roomiest is taken first.
+                int at = 0;
+                while (at < _spare.Count && _spare[at].Room < b.Room) at++;
+                _spare.Insert(at, b);
+            }
+            Groups.Clear();
+            Parts.Clear();
+            Seen.Clear();
+        }
+
+        /// <summary>The vertex map for a mesh of <paramref name="vertices"/> corners, all -1.</summary>
+        public int[] MapFor(int vertices)
+        {
+            if (Map.Length < vertices)
+            {
+                Map = new int[Math.Max(vertices, Map.Length * 2)];
+                Array.Fill(Map, -1);
+            }
+            return Map;
+        }
+    }
+
+    // Kept from grouping to grouping on the main thread (a merge ahead brings its own, taken over with it).
+    Scratch _scratch = new();
 
     List<Batch> _batches = new();
     // The colours baked at the last rebuild: a material changed since then calls for another one.
@@ -139,6 +234,7 @@ sealed class StaticBatches : IDisposable
     sealed class Ahead
     {
         public required Task<Dictionary<Key, Builder>> Groups;
+        public required Scratch Scratch;
         public required List<(Material Material, Color Color)> Baked;
         public required Part[] Parts;
         public required int Signature;
@@ -166,13 +262,14 @@ sealed class StaticBatches : IDisposable
         }
         var baked = new List<(Material, Color)>();
         var snapshot = parts.ToArray();
+        var scratch = new Scratch();
         _ahead = new Ahead
         {
-            Parts = snapshot, Baked = baked, Signature = Signature(world, enabled),
+            Parts = snapshot, Baked = baked, Signature = Signature(world, enabled), Scratch = scratch,
             Groups = Task.Run(() =>
             {
                 long t = LoadTimes.Start();
-                var groups = GroupParts(snapshot, out _, baked);
+                var groups = GroupParts(snapshot, out _, baked, null, scratch);
                 LoadTimes.Lap(ref t, $"static world grouped ahead ({snapshot.Length} renderers)");
                 return groups;
             }),
@@ -206,7 +303,7 @@ sealed class StaticBatches : IDisposable
         static Part Of(Mesh mesh, Material material, Matrix4x4 at, Mesh? far = null) =>
             new(null!, mesh, far, at, new[] { material }, true, true, true, 0, 0, Array.Empty<(int, int)>());
         return GroupParts(new[] { Of(square, plain, Matrix4x4.Identity, square), Of(tinted, textured, Matrix4x4.Identity), Of(square, plain, wide) },
-            out _, new List<(Material, Color)>());
+            out _, new List<(Material, Color)>(), null, new Scratch());
     }
 
     /// <summary>The merge made ahead becomes the current one, as if merged from the renderers as they were; changes since are merged by the caller.</summary>
@@ -226,7 +323,10 @@ sealed class StaticBatches : IDisposable
         RebuildCount++;
         SetAside();
         _baked.AddRange(ahead.Baked);
+        // Its scratch, grown to the largest meshes, serves the merges from now on.
+        _scratch = ahead.Scratch;
         Upload(groups, gpu);
+        _scratch.Release();
         foreach (var p in ahead.Parts) _members[p.Renderer] = (p.Hash, p.Cells);
         int merged = 0;
         foreach (var kv in _members) if (kv.Value.Cells.Length > 0) merged++;
@@ -235,6 +335,7 @@ sealed class StaticBatches : IDisposable
         _enabled = enabled;
         _built = true;
         _bakedDirty = false;
+        MakeRoom();
         Log.Info($"static world merged ahead: {_batches.Count} groups from {_members.Count} renderers, taken in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms");
     }
 
@@ -388,9 +489,11 @@ sealed class StaticBatches : IDisposable
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             if (recolour) { Clear(); FreeAside(); _members.Clear(); }
             else SetAside();
-            Upload(Group(list, out _, _baked), gpu);
+            Upload(Group(list, out _, _baked, scratch: _scratch), gpu);
+            _scratch.Release();
             foreach (var r in list)
                 if (r.IsStatic && r.Mesh != null) _members[r] = (HashOf(r), CellsOf(r));
+            MakeRoom();
             Log.Info($"static world merged: {_batches.Count} groups from {_members.Count} renderers in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:F0} ms");
         }
         else
@@ -402,13 +505,16 @@ sealed class StaticBatches : IDisposable
                 foreach (var p in _batches[i].Parts) UnloadMesh(p);
                 _batches.RemoveAt(i);
             }
-            var touching = new List<MeshRenderer>();
+            var touching = _touching;
+            touching.Clear();
             foreach (var r in list)
             {
                 if (!r.IsStatic || r.Mesh == null) continue;
                 foreach (var c in _members[r].Cells) if (dirty.Contains(c)) { touching.Add(r); break; }
             }
-            Upload(Group(touching, out _, _baked, dirty), gpu);
+            Upload(Group(touching, out _, _baked, dirty, _scratch), gpu);
+            _scratch.Release();
+            touching.Clear();
             PartialRebuilds++;
         }
         int merged = 0;
@@ -444,12 +550,11 @@ sealed class StaticBatches : IDisposable
     /// renderer's record then brought up to date), or null, with the records left as they were, when
     /// so much changed that merging everything again is simpler.
     /// </summary>
-    static HashSet<(int, int)>? DirtyCells(IReadOnlyList<MeshRenderer> list, Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> members)
+    HashSet<(int, int)>? DirtyCells(IReadOnlyList<MeshRenderer> list, Dictionary<MeshRenderer, (uint Hash, (int, int)[] Cells)> members)
     {
         if (members.Count == 0) return null;
-        var dirty = new HashSet<(int, int)>();
-        var present = new HashSet<MeshRenderer>(ReferenceEqualityComparer.Instance);
-        var changed = new List<(MeshRenderer R, uint Hash, (int, int)[] Cells)>();
+        var dirty = _dirty; var present = _present; var changed = _changed; var gone = _gone;
+        dirty.Clear(); present.Clear(); changed.Clear(); gone.Clear();
         int known = 0;
         foreach (var r in list)
         {
@@ -465,19 +570,36 @@ sealed class StaticBatches : IDisposable
             foreach (var c in cells) dirty.Add(c);
             changed.Add((r, h, cells));
         }
-        List<MeshRenderer>? gone = null;
         if (known != members.Count)
             foreach (var (r, was) in members)
             {
                 if (present.Contains(r)) continue;
                 foreach (var c in was.Cells) dirty.Add(c);
-                (gone ??= new()).Add(r);
+                gone.Add(r);
             }
-        if (dirty.Count > 64) return null;
+        present.Clear();
+        if (dirty.Count > 64) { changed.Clear(); gone.Clear(); return null; }
         foreach (var (r, h, cells) in changed) members[r] = (h, cells);
-        if (gone != null) foreach (var r in gone) members.Remove(r);
+        foreach (var r in gone) members.Remove(r);
+        changed.Clear(); gone.Clear();
         return dirty;
     }
+
+    /// <summary>After a full merge: room in what merging a few cells again uses, so a building coming down finds it there.</summary>
+    void MakeRoom()
+    {
+        _present.EnsureCapacity(_members.Count);
+        _dirty.EnsureCapacity(128);
+        _changed.EnsureCapacity(256);
+        _touching.EnsureCapacity(256);
+        _scratch.Parts.EnsureCapacity(256);
+    }
+
+    // DirtyCells' sets and lists, kept from call to call (the cells it returns are read until the next).
+    readonly HashSet<(int, int)> _dirty = new();
+    readonly HashSet<MeshRenderer> _present = new(ReferenceEqualityComparer.Instance);
+    readonly List<(MeshRenderer R, uint Hash, (int, int)[] Cells)> _changed = new();
+    readonly List<MeshRenderer> _gone = new(), _touching = new();
 
     /// <summary>Takes the place of the GPU upload (tests run without a GL context).</summary>
     internal Func<Builder, RMesh[]>? Uploader;
@@ -506,28 +628,33 @@ sealed class StaticBatches : IDisposable
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
     internal static Dictionary<Key, Builder> Group(IReadOnlyList<MeshRenderer> list, out int mergedRenderers, List<(Material, Color)>? baked = null,
-        ISet<(int, int)>? only = null)
+        ISet<(int, int)>? only = null, Scratch? scratch = null)
     {
-        var parts = new List<Part>(list.Count);
+        scratch ??= new Scratch();
+        var parts = scratch.Parts;
+        parts.Clear();
         foreach (var r in list)
             if (r.IsStatic && r.Mesh != null && r.Visible)
                 parts.Add(new Part(r, r.Mesh, r.FarMesh, r.Transform.WorldMatrix, r.SharedMaterials, true, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, 0, Array.Empty<(int, int)>()));
-        return GroupParts(parts, out mergedRenderers, baked, only);
+        return GroupParts(parts, out mergedRenderers, baked, only, scratch);
     }
 
     /// <summary>As <see cref="Group"/>, from renderers as read earlier (any thread: only meshes and materials are read).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
-    static Dictionary<Key, Builder> GroupParts(IReadOnlyList<Part> parts, out int mergedRenderers, List<(Material, Color)>? baked = null,
-        ISet<(int, int)>? only = null)
+    static Dictionary<Key, Builder> GroupParts(IReadOnlyList<Part> parts, out int mergedRenderers, List<(Material, Color)>? baked, ISet<(int, int)>? only,
+        Scratch scratch)
     {
         mergedRenderers = 0;
-        var seen = new HashSet<Material>(ReferenceEqualityComparer.Instance);
+        var seen = scratch.Seen;
+        seen.Clear();
         if (only == null) baked?.Clear();
         else if (baked != null) foreach (var (m, _) in baked) seen.Add(m);
-        var groups = new Dictionary<Key, Builder>();
-        WorldCorners corners = new(), farCorners = new();
-        foreach (var p in parts)
+        var groups = scratch.Groups;
+        groups.Clear();
+        WorldCorners corners = scratch.Corners, farCorners = scratch.FarCorners;
+        for (int pi = 0; pi < parts.Count; pi++)
         {
+            var p = parts[pi];
             if (!p.Visible) continue;
             var mesh = p.Mesh;
             if (mesh.VertexCount == 0) continue;
@@ -562,12 +689,12 @@ sealed class StaticBatches : IDisposable
                 // Big things stand in both pictures of their cell; small ones near, their stand-in far.
                 var near = new Key(keyMaterial, p.Receive, p.Layer, cx, cz, Pass.Near);
                 var idx = mesh.GetSubMeshIndices(k);
-                Add(groups, near, corners, idx, mirrored, tint, split, only);
-                if (!detail) Add(groups, near with { Pass = Pass.Far }, corners, idx, mirrored, tint, split, only);
+                Add(scratch, near, corners, idx, mirrored, tint, split, only);
+                if (!detail) Add(scratch, near with { Pass = Pass.Far }, corners, idx, mirrored, tint, split, only);
                 else if (p.FarMesh is { VertexCount: > 0 } far && k < far.SubMeshCount)
                 {
                     if (!farSet) { farCorners.Set(far, m, nm); farSet = true; }
-                    Add(groups, near with { Pass = Pass.Far }, farCorners, far.GetSubMeshIndices(k), mirrored, tint, split, only);
+                    Add(scratch, near with { Pass = Pass.Far }, farCorners, far.GetSubMeshIndices(k), mirrored, tint, split, only);
                 }
                 if (p.Cast)
                 {
@@ -577,25 +704,25 @@ sealed class StaticBatches : IDisposable
                     if (detail && p.FarMesh is { VertexCount: > 0 } farCaster && k < farCaster.SubMeshCount)
                     {
                         if (!farSet) { farCorners.Set(farCaster, m, nm); farSet = true; }
-                        Add(groups, shadow, farCorners, farCaster.GetSubMeshIndices(k), mirrored, null, split, only);
+                        Add(scratch, shadow, farCorners, farCaster.GetSubMeshIndices(k), mirrored, null, split, only);
                     }
-                    else Add(groups, shadow, corners, idx, mirrored, null, split, only);
+                    else Add(scratch, shadow, corners, idx, mirrored, null, split, only);
                 }
                 merged = true;
             }
             if (merged) mergedRenderers++;
         }
         // The sun's depth picture shades nothing: its order does not matter.
-        foreach (var (key, b) in groups) if (key.Pass != Pass.Shadow) b.OrderRuns();
+        foreach (var (key, b) in groups) if (key.Pass != Pass.Shadow) b.OrderRuns(scratch);
         return groups;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
-    static void Add(Dictionary<Key, Builder> groups, Key key, WorldCorners w, ReadOnlySpan<int> idx, bool mirrored, Color? tint,
+    static void Add(Scratch scratch, Key key, WorldCorners w, ReadOnlySpan<int> idx, bool mirrored, Color? tint,
         bool split, ISet<(int, int)>? only)
     {
-        if (split) { AppendByCell(groups, key, w, idx, mirrored, tint, only); return; }
-        if (!groups.TryGetValue(key, out var b)) groups[key] = b = new Builder();
+        if (split) { AppendByCell(scratch, key, w, idx, mirrored, tint, only); return; }
+        var b = BuilderOf(scratch, key);
         int baseIndex = b.V.Count;
         for (int i = 0; i < w.Mesh.VertexCount; i++) AddVertex(b, w, i, tint);
         for (int t = 0; t + 2 < idx.Length; t += 3)
@@ -607,34 +734,69 @@ sealed class StaticBatches : IDisposable
         b.EndRun();
     }
 
-    /// <summary>Each triangle into the group of the cell under its centre, with only the vertices it uses.</summary>
+    static Builder BuilderOf(Scratch scratch, in Key key)
+    {
+        ref var b = ref CollectionsMarshal.GetValueRefOrAddDefault(scratch.Groups, key, out _);
+        return b ??= scratch.Take();
+    }
+
+    /// <summary>
+    /// Each triangle into the group of the cell under its centre, with only the vertices it uses. The
+    /// cells are filled one after the other, in the order first met, each with its triangles in their order.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass
-    static void AppendByCell(Dictionary<Key, Builder> groups, Key key, WorldCorners w, ReadOnlySpan<int> idx, bool mirrored, Color? tint,
+    static void AppendByCell(Scratch s, Key key, WorldCorners w, ReadOnlySpan<int> idx, bool mirrored, Color? tint,
         ISet<(int, int)>? only)
     {
         var p = w.P;
-        int count = w.Mesh.VertexCount;
-        var cells = new Dictionary<(int, int), (Builder B, int[] Map)>();
-        for (int t = 0; t + 2 < idx.Length; t += 3)
+        int triangles = idx.Length / 3;
+        var numbers = s.CellNumbers; var met = s.CellsMet;
+        numbers.Clear(); met.Clear();
+        var cellOf = Grown(ref s.TriangleCells, triangles);
+        for (int t = 0; t < triangles; t++)
         {
-            var cell = CellOf((p[idx[t]] + p[idx[t + 1]] + p[idx[t + 2]]) / 3f);
-            if (only != null && !only.Contains(cell)) continue;
-            if (!cells.TryGetValue(cell, out var e))
-            {
-                var k = key with { CellX = cell.Item1, CellZ = cell.Item2 };
-                if (!groups.TryGetValue(k, out var b)) groups[k] = b = new Builder();
-                var map = new int[count];
-                Array.Fill(map, -1);
-                cells[cell] = e = (b, map);
-            }
-            for (int corner = 0; corner < 3; corner++)
-            {
-                int src = idx[t + (mirrored && corner > 0 ? 3 - corner : corner)];
-                if (e.Map[src] < 0) { e.Map[src] = e.B.V.Count; AddVertex(e.B, w, src, tint); }
-                e.B.I.Add(e.Map[src]);
-            }
+            int i = t * 3;
+            var cell = CellOf((p[idx[i]] + p[idx[i + 1]] + p[idx[i + 2]]) / 3f);
+            if (only != null && !only.Contains(cell)) { cellOf[t] = -1; continue; }
+            ref int number = ref CollectionsMarshal.GetValueRefOrAddDefault(numbers, cell, out bool known);
+            if (!known) { number = met.Count; met.Add(cell); }
+            cellOf[t] = number;
         }
-        foreach (var e in cells.Values) e.B.EndRun();
+        int cells = met.Count;
+        if (cells == 0) return;
+        // The triangles by cell, each cell's in their order (a counting sort).
+        var starts = Grown(ref s.CellStarts, cells + 1);
+        Array.Clear(starts, 0, cells + 1);
+        for (int t = 0; t < triangles; t++) if (cellOf[t] >= 0) starts[cellOf[t] + 1]++;
+        for (int c = 0; c < cells; c++) starts[c + 1] += starts[c];
+        var byCell = Grown(ref s.ByCell, starts[cells]);
+        for (int t = 0; t < triangles; t++) if (cellOf[t] is int c and >= 0) byCell[starts[c]++] = t;
+        var map = s.MapFor(w.Mesh.VertexCount);
+        int from = 0;
+        for (int c = 0; c < cells; c++)
+        {
+            // starts[c] now marks the end of cell c's triangles.
+            int to = starts[c];
+            var b = BuilderOf(s, key with { CellX = met[c].X, CellZ = met[c].Z });
+            for (int k = from; k < to; k++)
+            {
+                int i = byCell[k] * 3;
+                for (int corner = 0; corner < 3; corner++)
+                {
+                    int src = idx[i + (mirrored && corner > 0 ? 3 - corner : corner)];
+                    if (map[src] < 0) { map[src] = b.V.Count; AddVertex(b, w, src, tint); }
+                    b.I.Add(map[src]);
+                }
+            }
+            // The map back to all -1 for the next cell.
+            for (int k = from; k < to; k++)
+            {
+                int i = byCell[k] * 3;
+                map[idx[i]] = map[idx[i + 1]] = map[idx[i + 2]] = -1;
+            }
+            b.EndRun();
+            from = to;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // runs once a load, over every static corner: no unoptimised first pass

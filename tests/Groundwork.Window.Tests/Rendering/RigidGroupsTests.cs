@@ -112,6 +112,34 @@ public class RigidGroupsTests
     }
 
     [Fact]
+    public void A_thing_back_after_a_while_and_a_new_one_of_its_size_each_draw_their_own_parts()
+    {
+        using var rig = new Rig();
+        var box = PrimitiveMeshes.Box(Vector3.One);
+        var red = new Material(new Color(1, 0, 0)); var green = new Material(new Color(0, 1, 0));
+        for (int i = 0; i < 3; i++) rig.Part($"red{i}", box, red, new Vector3(i * 2, 0, 0));
+        rig.Frames(RigidGroups.SettleFrames + 1);
+        var first = Assert.Single(rig.Groups.Active);
+
+        // Gone long enough for its group to be let go, then back beside a new thing of the same parts.
+        rig.Body.SetActive(false);
+        rig.Frames(1300);
+        Assert.Empty(rig.Groups.Active);
+        rig.Body.SetActive(true);
+        var other = new GameObject("Other");
+        other.AddComponent<Rigidbody>().IsKinematic = true;
+        for (int i = 0; i < 3; i++) rig.Part($"green{i}", box, green, new Vector3(i * 2, 0, 0), other.Transform);
+        rig.Frames(RigidGroups.SettleFrames + 1);
+
+        Assert.Equal(2, rig.Groups.Active.Count);
+        var back = Assert.Single(rig.Groups.Active, g => g.Anchor == rig.Body.Transform);
+        var added = Assert.Single(rig.Groups.Active, g => g.Anchor == other.Transform);
+        Assert.Equal((3 * box.VertexCount, 3 * box.VertexCount), (back.Mesh.VertexCount, added.Mesh.VertexCount));
+        Assert.All(back.Mesh.Colors!, c => Assert.Equal((1f, 0f), (c.R, c.G)));
+        Assert.All(added.Mesh.Colors!, c => Assert.Equal((0f, 1f), (c.R, c.G)));
+    }
+
+    [Fact]
     public void A_thing_with_more_parts_than_one_draw_carries_is_shared_out()
     {
         using var rig = new Rig();

@@ -304,6 +304,48 @@ public class StaticBatchesTests
     }
 
     [Fact]
+    public void A_scratch_used_before_gathers_the_same_groups_as_a_fresh_one()
+    {
+        using var host = new HeadlessHost();
+        var red = new Material(new Color(1, 0, 0));
+        var textured = new Material(Color.White) { MainTexture = Texture2D.Solid(Color.Gray) };
+        var box = PrimitiveMeshes.Box(new Vector3(8, 8, 8));
+        // First a world of baked colours only, so every spare builder comes back with colours and room.
+        var first = new List<MeshRenderer> { Static(PrimitiveMeshes.Plane(3 * Cell, 3 * Cell, 24), red, new(Cell / 2, 0, Cell / 2)) };
+        for (int i = 0; i < 6; i++) first.Add(Static(box, red, new(i * 20, 0, 10)));
+        // Then one of textured ground and houses, one of them mirrored, a tree with its stand-in, gathered for two cells.
+        var second = new List<MeshRenderer>
+        {
+            Static(PrimitiveMeshes.Plane(3 * Cell, 3 * Cell, 12), textured, new(Cell / 2 + 5, 0, Cell / 2)),
+            Static(box, textured, new(10, 0, 10)), Static(box, red, new(-20, 0, 10)), Static(box, textured, new(80, 0, -20)),
+        };
+        second[1].Transform.LocalScale = new Vector3(-1, 1, 1);
+        var tree = Static(PrimitiveMeshes.Sphere(2f, 6, 8), red, new(12, 0, 40));
+        tree.FarMesh = PrimitiveMeshes.Sphere(2f, 3, 4);
+        second.Add(tree);
+        var only = new HashSet<(int, int)> { (0, 0), (-1, 0) };
+
+        var scratch = new StaticBatches.Scratch();
+        StaticBatches.Group(first, out _, scratch: scratch);
+        scratch.Release();
+        var reused = StaticBatches.Group(second, out _, only: only, scratch: scratch);
+        var fresh = StaticBatches.Group(second, out _, only: only);
+
+        Assert.Equal(fresh.Keys, reused.Keys);
+        foreach (var (key, f) in fresh)
+        {
+            var r = reused[key];
+            Assert.Equal(f.I, r.I);
+            Assert.Equal(f.V, r.V);
+            Assert.Equal(f.N, r.N);
+            Assert.Equal(f.UV, r.UV);
+            Assert.Equal((f.AnyColors, f.C.Count), (r.AnyColors, r.C.Count));
+            Assert.Equal(f.C, r.C);
+            Assert.Equal((f.Min, f.Max), (r.Min, r.Max));
+        }
+    }
+
+    [Fact]
     public void The_rehearsal_goes_every_way_a_merge_can()
     {
         var groups = StaticBatches.RehearsalGroups();
