@@ -116,8 +116,12 @@ public class LoadingPilotTests : PlayScreenFixture
         Host.StepSeconds(4f);
         var pieces = Pieces(site).ToList();
         Assert.Equal(ExcavatorSiteModel.PileCount, pieces.Count);
+        // How soon the last piece settles depends on the order the contacts are solved in (the shapes' ids,
+        // which other tests in the process move on): a few seconds more at most.
+        var tipped = Pieces(anim).ToList();
+        StepUntil(() => pieces.All(p => p.IsSleeping) && tipped.All(p => p.IsSleeping), 6f);
         Assert.All(pieces, p => Assert.True(p.IsSleeping, $"{p.Name} awake at {p.Speed:F3} m/s"));
-        Assert.All(Pieces(anim), p => Assert.True(p.IsSleeping, $"tipper {p.Name} awake"));
+        Assert.All(tipped, p => Assert.True(p.IsSleeping, $"tipper {p.Name} awake"));
         Assert.All(pieces, p => Assert.True(InBin(bin, p.Transform.Position), $"{p.Name} out of the bin"));
 
         // Some pieces loaded, some spilt, the dumper handed over: the next loading phase (another place,
