@@ -7,7 +7,7 @@ namespace Groundwork.Game.Tests.Scenes;
 /// <summary>
 /// Where the ground under a road is flat the strips are laid in long stretches; the road must still be
 /// the same surface: the whole carriageway covered once, and every point of every strip just above the
-/// ground (a stretch laid across a dip or a mound would float or sink in its middle).
+/// ground (a stretch laid across a dip or a mound would float or sink in its middle), and no gravel under the asphalt.
 /// </summary>
 public class RoadMeshTests
 {
@@ -38,6 +38,14 @@ public class RoadMeshTests
             }
         }
         Assert.True(stretched > 0);
+
+        // No gravel under the asphalt: on a mound it would poke through the carriageway.
+        var hv = m.Haul.Vertices;
+        static bool OnAsphalt(Vector3 p) => RoadTables.Roads.Any(r =>
+            Enumerable.Range(0, r.Points.Length - 1).Any(i => RoadTables.SegmentDistance(new Vector2(p.X, p.Z), r.Points[i], r.Points[i + 1]) < r.Width / 2 - 0.1f));
+        // The strips are quads of four corners each.
+        for (int q = 0; q < hv.Length; q += 4)
+            Assert.False(OnAsphalt(hv[q]) && OnAsphalt(hv[q + 1]) && OnAsphalt(hv[q + 2]) && OnAsphalt(hv[q + 3]), $"gravel strip {q / 4} lies under the asphalt");
 
         float area = 0f, carriageway = 0f;
         int fine = 0;

@@ -192,11 +192,23 @@ public static class RoadBuilder
                 for (int c = 0; c < 4; c++)
                 {
                     float s0 = offsets[c], s1 = offsets[c + 1];
+                    // Under the asphalt the gravel is never seen, and on a mound its strips, sampled at other
+                    // points than the carriageway's, would poke through it.
+                    if (OnCarriageway(p0 + side * s0) && OnCarriageway(p0 + side * s1) && OnCarriageway(p1 + side * s0) && OnCarriageway(p1 + side * s1)) continue;
                     into.Ribbon(On(g, p0 + side * s0, lift), On(g, p0 + side * s1, lift), On(g, p1 + side * s0, lift), On(g, p1 + side * s1, lift));
                 }
                 i = end;
             }
         }
+    }
+
+    /// <summary>Whether a point lies on some road's asphalt (a few centimetres in from its edge).</summary>
+    static bool OnCarriageway(Vector2 p)
+    {
+        foreach (var r in RoadTables.Roads)
+            for (int i = 0; i + 1 < r.Points.Length; i++)
+                if (RoadTables.SegmentDistance(p, r.Points[i], r.Points[i + 1]) < r.Width / 2 - 0.05f) return true;
+        return false;
     }
 
     static void Lamps(Transform parent, GroundShape g, Road road, Func<Vector2, bool> keepClear)
