@@ -45,6 +45,13 @@ public sealed unsafe partial class RaylibRenderer
         return false;
     }
 
+    /// <summary>A camera's pixel rectangle as the GL counts it (from the bottom left).</summary>
+    static (int X, int Y, int W, int H) GlRect(Groundwork.Platform.Rendering.Rect px, int targetHeight)
+    {
+        int h = (int)px.Height;
+        return ((int)px.X, targetHeight - (int)px.Y - h, (int)px.Width, h);
+    }
+
     void FindCovered(IReadOnlyList<Camera> cameras, int screenW, int screenH)
     {
         if (_covered.Length < cameras.Count) _covered = new bool[cameras.Count * 2];
@@ -87,9 +94,8 @@ public sealed unsafe partial class RaylibRenderer
         {
             var cam = cameras[i];
             if (cam.TargetTexture != null || !cam.DrawShadows || _covered[i]) continue;
-            var px = cam.PixelRect(screenW, screenH);
-            int w = (int)px.Width, h = (int)px.Height;
-            if (HeldFor(cam, (int)px.X, screenH - (int)px.Y - h, w, h) == null) return false;
+            var (x, y, w, h) = GlRect(cam.PixelRect(screenW, screenH), screenH);
+            if (HeldFor(cam, x, y, w, h) == null) return false;
             any = true;
         }
         return any;

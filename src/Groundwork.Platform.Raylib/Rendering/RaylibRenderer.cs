@@ -276,7 +276,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         else Rlgl.DrawRenderBatchActive();
 
         var px = cam.PixelRect(tw, th);
-        int x = (int)px.X, w = (int)px.Width, h = (int)px.Height, glY = th - (int)px.Y - h;
+        var (x, glY, w, h) = GlRect(px, th);
         Rlgl.Viewport(x, glY, w, h);
         if (cam.Clear != CameraClear.Nothing)
         {

@@ -61,13 +61,19 @@ public static class RoadBuilder
 
     static Vector3 On(GroundShape g, Vector2 p, float lift) => new(p.X, g.HeightAt(p.X, p.Y) + lift, p.Y);
 
-    static bool InJunction(Road self, Vector2 p)
+    static bool InJunction(Road self, Vector2 p) => NearRoad(p, 3f, self);
+
+    /// <summary>Whether a point lies on some road's asphalt (a few centimetres in from its edge).</summary>
+    static bool OnCarriageway(Vector2 p) => NearRoad(p, -0.05f);
+
+    /// <summary>Whether a point is within <paramref name="margin"/> of the edge of a road's carriageway (other than <paramref name="except"/>).</summary>
+    static bool NearRoad(Vector2 p, float margin, Road? except = null)
     {
         foreach (var r in RoadTables.Roads)
         {
-            if (r == self) continue;
+            if (r == except) continue;
             for (int i = 0; i + 1 < r.Points.Length; i++)
-                if (RoadTables.SegmentDistance(p, r.Points[i], r.Points[i + 1]) < r.Width / 2 + 3f) return true;
+                if (RoadTables.SegmentDistance(p, r.Points[i], r.Points[i + 1]) < r.Width / 2 + margin) return true;
         }
         return false;
     }
@@ -93,17 +99,18 @@ public static class RoadBuilder
     }
 
     /// <summary>
-    /// Where the stretch of steps from <paramref name="i"/> ends: the ground is sampled every step, and
+    /// Where the stretch of steps from <paramref name="i"/> ends (not across a junction's edge, with
+    /// <paramref name="junctions"/>): the ground is sampled every step, and
     /// where it is flat under the whole width for several steps in a row the strips are laid once over
     /// all of them (the same surface in far fewer triangles). Every strip of a stretch shares its two
     /// end rows with its neighbours, so no corner of one lies on another's edge.
     /// </summary>
-    static int StretchEnd(float[] levels, int i, int steps, Func<int, bool>? sameAs = null)
+    static int StretchEnd(float[] levels, int i, int steps, bool[]? junctions = null)
     {
         int j = i + 1;
         if (float.IsNaN(levels[i]) || float.IsNaN(levels[j]) || MathF.Abs(levels[j] - levels[i]) > FlatTolerance) return j;
         while (j < steps && j - i < MaxRun && !float.IsNaN(levels[j + 1]) && MathF.Abs(levels[j + 1] - levels[i]) <= FlatTolerance
-               && (sameAs == null || sameAs(j))) j++;
+               && (junctions == null || junctions[j] == junctions[i])) j++;
         return j;
     }
 
@@ -128,7 +135,7 @@ public static class RoadBuilder
         for (int i = 0; i < steps;)
         {
             bool junction = junctions[i];
-            int end = StretchEnd(levels, i, steps, k => junctions[k] == junction);
+            int end = StretchEnd(levels, i, steps, junctions);
             var p0 = At(i);
             var p1 = At(end);
             for (int c = 0; c < across; c++)
@@ -200,15 +207,6 @@ public static class RoadBuilder
                 i = end;
             }
         }
-    }
-
-    /// <summary>Whether a point lies on some road's asphalt (a few centimetres in from its edge).</summary>
-    static bool OnCarriageway(Vector2 p)
-    {
-        foreach (var r in RoadTables.Roads)
-            for (int i = 0; i + 1 < r.Points.Length; i++)
-                if (RoadTables.SegmentDistance(p, r.Points[i], r.Points[i + 1]) < r.Width / 2 - 0.05f) return true;
-        return false;
     }
 
     static void Lamps(Transform parent, GroundShape g, Road road, Func<Vector2, bool> keepClear)
