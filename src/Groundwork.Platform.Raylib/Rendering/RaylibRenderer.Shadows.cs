@@ -53,6 +53,7 @@ public sealed unsafe partial class RaylibRenderer
         var (lightView, proj) = LightBox(world, light, cam, quality, screenW, screenH);
         _lightVP = lightView * proj;
         var frustum = Frustum.From(_lightVP);
+        _shadowBox = frustum;
         int mask = cam.CullingMask;
 
         BeginTextureMode(_shadowTarget);
@@ -71,6 +72,12 @@ public sealed unsafe partial class RaylibRenderer
         _shadowTexel = 1f / size;
         _lastLightStrength = Math.Clamp(light.ShadowStrength, 0, 1);
     }
+
+    /// <summary>
+    /// The sun's box of this frame. A receiver wholly outside it reads "lit" from every lookup, so it is
+    /// drawn with a program that looks nothing up.
+    /// </summary>
+    Frustum _shadowBox;
 
     /// <summary>The sun's view and orthographic projection for this frame.</summary>
     (Matrix4x4 View, Matrix4x4 Projection) LightBox(RenderWorld world, Light light, Camera cam, RenderQuality quality, int screenW, int screenH)

@@ -31,10 +31,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly StaticBatches _statics = new();
     readonly RigidGroups _rigid = new();
     // Lit programs by (world-space ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0); world-space ones draw the merged statics.
-    readonly LitShader[] _litPrograms = new LitShader[6];
+    // Lit programs: [plain, textured] × [one matrix, instanced, world space], with the shadow lookup
+    // (0-5) and without it (6-11).
+    const int NoReceive = 6;
+    readonly LitShader[] _litPrograms = new LitShader[2 * NoReceive];
     LitShader _depth = null!, _depthInst = null!;
     // Merged moving things: lit (untextured) and shadow depth programs reading the parts' matrix table.
-    LitShader? _partsLit, _partsDepth;
+    LitShader? _partsLit, _partsPlain, _partsDepth;
     bool _compareShadows;
     Texture2D _noShadow;
 
@@ -104,22 +107,25 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         for (int i = 0; i < _litPrograms.Length; i++)
         {
-            bool instanced = i is 2 or 3, worldSpace = i >= 4, textured = (i & 1) != 0;
-            _litPrograms[i] = LitShader.Compile(ShaderSources.LitVertex(instanced, textured, worldSpace: worldSpace), ShaderSources.LitFragment(textured, _compareShadows), instanced,
-                (textured ? "textured " : "") + (instanced ? "instanced lit" : worldSpace ? "world-space lit" : "lit"));
+            int k = i % NoReceive;
+            bool instanced = k is 2 or 3, worldSpace = k >= 4, textured = (k & 1) != 0, receive = i < NoReceive;
+            _litPrograms[i] = LitShader.Compile(ShaderSources.LitVertex(instanced, textured, worldSpace: worldSpace, receive: receive), ShaderSources.LitFragment(textured, _compareShadows, receive), instanced,
+                (textured ? "textured " : "") + (instanced ? "instanced lit" : worldSpace ? "world-space lit" : "lit") + (receive ? "" : " without shadows"));
         }
         _depth = LitShader.Compile(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment, false, "shadow depth");
         _depthInst = LitShader.Compile(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, true, "instanced shadow depth");
         try
         {
             _partsLit = LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true), ShaderSources.LitFragment(false, _compareShadows), false, "merged parts lit");
+            _partsPlain = LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true, receive: false), ShaderSources.LitFragment(false, _compareShadows, receive: false), false, "merged parts lit without shadows");
             _partsDepth = LitShader.Compile(ShaderSources.DepthVertex(false, parts: true), ShaderSources.DepthFragment, false, "merged parts shadow depth");
         }
         catch (InvalidOperationException e)
         {
             // A GL with too little room for the parts' matrix table: moving things are drawn part by part.
             _partsLit?.Dispose();
-            _partsLit = null;
+            _partsPlain?.Dispose();
+            _partsLit = _partsPlain = null;
             Log.Warning($"moving things are drawn part by part: {e.Message}");
         }
     }
@@ -179,6 +185,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         foreach (var p in _litPrograms) SetFrameUniforms(p, light, env);
         if (_partsLit != null) SetFrameUniforms(_partsLit, light, env);
+        if (_partsPlain != null) SetFrameUniforms(_partsPlain, light, env);
 
         // A window no camera clears would show last frame's leftovers (or garbage): black instead.
         bool cleared = false;
@@ -239,6 +246,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         foreach (var p in _litPrograms) p.Set(p.FogRange, new Vector2(start, end));
         _partsLit?.Set(_partsLit.FogRange, new Vector2(start, end));
+        _partsPlain?.Set(_partsPlain.FogRange, new Vector2(start, end));
     }
 
     static void BeginMatrices(in Matrix4x4 view, in Matrix4x4 projection)
@@ -356,7 +364,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             for (int i = 0; i < _transparentCount; i++)
             {
                 var t = _transparent[i];
-                var program = ApplyMaterial(false, t.Material, t.Renderer.ReceiveShadows && shadows, fog);
+                var program = ApplyMaterial(false, t.Material, t.Renderer.ReceiveShadows && shadows && _shadowBox.Intersects(t.Renderer.Bounds), fog);
                 var wm = t.Renderer.Transform.WorldMatrix;
                 Rlgl.SetCullFace(wm.GetDeterminant() < 0 ? CullBack : CullFront);
                 var m = Matrix4x4.Transpose(wm);
@@ -444,7 +452,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         for (int k = 0; k < n; k++)
         {
             var b = statics[_staticOrder[k].Index];
-            var program = ApplyMaterial(false, b.Material, b.Receive && shadows, fog, worldSpace: true);
+            var program = ApplyMaterial(false, b.Material, b.Receive && shadows && _shadowBox.Intersects(b.Bounds), fog, worldSpace: true);
             foreach (var part in b.Parts) Draw(part, program.Material, Matrix4x4.Identity);
             Stats.StaticBatchesDrawn++;
         }
@@ -584,8 +592,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         foreach (var g in _groupsDrawn)
         {
-            ApplyMaterial(_partsLit!, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, g.Receive && shadows, fog);
-            DrawGroup(g, _partsLit!);
+            bool receive = g.Receive && shadows && _shadowBox.Intersects(g.WorldBounds);
+            var program = receive ? _partsLit! : _partsPlain!;
+            ApplyMaterial(program, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, receive, fog);
+            DrawGroup(g, program);
             Stats.MeshesDrawn += g.Members.Count;
         }
         _groupsDrawn.Clear();
@@ -634,7 +644,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         // Untextured materials skip the texture fetch and can never cut holes, so they keep early depth tests.
         bool textured = mat.MainTexture != null;
-        return ApplyMaterial(_litPrograms[(worldSpace ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0)], mat, shadows, fog);
+        return ApplyMaterial(_litPrograms[(worldSpace ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0) + (shadows ? 0 : NoReceive)], mat, shadows, fog);
     }
 
     LitShader ApplyMaterial(LitShader s, Material mat, bool shadows, bool fog)
@@ -678,6 +688,6 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var p in _litPrograms) p?.Dispose();
         if (_compareShadows && _noShadow.Id != 0) Rlgl.UnloadTexture(_noShadow.Id);
         _depth?.Dispose(); _depthInst?.Dispose();
-        _partsLit?.Dispose(); _partsDepth?.Dispose();
+        _partsLit?.Dispose(); _partsPlain?.Dispose(); _partsDepth?.Dispose();
     }
 }

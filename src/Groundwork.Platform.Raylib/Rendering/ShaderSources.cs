@@ -8,7 +8,7 @@ static class ShaderSources
     /// faces here are flat or gently curved, so per-vertex light looks the same, and a software
     /// rasteriser pays for every per-pixel instruction many times over.
     /// </summary>
-    public static string LitVertex(bool instanced, bool textured, bool parts = false, bool worldSpace = false) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (parts ? PartsHeader : "") + (worldSpace ? "#define WORLDSPACE\n" : "") + @"
+    public static string LitVertex(bool instanced, bool textured, bool parts = false, bool worldSpace = false, bool receive = true) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (parts ? PartsHeader : "") + (worldSpace ? "#define WORLDSPACE\n" : "") + (receive ? "" : "#define NOSHADOW\n") + @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -72,14 +72,18 @@ void main()
         fragAmbient = vec4(color.rgb * ambient * (0.8 + 0.2 * n.y), color.a);
         fragDirect = color.rgb * lightColor * diffuse;
     }
+    // Fog grows linearly with the eye's depth, which interpolates exactly: worked out here, not per pixel.
+    float fog = flags.z > 0.5 && flags.x > 0.5 ? clamp((gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 0.0;
+#ifdef NOSHADOW
+    fragLight = vec4(0.0, 0.0, 0.0, fog);
+#else
     // The sun's box is orthographic (w = 1): the map place interpolates as it is.
     vec4 l = lightVP * world;
     float slope = 1.0 - diffuse;
-    // Fog grows linearly with the eye's depth, which interpolates exactly: worked out here, not per pixel.
-    float fog = flags.z > 0.5 && flags.x > 0.5 ? clamp((gl_Position.w - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) : 0.0;
     fragLight = vec4(l.xyz * 0.5 + 0.5, fog);
     // Beyond the far side of the sun's box nothing casts: kept at its far side, the compare finds light there.
     fragLight.z = min(fragLight.z - (0.0015 + 0.004 * slope), 1.0);
+#endif
 }
 ";
 
@@ -88,9 +92,11 @@ void main()
     /// discard (a cut-out texture's holes): a program that can discard makes a software rasteriser
     /// shade every fragment before its depth test, hidden or not. <paramref name="compare"/> reads the
     /// shadow map through a compare sampler (the 2×2 texels around the point, filtered) instead of
-    /// nine separate texel tests.
+    /// nine separate texel tests. A program that does not <paramref name="receive"/> has no shadow
+    /// lookup in it at all (the lookup is the dearest part of a lit pixel), rather than one switched
+    /// off by a uniform.
     /// </summary>
-    public static string LitFragment(bool textured, bool compare) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (compare ? "#define COMPARE\n" : "") + @"
+    public static string LitFragment(bool textured, bool compare, bool receive = true) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (compare ? "#define COMPARE\n" : "") + (receive ? "" : "#define NOSHADOW\n") + @"
 #ifdef TEXTURED
 in vec2 fragUV;
 uniform sampler2D texture0;
@@ -98,7 +104,8 @@ uniform sampler2D texture0;
 in vec4 fragAmbient;
 in vec3 fragDirect;
 in vec4 fragLight;
-#ifdef COMPARE
+#ifdef NOSHADOW
+#elif defined(COMPARE)
 uniform sampler2DShadow texture1;
 #else
 uniform sampler2D texture1;
@@ -110,6 +117,7 @@ uniform float shadowTexel;
 uniform float opaque;
 out vec4 finalColor;
 
+#ifndef NOSHADOW
 float shadowAt(vec3 p)
 {
 #ifdef COMPARE
@@ -124,6 +132,7 @@ float shadowAt(vec3 p)
     return dark / 9.0;
 #endif
 }
+#endif
 
 void main()
 {
@@ -135,7 +144,9 @@ void main()
 #endif
     float alpha = opaque > 0.5 ? 1.0 : base.a * fragAmbient.a;
     vec3 direct = fragDirect;
+#ifndef NOSHADOW
     if (flags.y > 0.5) direct *= 1.0 - flags.w * shadowAt(fragLight.xyz);
+#endif
     vec3 rgb = base.rgb * (fragAmbient.rgb + direct);
     finalColor = vec4(mix(rgb, fogColor.rgb, fragLight.w), alpha);
 }
