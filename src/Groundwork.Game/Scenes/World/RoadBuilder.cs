@@ -78,6 +78,61 @@ public static class RoadBuilder
         return false;
     }
 
+    /// <summary>
+    /// How far inside the laid surface a piece of ground must lie to be left out of the drawn ground:
+    /// the asphalt and pavements stand 10 to 24 cm over it, and a low eye looks under their edge.
+    /// </summary>
+    public const float CoverMargin = 2f;
+
+    /// <summary>
+    /// Whether the square of ground from (<paramref name="x"/>, <paramref name="z"/>) of side
+    /// <paramref name="size"/> lies wholly under one road's laid surface, at least
+    /// <see cref="CoverMargin"/> in from its edge: its carriageway anywhere, its pavements away from
+    /// junctions. Such ground is hidden from every eye above the ground and need not be drawn.
+    /// </summary>
+    public static bool Covers(float x, float z, float size)
+    {
+        Span<Vector2> corners = stackalloc Vector2[] { new(x, z), new(x + size, z), new(x, z + size), new(x + size, z + size) };
+        foreach (var r in RoadTables.Roads)
+            for (int i = 0; i + 1 < r.Points.Length; i++)
+            {
+                Vector2 a = r.Points[i], b = r.Points[i + 1];
+                float len = Vector2.Distance(a, b), hw = r.Width / 2;
+                if (RoadTables.SegmentDistance(new Vector2(x + size / 2, z + size / 2), a, b) > hw + 2.6f) continue;
+                var dir = (b - a) / len;
+                var side = new Vector2(dir.Y, -dir.X);
+                // Corners within the carriageway, or within the pavements where no other road is near.
+                bool onWay = true, onWalk = true;
+                foreach (var p in corners)
+                {
+                    float t = Vector2.Dot(p - a, dir), o = MathF.Abs(Vector2.Dot(p - a, side));
+                    if (t < CoverMargin || t > len - CoverMargin) { onWay = onWalk = false; break; }
+                    if (o > hw - CoverMargin) onWay = false;
+                    if (o > hw + 2.6f - CoverMargin || onWalk && NearOther(p, r)) onWalk = false;
+                }
+                if (onWay || onWalk) return true;
+            }
+        return false;
+    }
+
+    /// <summary>
+    /// Whether a point beside <paramref name="self"/> may be in one of its junctions, where it has no
+    /// pavement: a step is a junction's when its middle, on the centre line, is within 3 m of another
+    /// road's carriageway, and that middle is at most half a step along and the pavement's reach across
+    /// from the point.
+    /// </summary>
+    static bool NearOther(Vector2 p, Road self)
+    {
+        float reach = Step / 2 + self.Width / 2 + 2.6f;
+        foreach (var r in RoadTables.Roads)
+        {
+            if (r == self) continue;
+            for (int i = 0; i + 1 < r.Points.Length; i++)
+                if (RoadTables.SegmentDistance(p, r.Points[i], r.Points[i + 1]) < r.Width / 2 + 3f + reach + 0.1f) return true;
+        }
+        return false;
+    }
+
     /// <summary>Longest flat stretch laid as one quad per strip (in steps): 32 m, half a ground cell.</summary>
     const int MaxRun = 16;
     const float FlatTolerance = 0.002f;

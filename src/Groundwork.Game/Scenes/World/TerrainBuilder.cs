@@ -94,29 +94,49 @@ public static class TerrainBuilder
     /// corners around it, so its edge takes no slope's light) and of one colour near enough becomes a
     /// fan from its centre to every grid corner on its edge. The edge keeps all its corners, so the
     /// blocks beside it, fan or grid, meet it without a crack; light, shadow place and fog are linear
-    /// over a plane, so the fan shows what the grid did. The collider keeps the full grid. Null when no
-    /// block is flat.
+    /// over a plane, so the fan shows what the grid did. The collider keeps the full grid. Ground the
+    /// roads' surface hides (see <see cref="RoadBuilder.Covers"/>) is left out: every pixel of it was
+    /// rasterised and depth-tested under the asphalt for nothing. Null when no block is flat and none
+    /// is hidden.
     /// </summary>
     static Mesh? Lighter(GroundShape shape, float x0, float z0, Mesh full, int n)
     {
         var v = full.Vertices;
         var c = full.Colors!;
         var tris = new List<int>((n - 1) * (n - 1) * 6);
+        int q = n - 1;
+        var hidden = new bool[q * q];
         bool any = false;
-        for (int bi = 0; bi < n - 1; bi += BigBlock)
-            for (int bj = 0; bj < n - 1; bj += BigBlock)
+        for (int i = 0; i < q; i++)
+            for (int j = 0; j < q; j++)
+                any |= hidden[i * q + j] = RoadBuilder.Covers(x0 + i * FineCell, z0 + j * FineCell, FineCell);
+        int Hidden(int i0, int j0, int size)
+        {
+            int h = 0;
+            for (int i = i0; i < i0 + size; i++)
+                for (int j = j0; j < j0 + size; j++)
+                    if (hidden[i * q + j]) h++;
+            return h;
+        }
+        // A block wholly hidden is left out, one partly hidden is looked at in smaller blocks, down to its quads.
+        bool Block(int i0, int j0, int size, out int h)
+        {
+            h = Hidden(i0, j0, size);
+            if (h == size * size) return true;
+            if (h == 0 && Flat(shape, x0, z0, v, c, n, i0, j0, size)) { Fan(v, n, i0, j0, size, tris); any = true; return true; }
+            return false;
+        }
+        for (int bi = 0; bi < q; bi += BigBlock)
+            for (int bj = 0; bj < q; bj += BigBlock)
             {
-                if (Flat(shape, x0, z0, v, c, n, bi, bj, BigBlock)) { Fan(v, n, bi, bj, BigBlock, tris); any = true; continue; }
+                if (Block(bi, bj, BigBlock, out _)) continue;
                 for (int si = bi; si < bi + BigBlock; si += SmallBlock)
                     for (int sj = bj; sj < bj + BigBlock; sj += SmallBlock)
                     {
-                        if (Flat(shape, x0, z0, v, c, n, si, sj, SmallBlock)) { Fan(v, n, si, sj, SmallBlock, tris); any = true; continue; }
+                        if (Block(si, sj, SmallBlock, out _)) continue;
                         for (int ti = si; ti < si + SmallBlock; ti += LeastBlock)
                             for (int tj = sj; tj < sj + SmallBlock; tj += LeastBlock)
-                            {
-                                if (Flat(shape, x0, z0, v, c, n, ti, tj, LeastBlock)) { Fan(v, n, ti, tj, LeastBlock, tris); any = true; }
-                                else Grid(n, ti, tj, LeastBlock, tris);
-                            }
+                                if (!Block(ti, tj, LeastBlock, out int h)) Grid(n, ti, tj, LeastBlock, tris, h > 0 ? hidden : null);
                     }
             }
         if (!any) return null;
@@ -175,11 +195,12 @@ public static class TerrainBuilder
         }
     }
 
-    static void Grid(int n, int i0, int j0, int size, List<int> tris)
+    static void Grid(int n, int i0, int j0, int size, List<int> tris, bool[]? hidden)
     {
         for (int i = i0; i < i0 + size; i++)
             for (int j = j0; j < j0 + size; j++)
             {
+                if (hidden != null && hidden[i * (n - 1) + j]) continue;
                 int a = i * n + j, b = a + 1, c = a + n, d = c + 1;
                 tris.Add(a); tris.Add(b); tris.Add(c);
                 tris.Add(c); tris.Add(b); tris.Add(d);
