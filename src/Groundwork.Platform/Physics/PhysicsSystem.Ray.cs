@@ -14,7 +14,7 @@ public sealed partial class PhysicsSystem
     /// directly, a plain array for a stack and no division for an axis the ray runs along or across
     /// (the helicopter's height: straight down, every step).
     /// </summary>
-    bool TreeRay(in JVector origin, in JVector direction, float maxLambda, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    internal bool TreeRay(in JVector origin, in JVector direction, float maxLambda, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         var tree = World.DynamicTree;
         proxy = null; normal = default; lambda = maxLambda;
