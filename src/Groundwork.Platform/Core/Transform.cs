@@ -17,6 +17,9 @@ public sealed class Transform
     Matrix4x4 _world = Matrix4x4.Identity;
     Quaternion _worldRotation = Quaternion.Identity;
     bool _dirty = true;
+    // Children whose world pose is up to date (not dirty): a move need not look at the others, which a
+    // move marked already. With nothing drawn (headless) a moving car's parts are never read again.
+    int _cleanChildren;
     int _version;
     // The inverse of _world as of _inverseVersion: children placed in world space (a traffic car on
     // its road, every frame) need it, and the parent rarely moves.
@@ -202,8 +205,10 @@ public sealed class Transform
         if (keepWorldPose) { worldPos = Position; worldRot = Rotation; lossy = LossyScale; }
 
         _parent?._children.Remove(this);
+        if (!_dirty && _parent != null) _parent._cleanChildren--;
         _parent = parent;
         parent?._children.Add(this);
+        if (!_dirty && parent != null) parent._cleanChildren++;
         LocalVersion++;
         GameObject.OnParentChanged();
 
@@ -224,6 +229,7 @@ public sealed class Transform
     internal void DetachSilently()
     {
         _parent?._children.Remove(this);
+        if (!_dirty && _parent != null) _parent._cleanChildren--;
         _parent = null;
         LocalVersion++;
     }
@@ -284,18 +290,20 @@ public sealed class Transform
     {
         if (_dirty) { return; }
         _dirty = true;
+        if (_parent != null) _parent._cleanChildren--;
         if (StaticRenderers != 0) Rendering.StaticEdits.Note();
         Watcher?.TransformMoved(this);
         // Children still dirty from before (nothing read them since) have theirs marked already.
+        if (_cleanChildren == 0) return;
         var children = CollectionsMarshal.AsSpan(_children);
-        for (int i = 0; i < children.Length; i++)
+        for (int i = 0; i < children.Length && _cleanChildren > 0; i++)
             if (!children[i]._dirty) children[i].MarkDirty();
     }
 
     void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix(_localPosition, _localRotation, _localScale);
         if (_parent != null)
         {
             _world = local * _parent.WorldMatrix;
@@ -307,7 +315,23 @@ public sealed class Transform
             _worldRotation = _localRotation;
         }
         _dirty = false;
+        if (_parent != null) _parent._cleanChildren++;
         _version++;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, written straight into the rotation's matrix: to the bit
+    /// what the product of the three matrices gives (the + 0f makes a -0 the +0 the sums gave), without
+    /// the two 4×4 products.
+    /// </summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 p, Quaternion q, Vector3 s)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.M11 = m.M11 * s.X + 0f; m.M12 = m.M12 * s.X + 0f; m.M13 = m.M13 * s.X + 0f;
+        m.M21 = m.M21 * s.Y + 0f; m.M22 = m.M22 * s.Y + 0f; m.M23 = m.M23 * s.Y + 0f;
+        m.M31 = m.M31 * s.Z + 0f; m.M32 = m.M32 * s.Z + 0f; m.M33 = m.M33 * s.Z + 0f;
+        m.M41 = p.X + 0f; m.M42 = p.Y + 0f; m.M43 = p.Z + 0f;
+        return m;
     }
 
     static Quaternion NormalizeSafe(Quaternion q)

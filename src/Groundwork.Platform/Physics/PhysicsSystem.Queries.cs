@@ -10,7 +10,6 @@ public sealed partial class PhysicsSystem
     /// <summary>Every layer.</summary>
     public const int AllLayers = -1;
 
-    readonly DynamicTree.RayCastFilterPre _rayPre;
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
     int _queryMask;
     bool _queryTriggers, _queryTouchedTriangle;
@@ -65,7 +64,7 @@ public sealed partial class PhysicsSystem
 
     bool CastOnce(Vector3 origin, Vector3 direction, float max, ref RaycastHit hit)
     {
-        if (!World.DynamicTree.RayCast(Conv.J(origin), Conv.J(direction), max, _rayPre, null, out var proxy, out var normal, out var lambda))
+        if (!TreeRay(Conv.J(origin), Conv.J(direction), max, out var proxy, out var normal, out var lambda))
             return false;
         if (proxy is not RigidBodyShape s || !ShapeMap.TryGetValue(s.ShapeId, out var c)) return false;
         hit = new RaycastHit { Collider = c, Distance = lambda, Point = origin + direction * lambda, Normal = Collider.SafeNormal(Conv.N(normal)) };

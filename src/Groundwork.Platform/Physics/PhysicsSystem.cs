@@ -42,7 +42,6 @@ public sealed partial class PhysicsSystem : EngineSystem
         World.SolverIterations = (4, 2);
         _pairTable = new PairTable(World.DynamicTree);
         for (int i = 0; i < 32; i++) _layers[i] = uint.MaxValue;
-        _rayPre = RayPre;
         _sweepPre = SweepPre;
         WarmNarrowPhase();
     }

@@ -84,6 +84,42 @@ public class TransformTests : EngineFixture
         Assert.Contains(item, Engine.Scenes.ActiveScene.Roots);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_move_reaches_every_child_read_since_whatever_parents_it_had(bool keepWorldPose)
+    {
+        // Children read and children left unread since the last move, moved between parents: each one
+        // read again after its parent or grandparent moves stands where the move took it.
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        b.Transform.Position = new Vector3(0, 10, 0);
+        var read = new GameObject("read", a.Transform);
+        var unread = new GameObject("unread", a.Transform);
+        var leaf = new GameObject("leaf", read.Transform);
+        read.Transform.LocalPosition = unread.Transform.LocalPosition = new Vector3(1, 0, 0);
+        _ = leaf.Transform.Position;
+        a.Transform.Position = new Vector3(5, 0, 0);
+        Near(new Vector3(6, 0, 0), leaf.Transform.Position);
+
+        read.Transform.SetParent(b.Transform, keepWorldPose);
+        var local = read.Transform.LocalPosition;
+        Near(new Vector3(0, 10, 0) + local, leaf.Transform.Position);
+        a.Transform.Position = Vector3.Zero;
+        b.Transform.Position = new Vector3(0, 20, 0);
+        Near(new Vector3(0, 20, 0) + local, leaf.Transform.Position);
+        Near(new Vector3(1, 0, 0), unread.Transform.Position);
+
+        unread.Transform.SetParent(b.Transform, keepWorldPose: false);
+        b.Transform.Position = new Vector3(0, 30, 0);
+        Near(new Vector3(1, 30, 0), unread.Transform.Position);
+        Near(new Vector3(0, 30, 0) + local, leaf.Transform.Position);
+        read.Transform.SetParent(null, keepWorldPose: true);
+        b.Transform.Position = Vector3.Zero;
+        Near(new Vector3(0, 30, 0) + local, leaf.Transform.Position);
+        Near(new Vector3(1, 0, 0), unread.Transform.Position);
+    }
+
     [Fact]
     public void Reparenting_under_an_inactive_parent_deactivates_in_hierarchy()
     {

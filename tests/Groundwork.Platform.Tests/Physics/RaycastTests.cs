@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Platform.Physics;
+using Jitter2.Collision.Shapes;
 using PhysicsQueries = Groundwork.Platform.Physics.Physics;
 
 namespace Groundwork.Platform.Tests.Physics;
@@ -109,6 +110,44 @@ public class RaycastTests : EngineFixture
         Assert.True(PhysicsQueries.SphereCast(new Ray(new Vector3(0, 0, 0), Vector3.UnitZ), 0.5f, out var hit, 20f));
         Assert.Equal("Front", hit.Collider.Name);
         Assert.InRange(hit.Distance, 4.35f, 4.45f);
+    }
+
+    [Theory]
+    [InlineData(0)]   // straight down (the helicopter's height), up and along the axes
+    [InlineData(1)]   // any direction, any length
+    public void A_ray_finds_what_Jitters_own_walk_of_the_tree_finds(int kind)
+    {
+        // Sloped ground of triangles and turned boxes over it: the shape, the distance and the normal the
+        // game's walk of the tree gives, to the bit, as Jitter's.
+        PhysicsScene.MeshGround(cells: 12, slopeDegrees: 10f);
+        var rnd = new Random(7);
+        float R(float a, float b) => a + (float)rnd.NextDouble() * (b - a);
+        for (int i = 0; i < 30; i++)
+            PhysicsScene.Box(new Vector3(R(-60, 60), R(1, 20), R(-60, 60)), new Vector3(R(0.5f, 6), R(0.5f, 6), R(0.5f, 6)), kinematic: true)
+                .Transform.Rotation = Quaternion.CreateFromYawPitchRoll(R(0, 3), R(0, 1), 0);
+        Host.Step();
+        var sys = Engine.System<PhysicsSystem>();
+        sys.Sync();   // as a query does first
+        Vector3[] axes = [-Vector3.UnitY, Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ];
+        int hits = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            var from = new Vector3(R(-90, 90), R(-5, 40), R(-90, 90));
+            var dir = kind == 0 ? axes[i % axes.Length] : Vector3.Normalize(new Vector3(R(-1, 1), R(-1, 1), R(-1, 1)));
+            float max = kind == 0 ? 500f : R(1f, 150f);
+            PhysicsQueries.Raycast(new Ray(from, dir), max);   // every layer, no triggers, nothing skipped
+            var o = new Jitter2.LinearMath.JVector(from.X, from.Y, from.Z);
+            var d = new Jitter2.LinearMath.JVector(dir.X, dir.Y, dir.Z);
+            bool jitter = sys.World.DynamicTree.RayCast(o, d, max, p => p is RigidBodyShape s && sys.ShapeMap.ContainsKey(s.ShapeId), null,
+                out var proxy, out var normal, out var lambda);
+            Assert.Equal(jitter, sys.TreeRay(o, d, max, out var ourProxy, out var ourNormal, out var ourLambda));
+            if (!jitter) continue;
+            hits++;
+            Assert.Same(proxy, ourProxy);
+            Assert.Equal(BitConverter.SingleToInt32Bits(lambda), BitConverter.SingleToInt32Bits(ourLambda));
+            Assert.Equal(normal, ourNormal);
+        }
+        Assert.InRange(hits, 50, 400);
     }
 }
 
