@@ -21,8 +21,10 @@ public static class PlayScreenScene
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SceneNames.PlayScreen, _ => Build());
-        // The world's table-made parts and the sounds are made on worker threads from now on.
+        // The world's table-made parts, the component types' tables and the sounds are made on worker threads from now on.
         WorldData.Prepare();
+        ComponentTables.PrepareSoon(typeof(PlayScreenScene).Assembly);
+        ComponentTables.PrepareSoon(typeof(Behaviour).Assembly);
         HudStyle.Prepare();
         Groundwork.Platform.Audio.ClipSynth.GetSoon("music");
     }
