@@ -206,7 +206,7 @@ public sealed class SceneManager
     internal void EndOfFrame()
     {
         // A host that never reports whole frames (a test stepping the engine): the first one is long done.
-        if (_holdsCollections && _firstFrameEnds >= 0 && _engine.Clock.FrameCount > _firstFrameEnds) ReleaseCollections();
+        if (_holdsCollections && _firstFrameEnds >= 0 && _engine.Clock.FrameCount >= _firstFrameEnds) ReleaseCollections();
         if (_pending != null)
         {
             var op = _pending;
@@ -257,6 +257,9 @@ public sealed class SceneManager
     long _loadStarted, _firstFrameEnds = -1;
     string? _loadedName;
     bool _holdsCollections;
+
+    /// <summary>Whether this engine's last load still holds collections back (until its scene's first whole frame).</summary>
+    internal bool HoldsCollections => _holdsCollections;
 
     // From a load's start to its scene's first whole frame (see LoadCollections).
     void HoldCollections()
