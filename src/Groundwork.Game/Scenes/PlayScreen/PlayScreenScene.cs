@@ -27,6 +27,8 @@ public static class PlayScreenScene
         ComponentTables.PrepareSoon(typeof(Behaviour).Assembly);
         HudStyle.Prepare();
         Groundwork.Platform.Audio.ClipSynth.GetSoon("music");
+        // The sounds a play scene's build and first frame ask for.
+        Groundwork.Platform.Audio.ClipSynth.MakeSoon("demolition", "hydraulic", "rotor", "impact", "press", "engine");
     }
 
     /// <summary>Build the scene into the active scene; returns the level-run controller.</summary>
