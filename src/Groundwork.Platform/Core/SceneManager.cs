@@ -269,7 +269,7 @@ public sealed class SceneManager
         LoadCollections.Hold();
     }
 
-    internal void ReleaseCollections()
+    void ReleaseCollections()
     {
         if (!_holdsCollections) return;
         _holdsCollections = false;

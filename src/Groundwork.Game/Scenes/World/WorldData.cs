@@ -2,9 +2,10 @@ namespace Groundwork.Game.Scenes.World;
 
 /// <summary>
 /// What the world's build takes from the tables alone: the fitted ground, the terrain chunks (meshes
-/// and collision height fields), the road meshes and the city's layout. Made once per process on worker threads, from
-/// <see cref="Prepare"/> on (the game calls it at start-up, so a first play scene mostly finds them
-/// made), and shared by every build after: nothing here is changed once made.
+/// and collision height fields), the road meshes, the clearance and the city's layout with its
+/// meshes. Made once per process on worker threads, from <see cref="Prepare"/> on (the game calls it
+/// at start-up, so a first play scene mostly finds them made), and shared by every build after:
+/// nothing here is changed once made.
 /// </summary>
 public static class WorldData
 {
@@ -17,8 +18,8 @@ public static class WorldData
 
     /// <summary>
     /// Start making everything on worker threads, what a build needs first first: the ground, its
-    /// chunks, the roads and the city's layout with its meshes, then the chunks' collision triangles (wanted only by the first physics
-    /// step); returns at once.
+    /// chunks, the roads and the city's layout with its meshes, then the chunks' collision triangles
+    /// (wanted only by the first physics step); returns at once.
     /// </summary>
     public static void Prepare()
     {
