@@ -61,6 +61,12 @@ public static partial class ClipSynth
     /// </summary>
     public static AudioClip GetSoon(string name) => Entry(name).Clip;
 
+    /// <summary>
+    /// Make these clips on a worker thread, one after another, from now on; returns at once. A
+    /// <see cref="Get"/> of one meanwhile waits for it (or makes it, when the worker has not come to it).
+    /// </summary>
+    public static Task MakeSoon(params string[] names) => Task.Run(() => { foreach (var n in names) Entry(n); });
+
     // A clip made already is a plain look-up (a ball's hit asks for its sound each time): the
     // closures that make one are only created on the way to making it.
     static Made Entry(string name) => Cache.TryGetValue(name, out var made) ? made.Value : Add(name);

@@ -6,30 +6,27 @@ namespace Groundwork.Platform;
 /// <summary>
 /// Where a scene load spends its time: sections logged when GROUNDWORK_LOAD_TIMES=1, silent (and
 /// nearly free) otherwise. <c>var t = LoadTimes.Start(); … LoadTimes.Lap(ref t, "terrain");</c>
-/// Each line also tells how many methods this thread compiled in the section and the time that took.
+/// Each line also tells how many methods this thread compiled in the section and the time that took,
+/// the collections that ran meanwhile (on any thread's account: the process stands still for each)
+/// and what all threads allocated.
 /// </summary>
 public static class LoadTimes
 {
     /// <summary>Whether sections are logged (the environment variable, or set by a tool).</summary>
     public static bool Enabled { get; set; } = Environment.GetEnvironmentVariable("GROUNDWORK_LOAD_TIMES") == "1";
 
-    [ThreadStatic] static long _jitMethods;
-    [ThreadStatic] static TimeSpan _jitTime;
+    readonly record struct Counters(long JitMethods, TimeSpan JitTime, int Collections, int Full, TimeSpan Paused, long Allocated)
+    {
+        public static Counters Now => new(JitInfo.GetCompiledMethodCount(currentThread: true), JitInfo.GetCompilationTime(currentThread: true),
+            GC.CollectionCount(0), GC.CollectionCount(GC.MaxGeneration), GC.GetTotalPauseDuration(), GC.GetTotalAllocatedBytes());
+    }
+
+    [ThreadStatic] static Counters _last;
 
     public static long Start()
     {
-        if (Enabled) Mark(out _, out _);
+        if (Enabled) _last = Counters.Now;
         return Stopwatch.GetTimestamp();
-    }
-
-    static void Mark(out long methods, out double ms)
-    {
-        long m = JitInfo.GetCompiledMethodCount(currentThread: true);
-        var time = JitInfo.GetCompilationTime(currentThread: true);
-        methods = m - _jitMethods;
-        ms = (time - _jitTime).TotalMilliseconds;
-        _jitMethods = m;
-        _jitTime = time;
     }
 
     /// <summary>Log the time since <paramref name="since"/> under <paramref name="section"/> and restart it.</summary>
@@ -38,8 +35,11 @@ public static class LoadTimes
         long now = Stopwatch.GetTimestamp();
         if (Enabled)
         {
-            Mark(out long methods, out double jit);
-            Log.Info($"load: {section} {Stopwatch.GetElapsedTime(since, now).TotalMilliseconds:F1} ms (jit {methods} methods {jit:F1} ms)");
+            var (was, c) = (_last, _last = Counters.Now);
+            int gcs = c.Collections - was.Collections;
+            string collections = gcs > 0 ? $", {gcs} collections ({c.Full - was.Full} full) {(c.Paused - was.Paused).TotalMilliseconds:F1} ms" : "";
+            Log.Info($"load: {section} {Stopwatch.GetElapsedTime(since, now).TotalMilliseconds:F1} ms (jit {c.JitMethods - was.JitMethods} methods "
+                + $"{(c.JitTime - was.JitTime).TotalMilliseconds:F1} ms{collections}, {(c.Allocated - was.Allocated) / 1e6:F1} MB made)");
         }
         since = now;
     }

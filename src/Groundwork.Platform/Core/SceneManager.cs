@@ -109,6 +109,7 @@ public sealed class SceneManager
     /// <summary>The engine shuts down: kept roots go too.</summary>
     internal void DropKept()
     {
+        ReleaseCollections();
         foreach (var k in _kept.Values) Drop(k);
         _kept.Clear();
     }
@@ -204,6 +205,8 @@ public sealed class SceneManager
 
     internal void EndOfFrame()
     {
+        // A host that never reports whole frames (a test stepping the engine): the first one is long done.
+        if (_holdsCollections && _firstFrameEnds >= 0 && _engine.Clock.FrameCount >= _firstFrameEnds) ReleaseCollections();
         if (_pending != null)
         {
             var op = _pending;
@@ -230,6 +233,7 @@ public sealed class SceneManager
     {
         int index = IndexOf(name);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        HoldCollections();
         long t = LoadTimes.Start();
         var old = ActiveScene;
         SetKeptAside(old, name);
@@ -252,6 +256,25 @@ public sealed class SceneManager
 
     long _loadStarted, _firstFrameEnds = -1;
     string? _loadedName;
+    bool _holdsCollections;
+
+    /// <summary>Whether this engine's last load still holds collections back (until its scene's first whole frame).</summary>
+    internal bool HoldsCollections => _holdsCollections;
+
+    // From a load's start to its scene's first whole frame (see LoadCollections).
+    void HoldCollections()
+    {
+        if (_holdsCollections) return;
+        _holdsCollections = true;
+        LoadCollections.Hold();
+    }
+
+    void ReleaseCollections()
+    {
+        if (!_holdsCollections) return;
+        _holdsCollections = false;
+        LoadCollections.Release();
+    }
 
     /// <summary>Whether the frames up to a new scene's first whole frame are timed in sections (see <see cref="LoadTimes"/>).</summary>
     public bool TimingFirstFrame => LoadTimes.Enabled && _firstFrameEnds >= 0;
@@ -265,6 +288,7 @@ public sealed class SceneManager
     {
         if (_firstFrameEnds < 0 || _engine.Clock.FrameCount < _firstFrameEnds) return;
         _firstFrameEnds = -1;
+        ReleaseCollections();
         LastReadyMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(_loadStarted).TotalMilliseconds;
         SceneInteractive?.Invoke(_loadedName!, LastReadyMilliseconds);
     }

@@ -102,4 +102,27 @@ public class SceneTests : EngineFixture
         Assert.Equal("template", a.GetComponent<Marker>()!.SeenInAwake);
         Assert.Null(GameObject.Instantiate("Nope", default, System.Numerics.Quaternion.Identity));
     }
+
+    // Collections held back from a load's start are let go once its scene has had a whole frame,
+    // however the engine is run, and when it shuts down before that.
+    [Theory]
+    [InlineData("host frame")]
+    [InlineData("engine frames without the host")]
+    [InlineData("shut down")]
+    public void A_load_lets_collections_go_after_its_first_frame(string how)
+    {
+        Engine.Scenes.Load("built");
+        Assert.True(Engine.Scenes.HoldsCollections);
+        switch (how)
+        {
+            case "host frame": Host.Step(); break;
+            case "engine frames without the host":
+                Engine.Frame(HeadlessHost.FrameSeconds);
+                Assert.True(Engine.Scenes.HoldsCollections);
+                Engine.Frame(HeadlessHost.FrameSeconds);
+                break;
+            default: Host.Dispose(); break;
+        }
+        Assert.False(Engine.Scenes.HoldsCollections);
+    }
 }

@@ -21,10 +21,14 @@ public static class PlayScreenScene
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(SceneNames.PlayScreen, _ => Build());
-        // The world's table-made parts and the sounds are made on worker threads from now on.
+        // The world's table-made parts, the component types' tables and the sounds are made on worker threads from now on.
         WorldData.Prepare();
+        ComponentTables.PrepareSoon(typeof(PlayScreenScene).Assembly);
+        ComponentTables.PrepareSoon(typeof(Behaviour).Assembly);
         HudStyle.Prepare();
         Groundwork.Platform.Audio.ClipSynth.GetSoon("music");
+        // The sounds a play scene's build and first frame ask for.
+        Groundwork.Platform.Audio.ClipSynth.MakeSoon("demolition", "hydraulic", "rotor", "impact", "press", "engine");
     }
 
     /// <summary>Build the scene into the active scene; returns the level-run controller.</summary>

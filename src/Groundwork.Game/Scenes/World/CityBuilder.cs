@@ -17,18 +17,39 @@ public static class CityBuilder
     public static readonly Vector4 Area = new(-62f, -100f, 190f, 184f);
     public const float PlotSpacing = 14f;
 
-    public static GameObject Build(Transform parent, GroundShape ground, Clearance clear)
+    /// <summary>Build the city laid out by <see cref="Plan"/>.</summary>
+    public static GameObject Build(Transform parent, GroundShape ground, Layout layout)
     {
         var root = new GameObject(RootName, parent);
-        Buildings(root.Transform, ground, clear);
-        StreetTrees(root.Transform, ground, clear);
-        Woods(root.Transform, ground, clear);
+        var blocks = new GameObject("Buildings", root.Transform);
+        foreach (var lot in layout.Buildings) Building(blocks.Transform, ground, lot);
+        Trees(new GameObject("Street Trees", root.Transform).Transform, layout.StreetTrees);
+        Trees(new GameObject("Woods", root.Transform).Transform, layout.Woods);
         return root;
     }
 
-    static void Buildings(Transform parent, GroundShape ground, Clearance clear)
+    /// <summary>A building's plot: where it stands, its footprint, storeys and facade.</summary>
+    public readonly record struct Lot(Vector2 At, float Width, float Depth, int Storeys, int Facade);
+
+    /// <summary>Where the city's buildings and trees stand (a tree: where, and how big).</summary>
+    public sealed record Layout(Lot[] Buildings, (Vector3 At, float Size)[] StreetTrees, (Vector3 At, float Size)[] Woods)
     {
-        var blocks = new GameObject("Buildings", parent);
+        /// <summary>Make the shared meshes the city is built of ahead (any thread).</summary>
+        public void MakeMeshes()
+        {
+            foreach (var lot in Buildings)
+                foreach (var (_, size, _) in Parts(lot)) PrimitiveMeshes.Box(size);
+            foreach (var (_, size) in StreetTrees) Props.TreeMeshes(size);
+            foreach (var (_, size) in Woods) Props.TreeMeshes(size);
+        }
+    }
+
+    /// <summary>Lay the city out from the tables alone (any thread): the same city every run.</summary>
+    public static Layout Plan(GroundShape ground, Clearance clear) => new(Buildings(clear), StreetTrees(ground, clear), Woods(ground, clear));
+
+    static Lot[] Buildings(Clearance clear)
+    {
+        var lots = new List<Lot>();
         int ix = 0;
         for (float x = Area.X; x <= Area.Z; x += PlotSpacing, ix++)
         {
@@ -42,31 +63,58 @@ public static class CityBuilder
                 // Taller towards the middle of town.
                 float centre = 1f - Math.Clamp(Vector2.Distance(p, new Vector2(60f, 60f)) / 160f, 0f, 1f);
                 int storeys = 2 + (int)(Props.Hash(ix, iz, 5) * (2 + 7 * centre));
-                Building(blocks.Transform, ground, p, w, d, storeys, (int)(Props.Hash(ix, iz, 6) * WorldMaterials.Facades.Length));
+                lots.Add(new Lot(p, w, d, storeys, (int)(Props.Hash(ix, iz, 6) * WorldMaterials.Facades.Length)));
             }
         }
+        return lots.ToArray();
     }
 
-    static void Building(Transform parent, GroundShape ground, Vector2 p, float w, float d, int storeys, int facade)
+    const float Storey = 3f;
+
+    enum Part { Walls, Windows, Roof, PlantRoom }
+
+    // A building's boxes, from its foot: the walls, a band of windows a storey, the roof and, from four storeys up, a plant room.
+    static IEnumerable<(Part Part, Vector3 Size, Vector3 Local)> Parts(Lot lot)
     {
-        const float storey = 3f;
+        float w = lot.Width, d = lot.Depth, h = lot.Storeys * Storey;
+        yield return (Part.Walls, new Vector3(w, h + 0.5f, d), new Vector3(0, (h + 0.5f) / 2 - 0.5f, 0));
+        for (int k = 0; k < lot.Storeys; k++)
+            yield return (Part.Windows, new Vector3(w + 0.08f, 1.3f, d + 0.08f), new Vector3(0, k * Storey + 1.6f, 0));
+        yield return (Part.Roof, new Vector3(w + 0.3f, 0.4f, d + 0.3f), new Vector3(0, h + 0.2f, 0));
+        if (lot.Storeys >= 4)
+            yield return (Part.PlantRoom, new Vector3(w * 0.35f, 1.8f, d * 0.35f), new Vector3(w * 0.15f, h + 1.3f, 0));
+    }
+
+    static void Building(Transform parent, GroundShape ground, Lot lot)
+    {
+        var (p, w, d) = (lot.At, lot.Width, lot.Depth);
         float g = MathF.Min(MathF.Min(ground.HeightAt(p.X - w / 2, p.Y - d / 2), ground.HeightAt(p.X + w / 2, p.Y + d / 2)), ground.HeightAt(p.X, p.Y));
-        float h = storeys * storey;
+        float h = lot.Storeys * Storey;
         var go = new GameObject("Building", parent);
         go.Transform.Position = new Vector3(p.X, g, p.Y);
-        var mat = WorldMaterials.Facades[facade % WorldMaterials.Facades.Length];
-        Props.Box(go.Transform, "walls", new Vector3(w, h + 0.5f, d), new Vector3(0, (h + 0.5f) / 2 - 0.5f, 0), mat);
-        for (int k = 0; k < storeys; k++)
-            Props.Box(go.Transform, "windows", new Vector3(w + 0.08f, 1.3f, d + 0.08f), new Vector3(0, k * storey + 1.6f, 0), WorldMaterials.Glass, shadows: false);
-        Props.Box(go.Transform, "roof", new Vector3(w + 0.3f, 0.4f, d + 0.3f), new Vector3(0, h + 0.2f, 0), WorldMaterials.Roof, shadows: false);
-        if (storeys >= 4)
-            Props.Box(go.Transform, "plant room", new Vector3(w * 0.35f, 1.8f, d * 0.35f), new Vector3(w * 0.15f, h + 1.3f, 0), WorldMaterials.Concrete, shadows: false);
+        var facade = WorldMaterials.Facades[lot.Facade % WorldMaterials.Facades.Length];
+        foreach (var (part, size, local) in Parts(lot))
+        {
+            var (name, mat) = part switch
+            {
+                Part.Walls => ("walls", facade),
+                Part.Windows => ("windows", WorldMaterials.Glass),
+                Part.Roof => ("roof", WorldMaterials.Roof),
+                _ => ("plant room", WorldMaterials.Concrete),
+            };
+            Props.Box(go.Transform, name, size, local, mat, shadows: part == Part.Walls);
+        }
         Props.Solid(go, new Vector3(w, h, d), new Vector3(0, h / 2, 0));
     }
 
-    static void StreetTrees(Transform parent, GroundShape ground, Clearance clear)
+    static void Trees(Transform parent, (Vector3 At, float Size)[] trees)
     {
-        var trees = new GameObject("Street Trees", parent);
+        foreach (var (at, size) in trees) Props.Tree(parent, "Tree", at, size);
+    }
+
+    static (Vector3, float)[] StreetTrees(GroundShape ground, Clearance clear)
+    {
+        var trees = new List<(Vector3, float)>();
         foreach (var road in RoadTables.Roads)
             for (int s = 0; s + 1 < road.Points.Length; s++)
             {
@@ -79,15 +127,16 @@ public static class CityBuilder
                     {
                         var p = a + dir * t + side * sgn * (road.Width / 2 + 4.2f);
                         if (RoadTables.RoadDistance(p, out _) < road.Width / 2 + 3.8f || !clear.Free(p, 1.5f, allowRoadside: true)) continue;
-                        Props.Tree(trees.Transform, "Tree", new Vector3(p.X, ground.HeightAt(p.X, p.Y), p.Y), 0.8f + 0.3f * Props.Hash((int)p.X, (int)p.Y));
+                        trees.Add((new Vector3(p.X, ground.HeightAt(p.X, p.Y), p.Y), 0.8f + 0.3f * Props.Hash((int)p.X, (int)p.Y)));
                     }
             }
+        return trees.ToArray();
     }
 
     // Trees on the open land around the city and along the highway, thinning out with distance.
-    static void Woods(Transform parent, GroundShape ground, Clearance clear)
+    static (Vector3, float)[] Woods(GroundShape ground, Clearance clear)
     {
-        var woods = new GameObject("Woods", parent);
+        var trees = new List<(Vector3, float)>();
         for (int i = 0; i < 46; i++)
             for (int j = 0; j < 40; j++)
             {
@@ -96,7 +145,8 @@ public static class CityBuilder
                 var p = new Vector2(-120f + i * 26f + Props.Hash(i, j, 10) * 14f, -620f + j * 20f + Props.Hash(i, j, 11) * 12f);
                 bool inTown = p.X > Area.X - 5 && p.X < Area.Z + 5 && p.Y > Area.Y - 5 && p.Y < Area.W + 5;
                 if (inTown || !clear.Free(p, 2f)) continue;
-                Props.Tree(woods.Transform, "Tree", new Vector3(p.X, ground.HeightAt(p.X, p.Y), p.Y), 1f + h * 3f);
+                trees.Add((new Vector3(p.X, ground.HeightAt(p.X, p.Y), p.Y), 1f + h * 3f));
             }
+        return trees.ToArray();
     }
 }

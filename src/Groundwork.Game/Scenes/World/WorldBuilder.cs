@@ -54,10 +54,10 @@ public static class WorldBuilder
         var root = new GameObject(RootName, parent);
         TerrainBuilder.Build(root.Transform, ground);
         LoadTimes.Lap(ref t, "terrain");
-        var clear = new Clearance(ground);
+        var clear = WorldData.Clearance;
         RoadBuilder.Build(root.Transform, ground, p => !clear.Free(p, 0.5f, allowRoadside: true));
         LoadTimes.Lap(ref t, "roads");
-        CityBuilder.Build(root.Transform, ground, clear);
+        CityBuilder.Build(root.Transform, ground, WorldData.City);
         LoadTimes.Lap(ref t, "city");
         WaterBuilder.Build(root.Transform, ground);
         LoadTimes.Lap(ref t, "water");
