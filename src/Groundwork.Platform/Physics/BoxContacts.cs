@@ -14,30 +14,18 @@ namespace Groundwork.Platform.Physics;
 /// least overlap, its normal and depth exactly; from there on the contact is made as Jitter makes it (the
 /// same narrow-phase filter, the same manifold of face points, the same registration) and Jitter's own test
 /// is skipped. Every other pair goes on to Jitter.
-/// <para>
-/// A pair whose two bodies both lie where they lay when it was last tested (to a millimetre, and a
-/// milliradian of turn) keeps the contacts Jitter holds for it and is not tested again: Jitter carries
-/// a pair's contact points from step to step on the bodies and drops those that part, so the points of
-/// the last test stand. A heap in a truck bed or on the ground stays awake while a few of its pieces
-/// still roll, and most of its pairs are of pieces that lie still. Only while the step runs on one
-/// thread: the bodies' last-tested poses are kept here as the pairs are met.
-/// </para>
+/// Pairs that have kept their places since their last test are passed over (see <see cref="RestingPairs"/>).
 /// </summary>
 internal sealed class BoxContacts : IBroadPhaseFilter
 {
     /// <summary>Gap under which a pair is tested to the end (the quick pass only rules out clear misses).</summary>
     internal const float Slack = 0.005f;
 
-    /// <summary>How far a body may drift from where its pairs were last tested and keep their contacts, m (squared).</summary>
-    internal const float SettledDrift2 = 1e-3f * 1e-3f;
-
-    /// <summary>The same for its turn: half the angle in radians, squared (the quaternion's change).</summary>
-    internal const float SettledTurn2 = 0.5e-3f * 0.5e-3f;
-
     readonly Jitter2.World _world;
     readonly PhysicsSystem _system;
+    readonly RestingPairs _resting;
 
-    public BoxContacts(PhysicsSystem system, Jitter2.World world) { _system = system; _world = world; }
+    public BoxContacts(PhysicsSystem system, Jitter2.World world) { _system = system; _world = world; _resting = new RestingPairs(world); }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -48,12 +36,7 @@ internal sealed class BoxContacts : IBroadPhaseFilter
         if (sb.ShapeId < sa.ShapeId) { (sa, sb) = (sb, sa); (ba, bb) = (bb, ba); }
         ref var da = ref ba.Data; ref var db = ref bb.Data;
         if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return false;
-        if (!_system.MultiThreaded)
-        {
-            int step = _system.StepCount;
-            // Both looked at (not &&): a body that moved has its pose taken now, for all its pairs of this step.
-            if (Settled(ba, step) & Settled(bb, step) && _world.GetArbiter(sa.ShapeId, sb.ShapeId, out _)) return false;
-        }
+        if (!_system.MultiThreaded && _resting.Kept(sa, sb, ba, bb, _system.StepCount)) return false;
         if (!Box(sa, ba, out var ca, out var ra, out var ha) || !Box(sb, bb, out var cb, out var rb, out var hb)) return true;
         if (Apart(ca, ra, ha, cb, rb, hb, Slack)) return false;
         if (!Touch(ca, ra, ha, cb, rb, hb, out var pA, out var pB, out var normal, out float depth)) return false;
@@ -66,29 +49,6 @@ internal sealed class BoxContacts : IBroadPhaseFilter
             _world.RegisterContact(sa.ShapeId, sb.ShapeId, ba, bb, normal, ref manifold);
         }
         else _world.RegisterContact(sa.ShapeId, sb.ShapeId, ba, bb, pA, pB, normal);
-        return false;
-    }
-
-    /// <summary>
-    /// Does the body lie where its pairs were last tested? If it has moved on (or changed its kind of
-    /// motion, or a shape moved on it) its pose is taken as of this step, and every pair of it met in
-    /// this step is tested.
-    /// </summary>
-    static bool Settled(RigidBody body, int step)
-    {
-        if (body.Tag is not PhysicsBody h) return false;
-        if (h.SettledStep == step) return false;
-        ref var d = ref body.Data;
-        var q = d.Orientation; var r = h.SettledOrientation;
-        float dx = q.X - r.X, dy = q.Y - r.Y, dz = q.Z - r.Z, dw = q.W - r.W;
-        if (!h.ShapesShifted && d.MotionType == h.SettledMotion
-            && (d.Position - h.SettledPosition).LengthSquared() <= SettledDrift2 && dx * dx + dy * dy + dz * dz + dw * dw <= SettledTurn2)
-            return true;
-        h.SettledPosition = d.Position;
-        h.SettledOrientation = q;
-        h.SettledMotion = d.MotionType;
-        h.SettledStep = step;
-        h.ShapesShifted = false;
         return false;
     }
 

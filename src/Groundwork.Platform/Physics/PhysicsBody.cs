@@ -31,17 +31,8 @@ internal sealed class PhysicsBody
     public PhysicsBody? AncestorBody;
     public int Depth;
 
-    /// <summary>
-    /// The pose (and kind of motion) the narrow phase last took the body's contacts from: while it
-    /// stays within a hair of it, and so does the other body, a pair keeps the contacts it has (see
-    /// <see cref="BoxContacts"/>). <see cref="SettledStep"/> is the step it was last taken in;
-    /// <see cref="ShapesShifted"/> says a shape moved on the body since (an arm swung in place).
-    /// </summary>
-    public JVector SettledPosition;
-    public JQuaternion SettledOrientation;
-    public MotionType SettledMotion;
-    public int SettledStep = int.MinValue;
-    public bool ShapesShifted = true;
+    /// <summary>Times a shape was moved or resized on the body in place (its pairs are tested again, see <see cref="RestingPairs"/>).</summary>
+    public int ShapeShifts;
 
     public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Transform transform)
         : this(system, owner, transform, system.World.CreateRigidBody())
@@ -67,7 +58,6 @@ internal sealed class PhysicsBody
         PreVelocity = PreAngular = PrePosition = ForceAccum = TorqueAccum = Vector3.Zero;
         _movePos = null; _moveRot = null;
         InPending = false; AncestorBody = null; Depth = 0;
-        SettledStep = int.MinValue; ShapesShifted = true;
     }
 
     public bool IsKinematicDrive => Owner != null ? Owner.IsKinematic : MovedStatic;

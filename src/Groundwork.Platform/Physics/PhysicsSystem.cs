@@ -744,7 +744,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             // it) keeps its shape: a rebuild would allocate new shapes each frame.
             if (b.Owner != null || !c.ResizeShape(sc)) { c.SeenChain = -1; MarkDirty(c); return; }
             c.Scale = sc;
-            b.ShapesShifted = true;
+            b.ShapeShifts++;
             World.DynamicTree.Update(c.Shapes[0]);
         }
         if (Vector3.DistanceSquared(op, c.OffsetPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(oq, c.OffsetRotation)) > 0.9999999f) return;
@@ -754,7 +754,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             ts.Translation = Conv.J(op);
             ts.Transformation = Collider.Matrix(oq * c.ShapeRotation);
             c.OffsetPosition = op; c.OffsetRotation = oq;
-            b.ShapesShifted = true;
+            b.ShapeShifts++;
             b.Wake();
         }
         else { c.SeenChain = -1; MarkDirty(c); }

@@ -1,0 +1,89 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Groundwork.Platform.Physics;
+
+/// <summary>
+/// Pairs in contact whose two bodies have kept their places towards each other since the pair was last
+/// tested: one piece resting on another in a heap, a load in a truck bed as the truck drives, blocks in
+/// a bucket as it swings. Jitter carries a pair's contact points from step to step on the two bodies and
+/// drops those that part, so while the pair stays as it was tested (to a millimetre, and a milliradian
+/// of turn) those points stand, and the test is not run again: the broad phase's filter
+/// (<see cref="BoxContacts"/>) asks here first. A heap stays awake while a few of its pieces still roll,
+/// and most of its pairs are of pieces lying still on each other.
+/// Kept per pair: where B lay in A's frame at the test, the kinds of motion of the two, and how often
+/// a shape moved on either body (an arm swung in place); pairs not met for a while are let go.
+/// For the step on one thread only (the filter writes here).
+/// </summary>
+internal sealed class RestingPairs
+{
+    /// <summary>How far B may have moved in A's frame since the test, m (squared).</summary>
+    internal const float Drift2 = 1e-3f * 1e-3f;
+
+    /// <summary>How far B may have turned towards A: half the angle in radians, squared (the change of the quaternion).</summary>
+    internal const float Turn2 = 0.5e-3f * 0.5e-3f;
+
+    /// <summary>Pairs kept at once before the table grows (a heap of 75 pieces in a bucket and a bed: some 300).</summary>
+    const int Room = 2048;
+
+    /// <summary>Steps a pair is kept unmet; the table is swept of older ones as often.</summary>
+    const int Unmet = 64;
+
+    struct Tested
+    {
+        public JVector Position;
+        public JQuaternion Turn;
+        public int Met, ShiftsA, ShiftsB;
+        public MotionType MotionA, MotionB;
+    }
+
+    readonly Dictionary<(ulong, ulong), Tested> _pairs = new(Room);
+    readonly Jitter2.World _world;
+    int _swept;
+
+    public RestingPairs(Jitter2.World world) { _world = world; }
+
+    /// <summary>Pairs kept (for tests).</summary>
+    internal int Count => _pairs.Count;
+
+    /// <summary>
+    /// Has the pair (in Jitter's order) kept its place since its last test, with its contacts still held?
+    /// If not, the test that follows is taken as the pair's new reference.
+    /// </summary>
+    public bool Kept(RigidBodyShape sa, RigidBodyShape sb, RigidBody ba, RigidBody bb, int step)
+    {
+        if (ba.Tag is not PhysicsBody ha || bb.Tag is not PhysicsBody hb) return false;
+        if (step - _swept >= Unmet) Sweep(step);
+        ref var da = ref ba.Data; ref var db = ref bb.Data;
+        var position = JVector.ConjugatedTransform(db.Position - da.Position, da.Orientation);
+        var turn = JQuaternion.ConjugateMultiply(da.Orientation, db.Orientation);
+        ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, (sa.ShapeId, sb.ShapeId), out bool known);
+        int met = seen.Met;
+        seen.Met = step;
+        if (known && met == step - 1 && Same(seen, position, turn) && seen.ShiftsA == ha.ShapeShifts && seen.ShiftsB == hb.ShapeShifts
+            && seen.MotionA == da.MotionType && seen.MotionB == db.MotionType && _world.GetArbiter(sa.ShapeId, sb.ShapeId, out _))
+            return true;
+        seen.Position = position; seen.Turn = turn;
+        seen.ShiftsA = ha.ShapeShifts; seen.ShiftsB = hb.ShapeShifts;
+        seen.MotionA = da.MotionType; seen.MotionB = db.MotionType;
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Same(in Tested seen, in JVector position, in JQuaternion turn)
+    {
+        var q = seen.Turn;
+        float dx = turn.X - q.X, dy = turn.Y - q.Y, dz = turn.Z - q.Z, dw = turn.W - q.W;
+        return (position - seen.Position).LengthSquared() <= Drift2 && dx * dx + dy * dy + dz * dz + dw * dw <= Turn2;
+    }
+
+    void Sweep(int step)
+    {
+        _swept = step;
+        foreach (var (key, seen) in _pairs)
+            if (step - seen.Met > Unmet) _pairs.Remove(key);
+    }
+}
