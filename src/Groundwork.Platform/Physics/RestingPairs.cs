@@ -10,8 +10,8 @@ namespace Groundwork.Platform.Physics;
 /// Pairs in contact whose two bodies have kept their places towards each other since the pair was last
 /// tested: one piece resting on another in a heap, a load in a truck bed as the truck drives, blocks in
 /// a bucket as it swings. Jitter carries a pair's contact points from step to step on the two bodies and
-/// drops those that part, so while the pair stays as it was tested (to a millimetre, and a milliradian
-/// of turn) those points stand, and the test is not run again: the broad phase's filter
+/// drops those that part, so while the pair stays as it was tested (to half a millimetre, and half a
+/// milliradian of turn) and the two move as one, those points stand, and the test is not run again: the broad phase's filter
 /// (<see cref="BoxContacts"/>) asks here first. A heap stays awake while a few of its pieces still roll,
 /// and most of its pairs are of pieces lying still on each other.
 /// Kept per pair: where B lay in A's frame at the test, the kinds of motion of the two, and how often
@@ -21,10 +21,13 @@ namespace Groundwork.Platform.Physics;
 internal sealed class RestingPairs
 {
     /// <summary>How far B may have moved in A's frame since the test, m (squared).</summary>
-    internal const float Drift2 = 1e-3f * 1e-3f;
+    internal const float Drift2 = 0.5e-3f * 0.5e-3f;
 
     /// <summary>How far B may have turned towards A: half the angle in radians, squared (the change of the quaternion).</summary>
-    internal const float Turn2 = 0.5e-3f * 0.5e-3f;
+    internal const float Turn2 = 0.25e-3f * 0.25e-3f;
+
+    /// <summary>How fast B may move in A's frame (m/s) and turn against A (rad/s), squared: a piece sliding or rolling on another is tested every step.</summary>
+    internal const float Creep2 = 0.01f * 0.01f, Spin2 = 0.02f * 0.02f;
 
     /// <summary>Pairs kept at once before the table grows (a heap of 75 pieces in a bucket and a bed: some 300).</summary>
     const int Room = 2048;
@@ -63,7 +66,7 @@ internal sealed class RestingPairs
         ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, (sa.ShapeId, sb.ShapeId), out bool known);
         int met = seen.Met;
         seen.Met = step;
-        if (known && met == step - 1 && Same(seen, position, turn) && seen.ShiftsA == ha.ShapeShifts && seen.ShiftsB == hb.ShapeShifts
+        if (known && met == step - 1 && Same(seen, position, turn) && Still(da, db) && seen.ShiftsA == ha.ShapeShifts && seen.ShiftsB == hb.ShapeShifts
             && seen.MotionA == da.MotionType && seen.MotionB == db.MotionType && _world.GetArbiter(sa.ShapeId, sb.ShapeId, out _))
             return true;
         seen.Position = position; seen.Turn = turn;
@@ -78,6 +81,14 @@ internal sealed class RestingPairs
         var q = seen.Turn;
         float dx = turn.X - q.X, dy = turn.Y - q.Y, dz = turn.Z - q.Z, dw = turn.W - q.W;
         return (position - seen.Position).LengthSquared() <= Drift2 && dx * dx + dy * dy + dz * dz + dw * dw <= Turn2;
+    }
+
+    /// <summary>Does B move with A, as if the two were one body (to a centimetre a second)?</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Still(in RigidBodyData da, in RigidBodyData db)
+    {
+        var carried = da.Velocity + da.AngularVelocity % (db.Position - da.Position);
+        return (db.Velocity - carried).LengthSquared() <= Creep2 && (db.AngularVelocity - da.AngularVelocity).LengthSquared() <= Spin2;
     }
 
     void Sweep(int step)
