@@ -38,7 +38,11 @@ internal sealed class BoxContacts : IBroadPhaseFilter
         if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return false;
         if (!_system.MultiThreaded && _resting.Kept(sa, sb, ba, bb, _system.StepCount)) return false;
         if (!Box(sa, ba, out var ca, out var ra, out var ha) || !Box(sb, bb, out var cb, out var rb, out var hb)) return true;
-        if (Apart(ca, ra, ha, cb, rb, hb, Slack)) return false;
+        if (Apart(ca, ra, ha, cb, rb, hb, Slack))
+        {
+            if (!_system.MultiThreaded) _resting.Parted(sa, sb);
+            return false;
+        }
         if (!Touch(ca, ra, ha, cb, rb, hb, out var pA, out var pB, out var normal, out float depth)) return false;
         var filter = _world.NarrowPhaseFilter;
         if (filter != null && !filter.Filter(sa, sb, ref pA, ref pB, ref normal, ref depth)) return false;

@@ -14,7 +14,8 @@ namespace Groundwork.Platform.Physics;
 /// milliradian of turn) and the two move as one, those points stand, and the test is not run again: the broad phase's filter
 /// (<see cref="BoxContacts"/>) asks here first. A heap stays awake while a few of its pieces still roll,
 /// and most of its pairs are of pieces lying still on each other.
-/// Kept per pair: where B lay in A's frame at the test, the kinds of motion of the two, and how often
+/// Pairs found clearly apart are passed over the same way while they keep their places.
+/// Kept per pair: where B lay in A's frame at the test, whether it was clearly apart, the kinds of motion of the two, and how often
 /// a shape moved on either body (an arm swung in place); pairs not met for a while are let go.
 /// For the step on one thread only (the filter writes here).
 /// </summary>
@@ -41,6 +42,7 @@ internal sealed class RestingPairs
         public JQuaternion Turn;
         public int Met, ShiftsA, ShiftsB;
         public MotionType MotionA, MotionB;
+        public bool Apart;
     }
 
     readonly Dictionary<(ulong, ulong), Tested> _pairs = new(Room);
@@ -48,9 +50,6 @@ internal sealed class RestingPairs
     int _swept;
 
     public RestingPairs(Jitter2.World world) { _world = world; }
-
-    /// <summary>Pairs kept (for tests).</summary>
-    internal int Count => _pairs.Count;
 
     /// <summary>
     /// Has the pair (in Jitter's order) kept its place since its last test, with its contacts still held?
@@ -66,13 +65,25 @@ internal sealed class RestingPairs
         ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, (sa.ShapeId, sb.ShapeId), out bool known);
         int met = seen.Met;
         seen.Met = step;
-        if (known && met == step - 1 && Same(seen, position, turn) && Still(da, db) && seen.ShiftsA == ha.ShapeShifts && seen.ShiftsB == hb.ShapeShifts
-            && seen.MotionA == da.MotionType && seen.MotionB == db.MotionType && _world.GetArbiter(sa.ShapeId, sb.ShapeId, out _))
+        if (known && met == step - 1 && Same(seen, position, turn) && seen.ShiftsA == ha.ShapeShifts && seen.ShiftsB == hb.ShapeShifts
+            && seen.MotionA == da.MotionType && seen.MotionB == db.MotionType
+            && (seen.Apart || Still(da, db) && _world.GetArbiter(sa.ShapeId, sb.ShapeId, out _)))
             return true;
+        seen.Apart = false;
         seen.Position = position; seen.Turn = turn;
         seen.ShiftsA = ha.ShapeShifts; seen.ShiftsB = hb.ShapeShifts;
         seen.MotionA = da.MotionType; seen.MotionB = db.MotionType;
         return false;
+    }
+
+    /// <summary>
+    /// The pair's test just found the two clearly apart (by more than <see cref="BoxContacts.Slack"/>, many
+    /// times the drift allowed): so they stay while they keep their places, whatever their speeds.
+    /// </summary>
+    public void Parted(RigidBodyShape sa, RigidBodyShape sb)
+    {
+        ref var seen = ref CollectionsMarshal.GetValueRefOrNullRef(_pairs, (sa.ShapeId, sb.ShapeId));
+        if (!Unsafe.IsNullRef(ref seen)) seen.Apart = true;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
