@@ -14,7 +14,7 @@ namespace Groundwork.Platform.Physics;
 /// least overlap, its normal and depth exactly; from there on the contact is made as Jitter makes it (the
 /// same narrow-phase filter, the same manifold of face points, the same registration) and Jitter's own test
 /// is skipped. Every other pair goes on to Jitter.
-/// Pairs that have kept their places since their last test are passed over (see <see cref="RestingPairs"/>).
+/// Box pairs that have kept their places since their last test are passed over (see <see cref="RestingPairs"/>).
 /// </summary>
 internal sealed class BoxContacts : IBroadPhaseFilter
 {
@@ -36,8 +36,8 @@ internal sealed class BoxContacts : IBroadPhaseFilter
         if (sb.ShapeId < sa.ShapeId) { (sa, sb) = (sb, sa); (ba, bb) = (bb, ba); }
         ref var da = ref ba.Data; ref var db = ref bb.Data;
         if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return false;
-        if (!_system.MultiThreaded && _resting.Kept(sa, sb, ba, bb, _system.StepCount)) return false;
         if (!Box(sa, ba, out var ca, out var ra, out var ha) || !Box(sb, bb, out var cb, out var rb, out var hb)) return true;
+        if (!_system.MultiThreaded && _resting.Kept(sa, sb, ba, bb, _system.StepCount)) return false;
         if (Apart(ca, ra, ha, cb, rb, hb, Slack))
         {
             if (!_system.MultiThreaded) _resting.Parted(sa, sb);

@@ -7,17 +7,17 @@ using Jitter2.LinearMath;
 namespace Groundwork.Platform.Physics;
 
 /// <summary>
-/// Pairs in contact whose two bodies have kept their places towards each other since the pair was last
-/// tested: one piece resting on another in a heap, a load in a truck bed as the truck drives, blocks in
-/// a bucket as it swings. Jitter carries a pair's contact points from step to step on the two bodies and
-/// drops those that part, so while the pair stays as it was tested (to half a millimetre, and half a
-/// milliradian of turn) and the two move as one, those points stand, and the test is not run again: the broad phase's filter
-/// (<see cref="BoxContacts"/>) asks here first. A heap stays awake while a few of its pieces still roll,
-/// and most of its pairs are of pieces lying still on each other.
-/// Pairs found clearly apart are passed over the same way while they keep their places.
-/// Kept per pair: where B lay in A's frame at the test, whether it was clearly apart, the kinds of motion of the two, and how often
-/// a shape moved on either body (an arm swung in place); pairs not met for a while are let go.
-/// For the step on one thread only (the filter writes here).
+/// Pairs of boxes in contact whose two bodies have kept their places towards each other since the pair
+/// was last tested: one piece resting on another in a heap, a load in a truck bed as the truck drives,
+/// blocks in a bucket as it swings. Jitter carries a pair's contact points from step to step on the two
+/// bodies and drops those that part, so while the pair stays as it was tested (to half a millimetre, and
+/// half a milliradian of turn) and the two move as one, those points stand and the test is not run
+/// again: the broad phase's filter (<see cref="BoxContacts"/>) asks here first. A heap stays awake while
+/// a few of its pieces still roll, and most of its pairs are of pieces lying still on each other. Pairs
+/// found clearly apart are passed over the same way while they keep their places.
+/// Kept per pair: where B lay in A's frame at the test, whether it was clearly apart, the kinds of
+/// motion of the two, and how often a shape moved on either body (an arm swung in place); pairs not met
+/// for a while are let go. For the step on one thread only (the filter writes here).
 /// </summary>
 internal sealed class RestingPairs
 {
