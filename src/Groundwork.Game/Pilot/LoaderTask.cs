@@ -60,7 +60,7 @@ public sealed class LoaderTask : IPilotTask
     {
         var arm = c.Hud("Crane Controlls")!.GetComponent<Crane_controller>()!;
         var site = c.Play.debrisPickUp!;
-        var bed = site.Transform.FindDeep("LoadVolume");
+        var bed = Bed(site);
         if (bed == null) return;
         // A new loading phase (level 6 has three, each at another place) starts a fresh cycle.
         if (c.GameSeconds - _lastTick > 0.5f) Restart();
@@ -132,6 +132,20 @@ public sealed class LoaderTask : IPilotTask
         Next(Stage.Aim);
         Array.Clear(_held);
         Array.Clear(_keyTime);
+    }
+
+    GameObject? _site;
+    Transform? _bed;
+
+    /// <summary>The dumper bed's load volume under the site, looked up once per site rather than every frame (a walk of the whole heap).</summary>
+    Transform? Bed(GameObject site)
+    {
+        if (site != _site || _bed == null || _bed.GameObject.IsDestroyed || !_bed.IsChildOf(site.Transform))
+        {
+            _site = site;
+            _bed = site.Transform.FindDeep("LoadVolume");
+        }
+        return _bed;
     }
 
     void Next(Stage s)

@@ -13,8 +13,8 @@ namespace Groundwork.Platform.Physics;
 /// lying in a truck bed has many such pairs. For two boxes the fifteen axes that can separate them give the
 /// least overlap, its normal and depth exactly; from there on the contact is made as Jitter makes it (the
 /// same narrow-phase filter, the same manifold of face points, the same registration) and Jitter's own test
-/// is skipped. Every other pair goes on to Jitter. May run on worker threads when the step is multithreaded
-/// (it keeps no state of its own).
+/// is skipped. Every other pair goes on to Jitter.
+/// Box pairs that have kept their places since their last test are passed over (see <see cref="RestingPairs"/>).
 /// </summary>
 internal sealed class BoxContacts : IBroadPhaseFilter
 {
@@ -22,8 +22,10 @@ internal sealed class BoxContacts : IBroadPhaseFilter
     internal const float Slack = 0.005f;
 
     readonly Jitter2.World _world;
+    readonly PhysicsSystem _system;
+    readonly RestingPairs _resting;
 
-    public BoxContacts(Jitter2.World world) { _world = world; }
+    public BoxContacts(PhysicsSystem system, Jitter2.World world) { _system = system; _world = world; _resting = new RestingPairs(world); }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -32,10 +34,15 @@ internal sealed class BoxContacts : IBroadPhaseFilter
         if (ba == null || bb == null) return true;
         // Jitter orders a pair by shape id; the arbiter and the contact's sides follow that order.
         if (sb.ShapeId < sa.ShapeId) { (sa, sb) = (sb, sa); (ba, bb) = (bb, ba); }
-        if (!Box(sa, ba, out var ca, out var ra, out var ha) || !Box(sb, bb, out var cb, out var rb, out var hb)) return true;
         ref var da = ref ba.Data; ref var db = ref bb.Data;
         if ((!da.IsActive && !db.IsActive) || (da.MotionType != MotionType.Dynamic && db.MotionType != MotionType.Dynamic)) return false;
-        if (Apart(ca, ra, ha, cb, rb, hb, Slack)) return false;
+        if (!Box(sa, ba, out var ca, out var ra, out var ha) || !Box(sb, bb, out var cb, out var rb, out var hb)) return true;
+        if (!_system.MultiThreaded && _resting.Kept(sa, sb, ba, bb, _system.StepCount)) return false;
+        if (Apart(ca, ra, ha, cb, rb, hb, Slack))
+        {
+            if (!_system.MultiThreaded) _resting.Parted(sa, sb);
+            return false;
+        }
         if (!Touch(ca, ra, ha, cb, rb, hb, out var pA, out var pB, out var normal, out float depth)) return false;
         var filter = _world.NarrowPhaseFilter;
         if (filter != null && !filter.Filter(sa, sb, ref pA, ref pB, ref normal, ref depth)) return false;
@@ -106,31 +113,42 @@ internal sealed class BoxContacts : IBroadPhaseFilter
     {
         var d = ca - cb;
         JVector ax = Axis(a, 0), ay = Axis(a, 1), az = Axis(a, 2), bx = Axis(b, 0), by = Axis(b, 1), bz = Axis(b, 2);
+        pA = pB = normal = default; depth = 0f;
+        // Worked in A's frame: r[i,j] = A_i . B_j (B's axes as columns), t the centres' offset along A's axes.
+        float r00 = JVector.Dot(ax, bx), r01 = JVector.Dot(ax, by), r02 = JVector.Dot(ax, bz);
+        float r10 = JVector.Dot(ay, bx), r11 = JVector.Dot(ay, by), r12 = JVector.Dot(ay, bz);
+        float r20 = JVector.Dot(az, bx), r21 = JVector.Dot(az, by), r22 = JVector.Dot(az, bz);
+        float t0 = JVector.Dot(d, ax), t1 = JVector.Dot(d, ay), t2 = JVector.Dot(d, az);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
+        float a0 = ha.X, a1 = ha.Y, a2 = ha.Z, b0 = hb.X, b1 = hb.Y, b2 = hb.Z;
         float best = float.MaxValue;
         int kind = -1, ia = 0, ib = 0;   // kind 0: A's face ia, 1: B's face ib, 2: A's edge ia across B's edge ib
-        var axis = JVector.Zero;
-        pA = pB = normal = default; depth = 0f;
-        for (int k = 0; k < 6; k++)
-        {
-            var l = k < 3 ? Axis(a, k) : Axis(b, k - 3);
-            float over = Reach(ax, ay, az, ha, l) + Reach(bx, by, bz, hb, l) - MathF.Abs(JVector.Dot(d, l));
-            if (over < 0f) return false;
-            if (over < best) { best = over; axis = l; kind = k < 3 ? 0 : 1; ia = k % 3; ib = k % 3; }
-        }
-        for (int i = 0; i < 3; i++)
-        {
-            var ei = Axis(a, i);
-            for (int j = 0; j < 3; j++)
-            {
-                var l = ei % Axis(b, j);
-                float len2 = l.LengthSquared();
-                if (len2 < 1e-8f) continue;     // edges (near) parallel: the face axes cover them
-                l *= 1f / MathF.Sqrt(len2);
-                float over = Reach(ax, ay, az, ha, l) + Reach(bx, by, bz, hb, l) - MathF.Abs(JVector.Dot(d, l));
-                if (over < 0f) return false;
-                if (over * 1.05f + 0.001f < best) { best = over; axis = l; kind = 2; ia = i; ib = j; }
-            }
-        }
+
+        // A's faces, then B's.
+        if (!Face(a0 + b0 * q00 + b1 * q01 + b2 * q02 - MathF.Abs(t0), 0, 0, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Face(a1 + b0 * q10 + b1 * q11 + b2 * q12 - MathF.Abs(t1), 0, 1, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Face(a2 + b0 * q20 + b1 * q21 + b2 * q22 - MathF.Abs(t2), 0, 2, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Face(a0 * q00 + a1 * q10 + a2 * q20 + b0 - MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20), 1, 0, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Face(a0 * q01 + a1 * q11 + a2 * q21 + b1 - MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21), 1, 1, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Face(a0 * q02 + a1 * q12 + a2 * q22 + b2 - MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22), 1, 2, ref best, ref kind, ref ia, ref ib)) return false;
+        // A's edge i crossed with B's edge j: in A's frame the axis is e_i x (r0j, r1j, r2j), of length
+        // sqrt of the other two r's squared; the overlap is measured along it as made unit.
+        if (!Edge(a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01 - MathF.Abs(t2 * r10 - t1 * r20), r10 * r10 + r20 * r20, 0, 0, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Edge(a1 * q21 + a2 * q11 + b0 * q02 + b2 * q00 - MathF.Abs(t2 * r11 - t1 * r21), r11 * r11 + r21 * r21, 0, 1, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Edge(a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00 - MathF.Abs(t2 * r12 - t1 * r22), r12 * r12 + r22 * r22, 0, 2, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Edge(a0 * q20 + a2 * q00 + b1 * q12 + b2 * q11 - MathF.Abs(t0 * r20 - t2 * r00), r00 * r00 + r20 * r20, 1, 0, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Edge(a0 * q21 + a2 * q01 + b0 * q12 + b2 * q10 - MathF.Abs(t0 * r21 - t2 * r01), r01 * r01 + r21 * r21, 1, 1, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Edge(a0 * q22 + a2 * q02 + b0 * q11 + b1 * q10 - MathF.Abs(t0 * r22 - t2 * r02), r02 * r02 + r22 * r22, 1, 2, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Edge(a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21 - MathF.Abs(t1 * r00 - t0 * r10), r00 * r00 + r10 * r10, 2, 0, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Edge(a0 * q11 + a1 * q01 + b0 * q22 + b2 * q20 - MathF.Abs(t1 * r01 - t0 * r11), r01 * r01 + r11 * r11, 2, 1, ref best, ref kind, ref ia, ref ib)) return false;
+        if (!Edge(a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20 - MathF.Abs(t1 * r02 - t0 * r12), r02 * r02 + r12 * r12, 2, 2, ref best, ref kind, ref ia, ref ib)) return false;
+
+        JVector axis;
+        if (kind == 0) axis = Axis(a, ia);
+        else if (kind == 1) axis = Axis(b, ib);
+        else axis = JVector.Normalize(Axis(a, ia) % Axis(b, ib));
         normal = JVector.Dot(d, axis) >= 0f ? axis : -axis;   // from B towards A while the points are found
         depth = best;
         if (kind == 0)
@@ -159,6 +177,29 @@ internal sealed class BoxContacts : IBroadPhaseFilter
             pB = ob + t * eb;
         }
         normal = -normal;   // Jitter's side: from A towards B
+        return true;
+    }
+
+    /// <summary>A face axis's overlap: false if the boxes are apart along it, else kept if the least so far.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Face(float over, int side, int i, ref float best, ref int kind, ref int ia, ref int ib)
+    {
+        if (over < 0f) return false;
+        if (over < best) { best = over; kind = side; ia = i; ib = i; }
+        return true;
+    }
+
+    /// <summary>
+    /// An edge crossing's overlap, <paramref name="over"/> along the axis of squared length
+    /// <paramref name="len2"/>: kept over a face only if clearly shallower, so resting boxes get their face normal.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    static bool Edge(float over, float len2, int i, int j, ref float best, ref int kind, ref int ia, ref int ib)
+    {
+        if (len2 < 1e-8f) return true;     // edges (near) parallel: the face axes cover them
+        if (over < 0f) return false;
+        over /= MathF.Sqrt(len2);
+        if (over * 1.05f + 0.001f < best) { best = over; kind = 2; ia = i; ib = j; }
         return true;
     }
 

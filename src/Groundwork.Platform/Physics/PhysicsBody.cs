@@ -31,6 +31,9 @@ internal sealed class PhysicsBody
     public PhysicsBody? AncestorBody;
     public int Depth;
 
+    /// <summary>Times a shape was moved or resized on the body in place (its pairs are tested again, see <see cref="RestingPairs"/>).</summary>
+    public int ShapeShifts;
+
     public PhysicsBody(PhysicsSystem system, Rigidbody? owner, Transform transform)
         : this(system, owner, transform, system.World.CreateRigidBody())
     {

@@ -33,7 +33,7 @@ public sealed partial class PhysicsSystem : EngineSystem
         _world = new World();
         World.Gravity = new JVector(0, -9.81f, 0);
         World.NarrowPhaseFilter = new PhysicsFilter(this);
-        World.BroadPhaseFilter = new BoxContacts(World);
+        World.BroadPhaseFilter = new BoxContacts(this, _world);
         World.DynamicTree.Filter = PairWanted;
         World.ThreadModel = World.ThreadModelType.Regular;
         // Four solver passes and two relaxation passes a step, not Jitter's six and four: a heap of
@@ -743,6 +743,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             // it) keeps its shape: a rebuild would allocate new shapes each frame.
             if (b.Owner != null || !c.ResizeShape(sc)) { c.SeenChain = -1; MarkDirty(c); return; }
             c.Scale = sc;
+            b.ShapeShifts++;
             World.DynamicTree.Update(c.Shapes[0]);
         }
         if (Vector3.DistanceSquared(op, c.OffsetPosition) < 1e-10f && MathF.Abs(Quaternion.Dot(oq, c.OffsetRotation)) > 0.9999999f) return;
@@ -752,6 +753,7 @@ public sealed partial class PhysicsSystem : EngineSystem
             ts.Translation = Conv.J(op);
             ts.Transformation = Collider.Matrix(oq * c.ShapeRotation);
             c.OffsetPosition = op; c.OffsetRotation = oq;
+            b.ShapeShifts++;
             b.Wake();
         }
         else { c.SeenChain = -1; MarkDirty(c); }

@@ -317,6 +317,33 @@ public class MachinePartTests : EngineFixture
         }
     }
 
+    /// <summary>
+    /// A deck on a child object of a resting kinematic body, raised in place: what lies on it rides up,
+    /// kept awake all the while (as a heap is while some of its pieces still move).
+    /// </summary>
+    [Fact]
+    public void A_part_raised_on_its_resting_body_lifts_the_box_lying_on_it()
+    {
+        Engine.System<PhysicsSystem>().World.AllowDeactivation = false;
+        var lift = new GameObject("Lift");
+        var body = lift.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var deck = new GameObject("Deck", lift.Transform);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.2f, 3f);
+        var box = PhysicsScene.Box(new Vector3(0, 0.62f, 0), mass: 5f);      // the deck's top at 0.1
+        Host.StepSeconds(2f);
+        float rest = box.Transform.Position.Y;
+        Assert.InRange(rest, 0.58f, 0.62f);
+        for (int i = 0; i < 60; i++)                                          // 0.6 m up over a second
+        {
+            deck.Transform.LocalPosition += new Vector3(0, 0.01f, 0);
+            Host.Step();
+        }
+        Host.Step(10);
+        Assert.InRange(box.Transform.Position.Y, rest + 0.55f, rest + 0.65f);
+    }
+
     [Fact]
     public void Colliders_told_to_ignore_each_other_pass_through()
     {
