@@ -30,14 +30,15 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     readonly FontAtlas _font = new();
     readonly StaticBatches _statics = new();
     readonly RigidGroups _rigid = new();
-    // Lit programs by (world-space ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0); world-space ones draw the merged statics.
-    // Lit programs: [plain, textured] × [one matrix, instanced, world space], with the shadow lookup
-    // (0-5) and without it (6-11).
+    // Lit programs by (world-space ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0), with the shadow lookup,
+    // and the same again from NoReceive on without it; world-space ones draw the merged statics.
     const int NoReceive = 6;
     readonly LitShader[] _litPrograms = new LitShader[2 * NoReceive];
     LitShader _depth = null!, _depthInst = null!;
-    // Merged moving things: lit (untextured) and shadow depth programs reading the parts' matrix table.
-    LitShader? _partsLit, _partsPlain, _partsDepth;
+    // Merged moving things: lit (untextured; with the shadow lookup, then without) and shadow depth
+    // programs reading the parts' matrix table. No lit ones on a GL without room for the table.
+    LitShader[] _partsLit = Array.Empty<LitShader>();
+    LitShader? _partsDepth;
     bool _compareShadows;
     Texture2D _noShadow;
 
@@ -114,18 +115,19 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
         _depth = LitShader.Compile(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment, false, "shadow depth");
         _depthInst = LitShader.Compile(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, true, "instanced shadow depth");
+        var parts = new List<LitShader>(2);
         try
         {
-            _partsLit = LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true), ShaderSources.LitFragment(false, _compareShadows), false, "merged parts lit");
-            _partsPlain = LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true, receive: false), ShaderSources.LitFragment(false, _compareShadows, receive: false), false, "merged parts lit without shadows");
+            foreach (bool receive in new[] { true, false })
+                parts.Add(LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true, receive: receive), ShaderSources.LitFragment(false, _compareShadows, receive),
+                    false, "merged parts lit" + (receive ? "" : " without shadows")));
             _partsDepth = LitShader.Compile(ShaderSources.DepthVertex(false, parts: true), ShaderSources.DepthFragment, false, "merged parts shadow depth");
+            _partsLit = parts.ToArray();
         }
         catch (InvalidOperationException e)
         {
             // A GL with too little room for the parts' matrix table: moving things are drawn part by part.
-            _partsLit?.Dispose();
-            _partsPlain?.Dispose();
-            _partsLit = _partsPlain = null;
+            foreach (var p in parts) p.Dispose();
             Log.Warning($"moving things are drawn part by part: {e.Message}");
         }
     }
@@ -156,7 +158,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         long t = timed ? LoadTimes.Start() : 0;
         _statics.Update(world, quality.MergeStatic, _meshes);
         if (timed) LoadTimes.Lap(ref t, "first frame: static merge taken");
-        if (_partsLit != null && _partsDepth != null) _rigid.Update(world, _frame);
+        if (_partsLit.Length > 0 && _partsDepth != null) _rigid.Update(world, _frame);
         if (timed) LoadTimes.Lap(ref t, "first frame: moving groups");
         Stats.RigidGroups = _rigid.Active.Count;
         Stats.RigidRebuilds = _rigid.Rebuilds;
@@ -184,8 +186,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (timed) LoadTimes.Lap(ref t, "first frame: shadow map");
 
         foreach (var p in _litPrograms) SetFrameUniforms(p, light, env);
-        if (_partsLit != null) SetFrameUniforms(_partsLit, light, env);
-        if (_partsPlain != null) SetFrameUniforms(_partsPlain, light, env);
+        foreach (var p in _partsLit) SetFrameUniforms(p, light, env);
 
         // A window no camera clears would show last frame's leftovers (or garbage): black instead.
         bool cleared = false;
@@ -245,8 +246,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     void SetFogRange(float start, float end)
     {
         foreach (var p in _litPrograms) p.Set(p.FogRange, new Vector2(start, end));
-        _partsLit?.Set(_partsLit.FogRange, new Vector2(start, end));
-        _partsPlain?.Set(_partsPlain.FogRange, new Vector2(start, end));
+        foreach (var p in _partsLit) p.Set(p.FogRange, new Vector2(start, end));
     }
 
     static void BeginMatrices(in Matrix4x4 view, in Matrix4x4 projection)
@@ -593,7 +593,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var g in _groupsDrawn)
         {
             bool receive = g.Receive && shadows && _shadowBox.Intersects(g.WorldBounds);
-            var program = receive ? _partsLit! : _partsPlain!;
+            var program = _partsLit[receive ? 0 : 1];
             ApplyMaterial(program, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, receive, fog);
             DrawGroup(g, program);
             Stats.MeshesDrawn += g.Members.Count;
@@ -688,6 +688,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var p in _litPrograms) p?.Dispose();
         if (_compareShadows && _noShadow.Id != 0) Rlgl.UnloadTexture(_noShadow.Id);
         _depth?.Dispose(); _depthInst?.Dispose();
-        _partsLit?.Dispose(); _partsPlain?.Dispose(); _partsDepth?.Dispose();
+        foreach (var p in _partsLit) p.Dispose();
+        _partsDepth?.Dispose();
     }
 }

@@ -118,20 +118,10 @@ public static class RoadBuilder
     /// <summary>
     /// Whether a point beside <paramref name="self"/> may be in one of its junctions, where it has no
     /// pavement: a step is a junction's when its middle, on the centre line, is within 3 m of another
-    /// road's carriageway, and that middle is at most half a step along and the pavement's reach across
-    /// from the point.
+    /// road's carriageway (<see cref="InJunction"/>), and that middle is at most half a step along and the
+    /// pavement's reach across from the point.
     /// </summary>
-    static bool NearOther(Vector2 p, Road self)
-    {
-        float reach = Step / 2 + self.Width / 2 + 2.6f;
-        foreach (var r in RoadTables.Roads)
-        {
-            if (r == self) continue;
-            for (int i = 0; i + 1 < r.Points.Length; i++)
-                if (RoadTables.SegmentDistance(p, r.Points[i], r.Points[i + 1]) < r.Width / 2 + 3f + reach + 0.1f) return true;
-        }
-        return false;
-    }
+    static bool NearOther(Vector2 p, Road self) => NearRoad(p, 3f + Step / 2 + self.Width / 2 + 2.6f + 0.1f, self);
 
     /// <summary>Longest flat stretch laid as one quad per strip (in steps): 32 m, half a ground cell.</summary>
     const int MaxRun = 16;

@@ -119,9 +119,9 @@ public static class TerrainBuilder
             return h;
         }
         // A block wholly hidden is left out, one partly hidden is looked at in smaller blocks, down to its quads.
-        bool Block(int i0, int j0, int size, out int h)
+        bool Block(int i0, int j0, int size)
         {
-            h = Hidden(i0, j0, size);
+            int h = Hidden(i0, j0, size);
             if (h == size * size) return true;
             if (h == 0 && Flat(shape, x0, z0, v, c, n, i0, j0, size)) { Fan(v, n, i0, j0, size, tris); any = true; return true; }
             return false;
@@ -129,14 +129,14 @@ public static class TerrainBuilder
         for (int bi = 0; bi < q; bi += BigBlock)
             for (int bj = 0; bj < q; bj += BigBlock)
             {
-                if (Block(bi, bj, BigBlock, out _)) continue;
+                if (Block(bi, bj, BigBlock)) continue;
                 for (int si = bi; si < bi + BigBlock; si += SmallBlock)
                     for (int sj = bj; sj < bj + BigBlock; sj += SmallBlock)
                     {
-                        if (Block(si, sj, SmallBlock, out _)) continue;
+                        if (Block(si, sj, SmallBlock)) continue;
                         for (int ti = si; ti < si + SmallBlock; ti += LeastBlock)
                             for (int tj = sj; tj < sj + SmallBlock; tj += LeastBlock)
-                                if (!Block(ti, tj, LeastBlock, out int h)) Grid(n, ti, tj, LeastBlock, tris, h > 0 ? hidden : null);
+                                if (!Block(ti, tj, LeastBlock)) Grid(n, ti, tj, LeastBlock, tris, hidden);
                     }
             }
         if (!any) return null;
@@ -195,12 +195,12 @@ public static class TerrainBuilder
         }
     }
 
-    static void Grid(int n, int i0, int j0, int size, List<int> tris, bool[]? hidden)
+    static void Grid(int n, int i0, int j0, int size, List<int> tris, bool[] hidden)
     {
         for (int i = i0; i < i0 + size; i++)
             for (int j = j0; j < j0 + size; j++)
             {
-                if (hidden != null && hidden[i * (n - 1) + j]) continue;
+                if (hidden[i * (n - 1) + j]) continue;
                 int a = i * n + j, b = a + 1, c = a + n, d = c + 1;
                 tris.Add(a); tris.Add(b); tris.Add(c);
                 tris.Add(c); tris.Add(b); tris.Add(d);
