@@ -120,11 +120,17 @@ static unsafe class GlDirect
     public static bool CanCopyToTexture => CopyTexSubImage2DFn != null && BindTextureFn != null;
 
     /// <summary>Copy the window's pixels from (x, y) up, w × h (GL's bottom-left origin), into a texture of that size.</summary>
-    public static void CopyToTexture(uint texture, int x, int y, int w, int h)
+    public static void CopyToTexture(uint texture, int x, int y, int w, int h) => CopyToTexture(texture, 0, 0, x, y, w, h);
+
+    /// <summary>
+    /// Copy w × h pixels of the framebuffer being read, from (x, y) up, into a texture at (toX, toY);
+    /// into a depth texture the framebuffer's depth is copied.
+    /// </summary>
+    public static void CopyToTexture(uint texture, int toX, int toY, int x, int y, int w, int h)
     {
         if (!CanCopyToTexture) return;
         BindTextureFn(Texture2D, texture);
-        CopyTexSubImage2DFn(Texture2D, 0, 0, 0, x, y, w, h);
+        CopyTexSubImage2DFn(Texture2D, 0, toX, toY, x, y, w, h);
         BindTextureFn(Texture2D, 0);
     }
 

@@ -77,7 +77,7 @@ sealed class PassTimes
         var sb = new System.Text.StringBuilder(System.FormattableString.Invariant($"profile: cpu={(cpu - _cpuMark) / _frames:F1}"));
         _cpuMark = cpu;
         for (int i = 0; i < Count; i++) sb.Append(System.Globalization.CultureInfo.InvariantCulture, $" {Names[i]}={_sum[i] / _frames:F2}/{_calls[i] / _frames}c/{_tris[i] / _frames / 1000}kt/{_bytes[i] / _frames}B");
-        sb.Append($" | calls={_stats.DrawCalls} meshes={_stats.MeshesDrawn} inst={_stats.Instanced} culled={_stats.Culled} statics={_stats.StaticBatchesDrawn}/{_stats.StaticBatches} casters={_stats.ShadowCasters} flats={_stats.Flats} rigid={_stats.RigidGroups}/{_stats.RigidRebuilds} maps={_stats.MapTileRenders} occl={_stats.Occluders}/{_stats.OccludedPixels / 1000}kpx tris={_stats.Triangles}");
+        sb.Append($" | calls={_stats.DrawCalls} meshes={_stats.MeshesDrawn} inst={_stats.Instanced} culled={_stats.Culled} statics={_stats.StaticBatchesDrawn}/{_stats.StaticBatches} casters={_stats.ShadowCasters} flats={_stats.Flats} rigid={_stats.RigidGroups}/{_stats.RigidRebuilds} maps={_stats.MapTileRenders} sun={_stats.StaticShadowRenders}/{_stats.SunPicturesKept} occl={_stats.Occluders}/{_stats.OccludedPixels / 1000}kpx tris={_stats.Triangles}");
         Console.Error.WriteLine(sb.ToString());
         Array.Clear(_sum); Array.Clear(_tris); Array.Clear(_calls); Array.Clear(_bytes);
         _frames = 0;

@@ -14,12 +14,22 @@ public sealed unsafe partial class RaylibRenderer
     {
         size = Math.Clamp(size, 256, 8192);
         if (_shadowTarget.Id != 0 && _shadowSize == size) return;
-        if (_shadowTarget.Id != 0)
+        FreeShadowTargets();
+        _shadowTarget = DepthTarget(size, _compareShadows);
+        if (_shadowTarget.Id == 0)
         {
-            Rlgl.UnloadFramebuffer(_shadowTarget.Id);
-            Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
-            _shadowTarget = default;
+            Log.Warning("shadow map framebuffer is incomplete; shadows are off");
+            return;
         }
+        // The still casters' own picture (static cells, things at rest), that a frame's picture starts
+        // from. Where the GL cannot copy depth into a texture every caster is drawn each frame.
+        if (GlDirect.CanCopyToTexture) _staticShadow = DepthTarget(size, false);
+        _sun.Reset();
+        _shadowSize = size;
+    }
+
+    static RenderTexture2D DepthTarget(int size, bool compare)
+    {
         uint fbo = Rlgl.LoadFramebuffer();
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(fbo);
@@ -28,22 +38,44 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.DisableFramebuffer();
         if (!ok)
         {
-            Log.Warning("shadow map framebuffer is incomplete; shadows are off");
             Rlgl.UnloadFramebuffer(fbo);
             Rlgl.UnloadTexture(depth);
-            return;
+            return default;
         }
-        if (_compareShadows) GlDirect.EnableCompare(depth);
-        _shadowTarget.Id = fbo;
-        _shadowTarget.Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 };
-        _shadowTarget.Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 };
-        _shadowSize = size;
+        if (compare) GlDirect.EnableCompare(depth);
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = size, Height = size, Mipmaps = 1 },
+            Depth = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1 },
+        };
     }
+
+    void FreeShadowTargets()
+    {
+        static void Free(RenderTexture2D t)
+        {
+            if (t.Id == 0) return;
+            Rlgl.UnloadFramebuffer(t.Id);
+            Rlgl.UnloadTexture(t.Depth.Id);
+        }
+        Free(_shadowTarget);
+        Free(_staticShadow);
+        _shadowTarget = _staticShadow = default;
+        _sun.Reset();
+    }
+
+    // The still casters' own picture (see SunPicture), and the moving groups of this frame.
+    RenderTexture2D _staticShadow;
+    readonly SunPicture _sun = new();
+    SunPicture.Mover[] _movers = new SunPicture.Mover[64];
+    const int StaticShadowSteps = 128;
 
     /// <summary>
     /// The sun's depth picture of the part of the world the camera sees up to the shadow distance:
     /// an orthographic box around that part, its depth range cut to the casters inside it, moved in
-    /// whole texels so shadows do not crawl as the camera moves.
+    /// whole texels so shadows do not crawl as the camera moves. What stands still is kept from frame
+    /// to frame where the GL can copy depth (see <see cref="SunPicture"/>).
     /// </summary>
     void RenderShadowMap(RenderWorld world, Light light, Camera cam, RenderQuality quality, int screenW, int screenH)
     {
@@ -56,17 +88,45 @@ public sealed unsafe partial class RaylibRenderer
         _shadowBox = frustum;
         int mask = cam.CullingMask;
 
-        BeginTextureMode(_shadowTarget);
-        Rlgl.Viewport(0, 0, size, size);
-        Rlgl.ClearScreenBuffers();
-        BeginMatrices(lightView, proj);
-        // Only faces towards the sun: a face turned away takes no sunlight, so no shadow is looked up on it.
-        Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableBackfaceCulling();
-
-        DrawShadowCasters(world, quality, frustum, mask);
-        EndMatrices();
-        EndTextureMode();
+        var groups = _rigid.Active;
+        if (_movers.Length < groups.Count) _movers = new SunPicture.Mover[groups.Count * 2];
+        int n = 0;
+        foreach (var g in groups)
+        {
+            if (!g.Cast || (mask & (1 << g.Layer)) == 0) continue;
+            _movers[n++] = new SunPicture.Mover { Thing = g, Version = g.Version, Resting = g.RestingAt(_frame), InBox = frustum.Intersects(g.WorldBounds) };
+        }
+        var movers = _movers.AsSpan(0, n);
+        var start = _staticShadow.Id != 0
+            ? _sun.Plan(new SunPicture.Key(lightView, proj, _statics.RebuildCount, mask, size), movers)
+            : SunPicture.Start.Direct;
+        if (start == SunPicture.Start.Direct)
+        {
+            BeginCasters(_shadowTarget, size, lightView, proj);
+            DrawStaticCasters(frustum, mask);
+        }
+        else
+        {
+            if (start == SunPicture.Start.Redraw)
+            {
+                BeginCasters(_staticShadow, size, lightView, proj);
+                DrawStaticCasters(frustum, mask);
+                foreach (var m in movers) if (m.Kept) DrawGroup((RigidGroups.Group)m.Thing, _partsDepth!);
+                EndCasters();
+                Stats.StaticShadowRenders = _sun.Redraws;
+            }
+            else Stats.SunPicturesKept++;
+            // The frame's picture starts as the still one (whole, or where last frame's movers were drawn).
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(_staticShadow.Id);
+            if (start == SunPicture.Start.Patches)
+                foreach (var (x, y, w, h) in _sun.Patches) GlDirect.CopyToTexture(_shadowTarget.Depth.Id, x, y, x, y, w, h);
+            else GlDirect.CopyToTexture(_shadowTarget.Depth.Id, 0, 0, 0, 0, size, size);
+            Rlgl.DisableFramebuffer();
+            BeginCasters(_shadowTarget, size, lightView, proj, clear: false);
+        }
+        DrawMovingCasters(world, quality, frustum, mask, movers, start != SunPicture.Start.Direct);
+        EndCasters();
 
         _shadowValid = true;
         _shadowTexel = 1f / size;
@@ -105,31 +165,40 @@ public sealed unsafe partial class RaylibRenderer
         var rot = Transform.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var lightView0 = Matrix4x4.Transpose(Matrix4x4.CreateFromQuaternion(rot)); // inverse of a pure rotation
         var c = Vector3.Transform(centre, lightView0);
+        // The box moves in steps of a 128th of its width, in whole texels so shadows do not crawl, and
+        // stays put in between, so the still casters' picture serves while the camera moves a little.
+        // It is widened by the most a step leaves the receivers' sphere off centre.
+        radius /= 1 - MathF.Sqrt(2) / StaticShadowSteps;
         float texel = 2 * radius / size;
-        c.X = MathF.Floor(c.X / texel) * texel;
-        c.Y = MathF.Floor(c.Y / texel) * texel;
+        float step = texel * Math.Max(1, size / StaticShadowSteps);
+        c.X = MathF.Round(c.X / step) * step;
+        c.Y = MathF.Round(c.Y / step) * step;
+        c.Z = MathF.Round(c.Z / step) * step;
 
         // Depth range: the receivers' sphere, stretched towards the sun to the casters over it.
         float zNear = c.Z - radius, zFar = c.Z + radius;
         int mask = cam.CullingMask;
-        void Extend(in Bounds worldBounds)
+        float Extend(in Bounds worldBounds, float near)
         {
             var lb = worldBounds.Transform(lightView0);
-            if (lb.Max.X < c.X - radius || lb.Min.X > c.X + radius || lb.Max.Y < c.Y - radius || lb.Min.Y > c.Y + radius) return;
-            if (lb.Max.Z < zNear - 2000 || lb.Min.Z > zFar) return;
-            zNear = MathF.Min(zNear, lb.Min.Z);
+            if (lb.Max.X < c.X - radius || lb.Min.X > c.X + radius || lb.Max.Y < c.Y - radius || lb.Min.Y > c.Y + radius) return near;
+            if (lb.Max.Z < near - 2000 || lb.Min.Z > zFar) return near;
+            return MathF.Min(near, lb.Min.Z);
         }
         // Each cell's casters, in full detail, are one group of their own.
-        foreach (var b in _statics.Batches) if (b.Pass == StaticBatches.Pass.Shadow && (mask & (1 << b.Layer)) != 0) Extend(b.Bounds);
+        foreach (var b in _statics.Batches) if (b.Pass == StaticBatches.Pass.Shadow && (mask & (1 << b.Layer)) != 0) zNear = Extend(b.Bounds, zNear);
         bool merge = quality.MergeStatic;
-        // Merged statics cast through their cells' groups above: only the rest is looked at.
+        // Merged statics cast through their cells' groups above: only the rest is looked at. A moving
+        // caster above the statics moves the near end out in whole steps of 16 m, not on every frame.
+        float moving = zNear;
         var list = Candidates(world, merge);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.CastShadows || !r.Visible || r.Mesh == null || StaticBatches.IsMerged(r, merge) || (mask & (1 << r.GameObject.Layer)) == 0) continue;
-            Extend(r.Bounds);
+            moving = Extend(r.Bounds, moving);
         }
+        if (moving < zNear) zNear -= MathF.Ceiling((zNear - moving) / 16f) * 16f;
         zNear -= 0.5f; zFar += 0.5f;
 
         var lightView = lightView0 * Matrix4x4.CreateTranslation(-c.X, -c.Y, 0);
@@ -141,25 +210,53 @@ public sealed unsafe partial class RaylibRenderer
         return (lightView, proj);
     }
 
-    void DrawShadowCasters(RenderWorld world, RenderQuality quality, in Frustum frustum, int mask)
+    void BeginCasters(RenderTexture2D target, int size, in Matrix4x4 lightView, in Matrix4x4 proj, bool clear = true)
     {
-        bool merge = quality.MergeStatic;
-        var list = Candidates(world, merge);
+        BeginTextureMode(target);
+        Rlgl.Viewport(0, 0, size, size);
+        if (clear) Rlgl.ClearScreenBuffers();
+        BeginMatrices(lightView, proj);
+        // Only faces towards the sun: a face turned away takes no sunlight, so no shadow is looked up on it.
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void EndCasters()
+    {
+        EndMatrices();
+        EndTextureMode();
+    }
+
+    /// <summary>The merged static cells' casters.</summary>
+    void DrawStaticCasters(in Frustum frustum, int mask)
+    {
         foreach (var b in _statics.Batches)
         {
             if (b.Pass != StaticBatches.Pass.Shadow || (mask & (1 << b.Layer)) == 0 || !frustum.Intersects(b.Bounds)) continue;
             foreach (var part in b.Parts) Draw(part, _depth.Material, Matrix4x4.Identity);
         }
+    }
+
+    /// <summary>Every caster that is not in a merged static cell: moving things, and statics left unmerged.</summary>
+    void DrawMovingCasters(RenderWorld world, RenderQuality quality, in Frustum frustum, int mask, ReadOnlySpan<SunPicture.Mover> movers, bool patches)
+    {
+        bool merge = quality.MergeStatic;
+        var list = Candidates(world, merge);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
             var mesh = r.Mesh;
             if (!r.CastShadows || !r.Visible || mesh == null || StaticBatches.IsMerged(r, merge) || (mask & (1 << r.GameObject.Layer)) == 0) continue;
             if (!HasOpaque(r.SharedMaterials) || _rigid.IsMerged(r)) continue;
-            AddCaster(mesh, r.Transform.WorldMatrix, frustum);
+            AddCaster(mesh, r.Transform.WorldMatrix, frustum, patches);
         }
-        foreach (var g in _rigid.Active)
-            if (g.Cast && (mask & (1 << g.Layer)) != 0 && frustum.Intersects(g.WorldBounds)) DrawGroup(g, _partsDepth!);
+        foreach (var m in movers)
+        {
+            var g = (RigidGroups.Group)m.Thing;
+            if (m.Kept || !m.InBox) continue;
+            DrawGroup(g, _partsDepth!);
+            if (patches) _sun.Drew(g.WorldBounds);
+        }
         int threshold = Math.Max(2, quality.InstancingThreshold);
         foreach (var b in _activeCasters)
         {
@@ -178,9 +275,11 @@ public sealed unsafe partial class RaylibRenderer
         _activeCasters.Clear();
     }
 
-    void AddCaster(Mesh mesh, in Matrix4x4 wm, in Frustum frustum)
+    void AddCaster(Mesh mesh, in Matrix4x4 wm, in Frustum frustum, bool patches)
     {
-        if (!frustum.Intersects(mesh.Bounds.Transform(wm))) return;
+        var bounds = mesh.Bounds.Transform(wm);
+        if (!frustum.Intersects(bounds)) return;
+        if (patches) _sun.Drew(bounds);
         if (!_casterBatches.TryGetValue(mesh, out var batch)) _casterBatches[mesh] = batch = new Batch { Mesh = mesh };
         if (batch.Count == 0) { _activeCasters.Add(batch); batch.LastUsed = _frame; }
         batch.Add(Matrix4x4.Transpose(wm));

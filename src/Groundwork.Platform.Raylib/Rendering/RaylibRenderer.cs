@@ -150,6 +150,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             _lastScene = engine.Scenes.ActiveScene;
             _meshes.SceneChanged();
             PruneMapTiles(all: true);
+            _sun.Reset();
         }
         var world = engine.System<RenderWorld>();
         var quality = engine.Services.GetOrAdd(() => new RenderQuality());
@@ -680,11 +681,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _font.Dispose();
-        if (_shadowTarget.Id != 0)
-        {
-            Rlgl.UnloadFramebuffer(_shadowTarget.Id);
-            Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
-        }
+        FreeShadowTargets();
         foreach (var p in _litPrograms) p?.Dispose();
         if (_compareShadows && _noShadow.Id != 0) Rlgl.UnloadTexture(_noShadow.Id);
         _depth?.Dispose(); _depthInst?.Dispose();

@@ -14,6 +14,12 @@ public sealed class RenderStats
     /// <summary>Map pictures drawn since the start (not reset each frame).</summary>
     public int MapTileRenders;
 
+    /// <summary>Pictures of the static shadow casters drawn since the start (not reset each frame).</summary>
+    public int StaticShadowRenders;
+
+    /// <summary>Frames whose sun picture started from the kept one without drawing it again (not reset each frame).</summary>
+    public int SunPicturesKept;
+
     internal void Reset()
     {
         Cameras = DrawCalls = MeshesDrawn = Instanced = Culled = StaticBatches = StaticBatchesDrawn = StaticRenderersMerged = ShadowCasters = Flats = RigidGroups = Occluders = 0;

@@ -22,6 +22,12 @@ sealed class RigidGroups
     /// <summary>Parts one draw can carry (the programs' matrix table); a bigger thing is split.</summary>
     public const int MaxParts = 48;
 
+    /// <summary>Frames a group must keep still to count as at rest.</summary>
+    public const int RestFrames = 30;
+
+    /// <summary>How far a part may shift (world units, and matrix terms for turning) and still count as standing where it stood.</summary>
+    const float RestTolerance = 1e-3f;
+
     sealed class State
     {
         public Transform? Parent, Anchor;
@@ -31,6 +37,9 @@ sealed class RigidGroups
         public Material[] Materials = Array.Empty<Material>();
         public Color[] Colors = Array.Empty<Color>();
         public long StillSince, Seen;
+        /// <summary>The part's pose on its thing when it last moved on it, and the frame it did.</summary>
+        public Matrix4x4 OnThing, Thing;
+        public long MovedOnThing = long.MinValue / 2, ThingMoved;
         public Group? In;
         public int Slot;
     }
@@ -48,11 +57,26 @@ sealed class RigidGroups
         /// <summary>Where the parts stand this frame, in the world.</summary>
         public Bounds WorldBounds;
         public long Seen;
+        /// <summary>Changes whenever the group is built again or a part moves (past a millimetre or so) from where it last stood.</summary>
+        public int Version;
+        /// <summary>The frame of the last such change.</summary>
+        public long MovedAt;
+        /// <summary>Whether nothing in the group has moved for <see cref="RestFrames"/> frames.</summary>
+        public bool RestingAt(long frame) => frame - MovedAt >= RestFrames;
+        internal Matrix4x4[] Rest = Array.Empty<Matrix4x4>();
         internal readonly List<MeshRenderer> Built = new();
         internal readonly HashSet<MeshRenderer> BuiltSet = new(ReferenceEqualityComparer.Instance);
     }
 
-    readonly record struct GroupKey(Transform Anchor, bool Lit, bool Receive, bool Cast, int Layer);
+    readonly record struct GroupKey(Transform Anchor, bool Lit, bool Receive, bool Cast, int Layer, bool Lively);
+
+    /// <summary>
+    /// Frames after a part last moved on its thing (a hook swaying, an arm working) that it stays in the
+    /// thing's lively group, and frames a thing must stand before its parts are split so: the rest of a
+    /// standing thing can then be at rest, and its shadow kept (see SunPicture). A thing on the move
+    /// keeps its parts together.
+    /// </summary>
+    public const int LivelyFrames = 120;
 
     /// <summary>The groups of one key: a thing with more than <see cref="MaxParts"/> parts fills several.</summary>
     sealed class Shares
@@ -106,7 +130,7 @@ sealed class RigidGroups
             s.In = null;
             if (s.Anchor == null || !r.Visible || frame - s.StillSince < SettleFrames) continue;
             if (!Mergeable(r.SharedMaterials, out bool lit)) continue;
-            var key = new GroupKey(s.Anchor, lit, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer);
+            var key = new GroupKey(s.Anchor, lit, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, Lively(r, s, frame));
             if (!_groups.TryGetValue(key, out var shares)) _groups[key] = shares = new Shares();
             int share = shares.Filled++ / MaxParts;
             if (share == shares.Groups.Count) shares.Groups.Add(NewGroup(s.Anchor, lit, key));
@@ -125,8 +149,8 @@ sealed class RigidGroups
             foreach (var g in shares.Groups)
             {
                 if (g.Members.Count < 2) continue;
-                if (!SameMembers(g)) Build(g);
-                Place(g);
+                if (!SameMembers(g)) { Build(g); g.Version++; g.MovedAt = frame; }
+                Place(g, frame);
                 _active.Add(g);
             }
         }
@@ -188,20 +212,51 @@ sealed class RigidGroups
         return new MeshArrays(new Vector3[vertices], new Vector3[vertices], new Vector2[vertices], new Color[vertices], new int[indices]);
     }
 
-    /// <summary>Each part's world matrix into its slot, and the box around them all.</summary>
-    void Place(Group g)
+    /// <summary>Each part's world matrix into its slot, and the box around them all; a move off the parts' resting places counts.</summary>
+    void Place(Group g, long frame)
     {
-        bool first = true;
+        bool first = true, moved = g.Rest.Length < g.Parts.Length;
+        if (moved) g.Rest = new Matrix4x4[g.Parts.Length];
         foreach (var m in g.Members)
         {
             var s = _states[m];
             s.In = g;
             var wm = m.Transform.WorldMatrix;
             g.Parts[s.Slot] = Matrix4x4.Transpose(wm);
+            moved = moved || !Near(wm, g.Rest[s.Slot]);
             var b = m.Mesh!.Bounds.Transform(wm);
             g.WorldBounds = first ? b : g.WorldBounds.Encapsulate(b);
             first = false;
         }
+        if (!moved) return;
+        foreach (var m in g.Members) g.Rest[_states[m].Slot] = m.Transform.WorldMatrix;
+        g.Version++;
+        g.MovedAt = frame;
+    }
+
+    static bool Near(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var d = a - b;
+        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) < RestTolerance
+            && MathF.Abs(d.M41) < RestTolerance && MathF.Abs(d.M42) < RestTolerance && MathF.Abs(d.M43) < RestTolerance;
+    }
+
+    /// <summary>Whether the part has moved on its thing in the last <see cref="LivelyFrames"/> frames, and the thing has stood for as long.</summary>
+    static bool Lively(MeshRenderer r, State s, long frame)
+    {
+        var anchor = s.Anchor!;
+        var thing = anchor.WorldMatrix;
+        var onThing = r.Transform.WorldMatrix * anchor.InverseWorldMatrix;
+        // The first look only takes the poses.
+        bool first = s.Thing == default;
+        if (!Near(thing, s.Thing)) { s.Thing = thing; s.ThingMoved = frame; }
+        if (!Near(onThing, s.OnThing))
+        {
+            if (!first) s.MovedOnThing = frame;
+            s.OnThing = onThing;
+        }
+        return frame - s.MovedOnThing < LivelyFrames && frame - s.ThingMoved >= LivelyFrames;
     }
 
     /// <summary>Plain opaque colours, all lit or all unlit.</summary>
@@ -235,7 +290,7 @@ sealed class RigidGroups
             || s.Materials.Length != mats.Length;
         for (int k = 0; !changed && k < mats.Length; k++) changed = s.Materials[k] != mats[k] || s.Colors[k] != mats[k].Color;
         if (!changed) return s;
-        if (s.Parent != t.Parent || s.Anchor == null) s.Anchor = AnchorOf(t);
+        if (s.Parent != t.Parent || s.Anchor == null) { s.Anchor = AnchorOf(t); s.OnThing = s.Thing = default; }
         s.Parent = t.Parent;
         s.Mesh = r.Mesh; s.MeshVersion = r.Mesh!.Version; s.Visible = r.Visible; s.Layer = r.GameObject.Layer;
         s.Receive = r.ReceiveShadows; s.Cast = r.CastShadows; s.Mirrored = mirrored;

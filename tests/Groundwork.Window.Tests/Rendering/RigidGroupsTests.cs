@@ -153,4 +153,50 @@ public class RigidGroupsTests
         Assert.All(bolts, b => Assert.True(rig.Groups.IsMerged(b)));
         Assert.All(rig.Groups.Active, g => Assert.InRange(g.Mesh.Colors!.Max(PartOf), 1, RigidGroups.MaxParts - 1));
     }
+
+    [Fact]
+    public void A_standing_thing_rests_apart_from_its_swaying_hook_and_a_driving_one_keeps_together_and_never_rests()
+    {
+        using var rig = new Rig();
+        var paint = new Material(new Color(0.8f, 0.6f, 0.1f));
+        var box = PrimitiveMeshes.Box(Vector3.One);
+        var cab = rig.Part("cab", box, paint, Vector3.Zero);
+        var boom = rig.Part("boom", box, paint, new Vector3(0, 2, 0));
+        var hook = rig.Part("hook", box, paint, new Vector3(0, 1, 3));
+        var line = rig.Part("line", box, paint, new Vector3(0, 1, 0), hook.Transform);
+        float t = 0;
+        void Sway() => hook.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * MathF.Sin(t += 0.1f));
+
+        // Standing, its hook swaying: all one group (and never at rest) until the thing has stood long enough.
+        rig.Frames(RigidGroups.SettleFrames + 1, Sway);
+        Assert.Equal(4, Assert.Single(rig.Groups.Active).Members.Count);
+        rig.Frames(RigidGroups.LivelyFrames + RigidGroups.RestFrames, Sway);
+        Assert.Equal(2, rig.Groups.Active.Count);
+        var body = Assert.Single(rig.Groups.Active, g => g.Members.Contains(cab));
+        var swaying = Assert.Single(rig.Groups.Active, g => g.Members.Contains(hook));
+        Assert.Equal(new[] { boom, cab }, body.Members.OrderBy(m => m.GameObject.Name));
+        Assert.Contains(line, swaying.Members);
+        long frame = 1 + RigidGroups.SettleFrames + RigidGroups.LivelyFrames + RigidGroups.RestFrames;
+        int version = body.Version;
+        rig.Frames(10, Sway);
+        frame += 10;
+        Assert.True(body.RestingAt(frame), "the standing body is not at rest");
+        Assert.Equal(version, body.Version);
+        Assert.False(swaying.RestingAt(frame), "the swaying hook is at rest");
+
+        // The hook stops: after a while it joins the body again, and the whole thing comes to rest.
+        rig.Frames(RigidGroups.LivelyFrames + RigidGroups.RestFrames + 1);
+        frame += RigidGroups.LivelyFrames + RigidGroups.RestFrames + 1;
+        var whole = Assert.Single(rig.Groups.Active);
+        Assert.Equal(4, whole.Members.Count);
+        Assert.True(whole.RestingAt(frame));
+
+        // Driving off, hook swaying: one group, its version moving on every frame.
+        version = whole.Version;
+        rig.Frames(RigidGroups.LivelyFrames + RigidGroups.RestFrames, () => { Sway(); rig.Body.Transform.Position += new Vector3(0.05f, 0, 0); });
+        frame += RigidGroups.LivelyFrames + RigidGroups.RestFrames;
+        Assert.Same(whole, Assert.Single(rig.Groups.Active));
+        Assert.False(whole.RestingAt(frame));
+        Assert.Equal(version + RigidGroups.LivelyFrames + RigidGroups.RestFrames, whole.Version);
+    }
 }
