@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Rigidbody = Groundwork.Platform.Physics.Rigidbody;
 using Groundwork.Platform.Rendering;
 
@@ -39,6 +40,9 @@ sealed class RigidGroups
         public long StillSince, Seen;
         /// <summary>The part's pose on its thing when it last moved on it, and the frame it did.</summary>
         public Matrix4x4 OnThing, Thing;
+        /// <summary>The thing is a body of its own lying loose in its place (nothing above it moves it); the place it lies in.</summary>
+        public bool Loose;
+        public Transform? Place;
         public long MovedOnThing = long.MinValue / 2, ThingMoved;
         public Group? In;
         public int Slot;
@@ -89,6 +93,14 @@ sealed class RigidGroups
     readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<GroupKey, Shares> _groups = new();
     readonly List<Group> _active = new();
+    readonly List<(MeshRenderer Renderer, State State, bool Lit)> _ready = new();
+    readonly Dictionary<Transform, int> _partsOf = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Parts a loose thing (a body of its own, on nothing that moves) may have to be merged with the
+    /// other things of its place, a draw for all of them: a wall's blocks fly apart as one draw.
+    /// </summary>
+    public const int LooseParts = 3;
     readonly List<MeshRenderer> _goneStates = new();
     readonly List<GroupKey> _goneGroups = new();
     readonly List<Vector3> _v = new(), _n = new();
@@ -122,6 +134,9 @@ sealed class RigidGroups
             foreach (var g in shares.Groups) g.Members.Clear();
         }
         _active.Clear();
+        // The parts ready to merge, and how many each thing has.
+        _ready.Clear();
+        _partsOf.Clear();
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -130,15 +145,24 @@ sealed class RigidGroups
             s.In = null;
             if (s.Anchor == null || !r.Visible || frame - s.StillSince < SettleFrames) continue;
             if (!Mergeable(r.SharedMaterials, out bool lit)) continue;
-            var key = new GroupKey(s.Anchor, lit, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, Lively(r, s, frame));
+            _ready.Add((r, s, lit));
+            ref int n = ref CollectionsMarshal.GetValueRefOrAddDefault(_partsOf, s.Anchor, out _);
+            n++;
+        }
+        foreach (var (r, s, lit) in _ready)
+        {
+            // Small loose things (a building's blocks, each a body of its own) share their place's groups.
+            var by = s.Loose && _partsOf[s.Anchor!] <= LooseParts ? s.Anchor!.Parent! : s.Anchor!;
+            var key = new GroupKey(by, lit, r.ReceiveShadows, r.CastShadows, r.GameObject.Layer, Lively(r, s, frame));
             if (!_groups.TryGetValue(key, out var shares)) _groups[key] = shares = new Shares();
             int share = shares.Filled++ / MaxParts;
-            if (share == shares.Groups.Count) shares.Groups.Add(NewGroup(s.Anchor, lit, key));
+            if (share == shares.Groups.Count) shares.Groups.Add(NewGroup(by, lit, key));
             var g = shares.Groups[share];
             g.Members.Add(r);
             g.Seen = frame;
             shares.Seen = frame;
         }
+        _ready.Clear();
         foreach (var (key, shares) in _groups)
         {
             if (shares.Filled < 2)
@@ -268,6 +292,16 @@ sealed class RigidGroups
         return true;
     }
 
+    /// <summary>Whether a thing is a body lying loose in a place nothing moves, and that place.</summary>
+    static (bool, Transform?) LooseIn(Transform thing)
+    {
+        var place = thing.Parent;
+        if (place == null || thing.GameObject.GetComponent<Rigidbody>() == null) return (false, place);
+        for (var p = place; p != null; p = p.Parent)
+            if (p.GameObject.GetComponent<Rigidbody>() != null) return (false, place);
+        return (true, place);
+    }
+
     /// <summary>The nearest ancestor carrying a rigid body, else the parent: what the part moves with.</summary>
     static Transform? AnchorOf(Transform t)
     {
@@ -285,12 +319,13 @@ sealed class RigidGroups
         var mats = r.SharedMaterials;
         // A mirroring pose turns the winding over, which the merged triangles were built for.
         bool mirrored = t.WorldMatrix.GetDeterminant() < 0;
+        if (s.Anchor != null && s.Anchor.Parent != s.Place) (s.Loose, s.Place) = LooseIn(s.Anchor);
         bool changed = s.Parent != t.Parent || s.Mesh != r.Mesh || s.MeshVersion != r.Mesh!.Version || s.Visible != r.Visible
             || s.Layer != r.GameObject.Layer || s.Receive != r.ReceiveShadows || s.Cast != r.CastShadows || s.Mirrored != mirrored
             || s.Materials.Length != mats.Length;
         for (int k = 0; !changed && k < mats.Length; k++) changed = s.Materials[k] != mats[k] || s.Colors[k] != mats[k].Color;
         if (!changed) return s;
-        if (s.Parent != t.Parent || s.Anchor == null) { s.Anchor = AnchorOf(t); s.OnThing = s.Thing = default; }
+        if (s.Parent != t.Parent || s.Anchor == null) { s.Anchor = AnchorOf(t); s.OnThing = s.Thing = default; if (s.Anchor != null) (s.Loose, s.Place) = LooseIn(s.Anchor); }
         s.Parent = t.Parent;
         s.Mesh = r.Mesh; s.MeshVersion = r.Mesh!.Version; s.Visible = r.Visible; s.Layer = r.GameObject.Layer;
         s.Receive = r.ReceiveShadows; s.Cast = r.CastShadows; s.Mirrored = mirrored;

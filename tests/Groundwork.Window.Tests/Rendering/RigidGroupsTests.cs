@@ -199,4 +199,51 @@ public class RigidGroupsTests
         Assert.False(whole.RestingAt(frame));
         Assert.Equal(version + RigidGroups.LivelyFrames + RigidGroups.RestFrames, whole.Version);
     }
+
+    [Fact]
+    public void Small_loose_things_of_one_place_share_a_draw_and_a_bigger_one_or_one_on_a_body_keeps_its_own()
+    {
+        using var rig = new Rig();
+        var concrete = new Material(new Color(0.6f, 0.6f, 0.6f));
+        var box = PrimitiveMeshes.Box(Vector3.One);
+        // A wall's blocks, each a body of its own with a block and a window, lying in the wall's place.
+        var wall = new GameObject("Wall");
+        var blocks = new List<GameObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            var b = new GameObject($"Block{i}", wall.Transform);
+            b.Transform.Position = new Vector3(i * 1.1f, 0.5f, 10);
+            b.AddComponent<Rigidbody>().IsKinematic = true;
+            rig.Part("block", box, concrete, Vector3.Zero, b.Transform);
+            rig.Part("window", box, concrete, new Vector3(0, 0, 0.5f), b.Transform);
+            blocks.Add(b);
+        }
+        // A bigger thing in the same place, and a two-part hook on the rig's body (which moves it).
+        var skip = new GameObject("Skip", wall.Transform);
+        skip.AddComponent<Rigidbody>().IsKinematic = true;
+        for (int i = 0; i < RigidGroups.LooseParts + 1; i++) rig.Part($"side{i}", box, concrete, new Vector3(i, 0, 0), skip.Transform);
+        var hook = new GameObject("Hook", rig.Body.Transform);
+        hook.AddComponent<Rigidbody>().IsKinematic = true;
+        rig.Part("hook", box, concrete, Vector3.Zero, hook.Transform);
+        rig.Part("line", box, concrete, Vector3.UnitY, hook.Transform);
+
+        rig.Frames(RigidGroups.SettleFrames + 1);
+        var shared = Assert.Single(rig.Groups.Active, g => g.Anchor == wall.Transform);
+        Assert.Equal(10, shared.Members.Count);
+        Assert.Equal(RigidGroups.LooseParts + 1, Assert.Single(rig.Groups.Active, g => g.Anchor == skip.Transform).Members.Count);
+        Assert.Equal(2, Assert.Single(rig.Groups.Active, g => g.Anchor == hook.Transform).Members.Count);
+        Assert.Equal(3, rig.Groups.Active.Count);
+
+        // The blocks fly apart: nothing is built again, each part's slot follows it.
+        int builds = rig.Groups.Rebuilds;
+        rig.Frames(5, () => { foreach (var b in blocks) b.Transform.Position += new Vector3(0, 0.2f, 0.1f * b.Transform.Position.X); });
+        Assert.Equal(builds, rig.Groups.Rebuilds);
+        var placed = shared.Parts.Take(shared.Members.Count).Select(p => Matrix4x4.Transpose(p).Translation).ToList();
+        foreach (var m in shared.Members)
+            Assert.Contains(placed, p => Vector3.Distance(p, m.Transform.Position) < 1e-4f);
+        // One taken away: the place's draw is built again without it.
+        blocks[0].SetActive(false);
+        rig.Frames(1);
+        Assert.Equal(8, Assert.Single(rig.Groups.Active, g => g.Anchor == wall.Transform).Members.Count);
+    }
 }
