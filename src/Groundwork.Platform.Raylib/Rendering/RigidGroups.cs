@@ -38,12 +38,12 @@ sealed class RigidGroups
         public Material[] Materials = Array.Empty<Material>();
         public Color[] Colors = Array.Empty<Color>();
         public long StillSince, Seen;
-        /// <summary>The part's pose on its thing when it last moved on it, and the frame it did.</summary>
+        /// <summary>The part's pose on its thing and the thing's in the world, each as it was when it last moved, and the frames they did.</summary>
         public Matrix4x4 OnThing, Thing;
+        public long MovedOnThing = long.MinValue / 2, ThingMoved;
         /// <summary>The thing is a body of its own lying loose in its place (nothing above it moves it); the place it lies in.</summary>
         public bool Loose;
         public Transform? Place;
-        public long MovedOnThing = long.MinValue / 2, ThingMoved;
         public Group? In;
         public int Slot;
     }
