@@ -95,7 +95,15 @@ public class LoadingPilotTests : PlayScreenFixture
         float took = StepUntil(() => level == 8 ? Play.mainPlayer == Play.crane && !anim.ActiveSelf : Gm.levelComplete, 60f);
 
         Assert.Equal("lifter", pilot.Tasks[0].Name);
-        Assert.True(check.pieceCount >= PieceCompleteCheck.Limit, $"level {level}: {check.pieceCount} pieces out in {took:F0} s");
+        if (check.pieceCount < PieceCompleteCheck.Limit)
+        {
+            // Where the pieces not yet out are, and how they lie: a piece held in the bed, or one gone astray.
+            var tipper = anim.Transform;
+            var left = Pieces(anim).Where(p => p.GameObject.CompareTag("Piece")).Select(p =>
+                $"{p.GameObject.Name} at {p.Transform.Position} ({tipper.InverseTransformPoint(p.Transform.Position)} on the tipper), " +
+                $"{p.Velocity.Length():F2} m/s{(p.IsSleeping ? ", asleep" : "")}{(p.IsKinematic ? ", kinematic" : "")}{(p.GameObject.ActiveInHierarchy ? "" : ", inactive")}");
+            Assert.Fail($"level {level}: {check.pieceCount} pieces out in {took:F0} s; not out: {string.Join("; ", left)}");
+        }
         if (level == 8)
         {
             Assert.True(Play.crane!.GetComponent<VehicleController>()!.DrivingEnabled);
