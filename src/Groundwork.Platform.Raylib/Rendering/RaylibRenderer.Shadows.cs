@@ -24,7 +24,6 @@ public sealed unsafe partial class RaylibRenderer
         // The still casters' own picture (static cells, things at rest), that a frame's picture starts
         // from. Where the GL cannot copy depth into a texture every caster is drawn each frame.
         if (GlDirect.CanCopyToTexture) _staticShadow = DepthTarget(size, false);
-        _sun.Reset();
         _shadowSize = size;
     }
 

@@ -247,23 +247,26 @@ sealed class RigidGroups
             s.In = g;
             var wm = m.Transform.WorldMatrix;
             g.Parts[s.Slot] = Matrix4x4.Transpose(wm);
-            moved = moved || !Near(wm, g.Rest[s.Slot]);
+            moved = moved || !Near(g.Parts[s.Slot], g.Rest[s.Slot]);
             var b = m.Mesh!.Bounds.Transform(wm);
             g.WorldBounds = first ? b : g.WorldBounds.Encapsulate(b);
             first = false;
         }
         if (!moved) return;
-        foreach (var m in g.Members) g.Rest[_states[m].Slot] = m.Transform.WorldMatrix;
+        // The members fill slots 0 … n-1 (they are the ones the mesh was built of).
+        Array.Copy(g.Parts, g.Rest, g.Members.Count);
         g.Version++;
         g.MovedAt = frame;
     }
 
+    /// <summary>Two poses the same to <see cref="RestTolerance"/>, in either layout (the shift in the last row, or in the table's last column).</summary>
     static bool Near(in Matrix4x4 a, in Matrix4x4 b)
     {
         var d = a - b;
         return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
             + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33) < RestTolerance
-            && MathF.Abs(d.M41) < RestTolerance && MathF.Abs(d.M42) < RestTolerance && MathF.Abs(d.M43) < RestTolerance;
+            && MathF.Abs(d.M41) < RestTolerance && MathF.Abs(d.M42) < RestTolerance && MathF.Abs(d.M43) < RestTolerance
+            && MathF.Abs(d.M14) < RestTolerance && MathF.Abs(d.M24) < RestTolerance && MathF.Abs(d.M34) < RestTolerance;
     }
 
     /// <summary>Whether the part has moved on its thing in the last <see cref="LivelyFrames"/> frames, and the thing has stood for as long.</summary>
