@@ -45,7 +45,9 @@ sealed class RigidGroups
         public bool Loose;
         public Transform? Place;
         public Group? In;
+        /// <summary>The part's number in the mesh of <see cref="SlotIn"/>, the group last built with it.</summary>
         public int Slot;
+        public Group? SlotIn;
     }
 
     /// <summary>One thing's parts of one kind (or one share of them), and their merged mesh.</summary>
@@ -339,10 +341,15 @@ sealed class RigidGroups
         return s;
     }
 
-    static bool SameMembers(Group g)
+    /// <summary>
+    /// Whether the group's mesh holds its members as they are numbered: the same parts it was built of,
+    /// none of them built into another group since (a hook that swayed in its thing's lively group, and
+    /// came back to a group left alone while it was away, is numbered as in the lively group's mesh).
+    /// </summary>
+    bool SameMembers(Group g)
     {
         if (g.Members.Count != g.BuiltSet.Count) return false;
-        foreach (var m in g.Members) if (!g.BuiltSet.Contains(m)) return false;
+        foreach (var m in g.Members) if (!g.BuiltSet.Contains(m) || _states[m].SlotIn != g) return false;
         return true;
     }
 
@@ -365,6 +372,7 @@ sealed class RigidGroups
             g.BuiltSet.Add(r);
             var s = _states[r];
             s.Slot = slot;
+            s.SlotIn = g;
             float part = slot / 255f;
             var mesh = r.Mesh!;
             var mats = r.SharedMaterials;

@@ -9,8 +9,8 @@ namespace Groundwork.Game.Tests.Machines;
 public class TippingLoadTests : GameFixture
 {
     /// <summary>
-    /// The tipper's body turned to <paramref name="tip"/> degrees (a degree a frame) and its load tipped
-    /// out; then one piece held still in the middle of the bed, as the last of a heap wedged between
+    /// The tipper's body turned to <paramref name="tip"/> degrees (a degree a frame), its load but one
+    /// piece taken away; that piece held still in the middle of the bed, as the last of a heap wedged between
     /// the walls stands in a steep bed (here it floats, without weight, touching nothing). Where that
     /// piece is after <paramref name="seconds"/>, in the body's frame.
     /// </summary>
@@ -20,10 +20,12 @@ public class TippingLoadTests : GameFixture
         var tipper = root.GetComponent<TippingLoad>()!;
         if (!shaking) tipper.shakeFrom = 91f;
         Host.StepSeconds(1.5f);
+        var load = root.Transform.Find("Load")!.GameObject.GetComponentsInChildren<Rigidbody>();
+        foreach (var other in load.Skip(1)) other.GameObject.SetActive(false);
         var body = root.Transform.Find("Body")!;
         for (int deg = 1; deg <= tip; deg++) { body.LocalEulerAngles = new Vector3(-deg, 0f, 0f); Host.Step(); }
-        Host.StepSeconds(4f);
-        var piece = root.Transform.Find("Load")!.GameObject.GetComponentsInChildren<Rigidbody>()[0];
+        Host.StepSeconds(1f);
+        var piece = load[0];
         piece.GameObject.Tag = "Piece";
         piece.UseGravity = false;
         Host.Step();

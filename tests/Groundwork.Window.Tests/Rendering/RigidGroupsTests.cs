@@ -246,4 +246,36 @@ public class RigidGroupsTests
         rig.Frames(1);
         Assert.Equal(8, Assert.Single(rig.Groups.Active, g => g.Anchor == wall.Transform).Members.Count);
     }
+
+    [Fact]
+    public void Parts_back_from_the_lively_group_in_a_group_left_alone_meanwhile_take_their_own_slots_again()
+    {
+        // One part standing (left alone, unmerged, while the others are away) and a hook with its line swaying.
+        using var rig = new Rig();
+        var paint = new Material(new Color(0.3f, 0.5f, 0.7f));
+        var box = PrimitiveMeshes.Box(Vector3.One);
+        var cab = rig.Part("cab", box, paint, Vector3.Zero);
+        var hook = rig.Part("hook", box, paint, new Vector3(0, 1, 3));
+        var line = rig.Part("line", box, paint, new Vector3(0, 1, 0), hook.Transform);
+        float t = 0;
+        void Sway() => hook.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * MathF.Sin(t += 0.1f));
+
+        rig.Frames(RigidGroups.SettleFrames + 1, Sway);
+        var whole = Assert.Single(rig.Groups.Active);
+        rig.Frames(RigidGroups.LivelyFrames + 10, Sway);
+        var swaying = Assert.Single(rig.Groups.Active);
+        Assert.NotSame(whole, swaying);
+        Assert.Equal(new[] { hook, line }, swaying.Members.OrderBy(m => m.GameObject.Name));
+
+        // The hook stops and swings a little later, back with the cab: every part's matrix in its own slot.
+        rig.Frames(RigidGroups.LivelyFrames + 1);
+        Assert.Same(whole, Assert.Single(rig.Groups.Active));
+        for (int k = 0; k < 3; k++)
+        {
+            rig.Frames(1, () => rig.Body.Transform.Position += new Vector3(0.5f, 0, 0));
+            var placed = whole.Parts.Take(whole.Members.Count).Select(p => Matrix4x4.Transpose(p).Translation).ToList();
+            foreach (var m in whole.Members)
+                Assert.Contains(placed, p => Vector3.Distance(p, m.Transform.Position) < 1e-4f);
+        }
+    }
 }
