@@ -72,6 +72,8 @@ sealed class RigidGroups
         internal Matrix4x4[] Rest = Array.Empty<Matrix4x4>();
         internal readonly List<MeshRenderer> Built = new();
         internal readonly HashSet<MeshRenderer> BuiltSet = new(ReferenceEqualityComparer.Instance);
+        /// <summary>A part of this group's mesh has been built into another group since, and numbered there.</summary>
+        internal bool Stale;
     }
 
     readonly record struct GroupKey(Transform Anchor, bool Lit, bool Receive, bool Cast, int Layer, bool Lively);
@@ -210,6 +212,7 @@ sealed class RigidGroups
         // The arrays are the spares' now: the mesh lets go of them.
         g.Mesh.Set(Array.Empty<Vector3>(), Array.Empty<int>(), Array.Empty<Vector3>(), Array.Empty<Vector2>());
         g.Members.Clear(); g.Built.Clear(); g.BuiltSet.Clear();
+        g.Stale = false;
         g.Seen = 0;
         if (_spareGroups.Count < Spares) _spareGroups.Add(g);
     }
@@ -346,10 +349,10 @@ sealed class RigidGroups
     /// none of them built into another group since (a hook that swayed in its thing's lively group, and
     /// came back to a group left alone while it was away, is numbered as in the lively group's mesh).
     /// </summary>
-    bool SameMembers(Group g)
+    static bool SameMembers(Group g)
     {
-        if (g.Members.Count != g.BuiltSet.Count) return false;
-        foreach (var m in g.Members) if (!g.BuiltSet.Contains(m) || _states[m].SlotIn != g) return false;
+        if (g.Stale || g.Members.Count != g.BuiltSet.Count) return false;
+        foreach (var m in g.Members) if (!g.BuiltSet.Contains(m)) return false;
         return true;
     }
 
@@ -360,6 +363,7 @@ sealed class RigidGroups
         Rebuilds++;
         g.Built.Clear();
         g.BuiltSet.Clear();
+        g.Stale = false;
         // Most things are a few parts: room for those, not for the most a draw carries.
         if (g.Parts.Length < g.Members.Count) g.Parts = new Matrix4x4[g.Members.Count];
         // Scratch lists kept from build to build: only the mesh's own arrays are new each time.
@@ -372,6 +376,8 @@ sealed class RigidGroups
             g.BuiltSet.Add(r);
             var s = _states[r];
             s.Slot = slot;
+            // The group it was numbered in before no longer holds its number.
+            if (s.SlotIn != null && s.SlotIn != g) s.SlotIn.Stale = true;
             s.SlotIn = g;
             float part = slot / 255f;
             var mesh = r.Mesh!;
