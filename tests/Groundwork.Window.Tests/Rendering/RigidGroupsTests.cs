@@ -36,6 +36,15 @@ public class RigidGroupsTests
             return r;
         }
 
+        /// <summary>A hook hanging off the thing with its line on it, and a step of its swaying.</summary>
+        public (MeshRenderer Hook, MeshRenderer Line, Action Sway) SwayingHook(Mesh mesh, Material mat)
+        {
+            var hook = Part("hook", mesh, mat, new Vector3(0, 1, 3));
+            var line = Part("line", mesh, mat, new Vector3(0, 1, 0), hook.Transform);
+            float t = 0;
+            return (hook, line, () => hook.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * MathF.Sin(t += 0.1f)));
+        }
+
         public void Frames(int n, Action? each = null)
         {
             for (int i = 0; i < n; i++) { each?.Invoke(); Groups.Update(World, ++_frame); }
@@ -162,15 +171,12 @@ public class RigidGroupsTests
         var box = PrimitiveMeshes.Box(Vector3.One);
         var cab = rig.Part("cab", box, paint, Vector3.Zero);
         var boom = rig.Part("boom", box, paint, new Vector3(0, 2, 0));
-        var hook = rig.Part("hook", box, paint, new Vector3(0, 1, 3));
-        var line = rig.Part("line", box, paint, new Vector3(0, 1, 0), hook.Transform);
-        float t = 0;
-        void Sway() => hook.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * MathF.Sin(t += 0.1f));
+        var (hook, line, sway) = rig.SwayingHook(box, paint);
 
         // Standing, its hook swaying: all one group (and never at rest) until the thing has stood long enough.
-        rig.Frames(RigidGroups.SettleFrames + 1, Sway);
+        rig.Frames(RigidGroups.SettleFrames + 1, sway);
         Assert.Equal(4, Assert.Single(rig.Groups.Active).Members.Count);
-        rig.Frames(RigidGroups.LivelyFrames + RigidGroups.RestFrames, Sway);
+        rig.Frames(RigidGroups.LivelyFrames + RigidGroups.RestFrames, sway);
         Assert.Equal(2, rig.Groups.Active.Count);
         var body = Assert.Single(rig.Groups.Active, g => g.Members.Contains(cab));
         var swaying = Assert.Single(rig.Groups.Active, g => g.Members.Contains(hook));
@@ -178,7 +184,7 @@ public class RigidGroupsTests
         Assert.Contains(line, swaying.Members);
         long frame = 1 + RigidGroups.SettleFrames + RigidGroups.LivelyFrames + RigidGroups.RestFrames;
         int version = body.Version;
-        rig.Frames(10, Sway);
+        rig.Frames(10, sway);
         frame += 10;
         Assert.True(body.RestingAt(frame), "the standing body is not at rest");
         Assert.Equal(version, body.Version);
@@ -193,7 +199,7 @@ public class RigidGroupsTests
 
         // Driving off, hook swaying: one group, its version moving on every frame.
         version = whole.Version;
-        rig.Frames(RigidGroups.LivelyFrames + RigidGroups.RestFrames, () => { Sway(); rig.Body.Transform.Position += new Vector3(0.05f, 0, 0); });
+        rig.Frames(RigidGroups.LivelyFrames + RigidGroups.RestFrames, () => { sway(); rig.Body.Transform.Position += new Vector3(0.05f, 0, 0); });
         frame += RigidGroups.LivelyFrames + RigidGroups.RestFrames;
         Assert.Same(whole, Assert.Single(rig.Groups.Active));
         Assert.False(whole.RestingAt(frame));
@@ -255,14 +261,11 @@ public class RigidGroupsTests
         var paint = new Material(new Color(0.3f, 0.5f, 0.7f));
         var box = PrimitiveMeshes.Box(Vector3.One);
         var cab = rig.Part("cab", box, paint, Vector3.Zero);
-        var hook = rig.Part("hook", box, paint, new Vector3(0, 1, 3));
-        var line = rig.Part("line", box, paint, new Vector3(0, 1, 0), hook.Transform);
-        float t = 0;
-        void Sway() => hook.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f * MathF.Sin(t += 0.1f));
+        var (hook, line, sway) = rig.SwayingHook(box, paint);
 
-        rig.Frames(RigidGroups.SettleFrames + 1, Sway);
+        rig.Frames(RigidGroups.SettleFrames + 1, sway);
         var whole = Assert.Single(rig.Groups.Active);
-        rig.Frames(RigidGroups.LivelyFrames + 10, Sway);
+        rig.Frames(RigidGroups.LivelyFrames + 10, sway);
         var swaying = Assert.Single(rig.Groups.Active);
         Assert.NotSame(whole, swaying);
         Assert.Equal(new[] { hook, line }, swaying.Members.OrderBy(m => m.GameObject.Name));
