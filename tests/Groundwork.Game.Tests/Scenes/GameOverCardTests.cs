@@ -49,11 +49,8 @@ public class GameOverCardTests : PlayScreenFixture
         Assert.Equal(new[] { "Replay", "Menu" }, buttons);
 
         var before = Play;
-        var key = KeyBindings.Of(Engine).KeyOf("task.start");
-        In.PressKey(key);
-        Host.Step(3);
-        In.ReleaseKey(key);
-        Host.Step(5);
+        Tap(Key.Enter);
+        Host.Step(2);
         Assert.NotSame(before, play.playScript);
         Assert.False(Gm.gameOver);
     }

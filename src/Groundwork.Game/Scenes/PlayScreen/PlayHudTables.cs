@@ -94,7 +94,7 @@ public static class PlayHudTables
         // machine cannot go on: the card offers a fresh try and the menu only.
         new("game_over_screen_1", "GAME OVER", "That did not go to plan.", "cross", false, 15f, new[]
         {
-            Wide("Replay", "replay", "TRY AGAIN", HudStyle.Go, Key.R, "R", HudTarget.Play, "replay_game") with { Action = "task.start" },
+            Wide("Replay", "replay", "TRY AGAIN", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "replay_game"),
             Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
         }),
         new("game_over_screen", "TIME'S UP", "Keep going with a minute more?", "clock", true, 15f, new[]
