@@ -1,7 +1,9 @@
 using System.Numerics;
+using Groundwork.Game.Machines;
 using Groundwork.Game.Tests.Scenes;
 using Groundwork.Platform;
 using Groundwork.Platform.Input;
+using Groundwork.Platform.Physics;
 using Groundwork.Platform.Vehicles;
 
 namespace Groundwork.Game.Tests.Machines;
@@ -40,5 +42,33 @@ public class DrivingTests : PlayScreenFixture
         Assert.Equal(1, car.Direction);
         Host.StepSeconds(3f);
         Assert.True(Vector3.Distance(rest, crane.Transform.Position) < 0.05f, "it crept after stopping");
+    }
+
+    /// <summary>Height of what a machine would stand on below a point, leaving out the machine itself.</summary>
+    static float GroundUnder(Vector3 at, Transform machine)
+    {
+        var hits = Physics.RaycastAll(new Ray(at + new Vector3(0, 40f, 0), -Vector3.UnitY), 100f);
+        float best = float.NaN;
+        foreach (var h in hits)
+        {
+            if (h.Collider.Transform.IsChildOf(machine) || h.Collider.GameObject.GetComponent<Rigidbody>() is { IsKinematic: false }) continue;
+            if (float.IsNaN(best) || h.Point.Y > best) best = h.Point.Y;
+        }
+        return best;
+    }
+
+    [Fact]
+    public void The_grapple_panels_dumper_reset_sets_the_parked_dumper_down_on_the_ground()
+    {
+        StartLevel(5);
+        var jaw = HudObject("JawCraneControlles").GetComponent<JawCraneController>()!;
+        var holder = Play.levels_hurdles[4]!.Transform.Find("Dumper_Truck")!;
+        jaw.ResetDumper();
+        Host.Step(2);
+        var p = holder.Position;
+        float ground = GroundUnder(p, holder);
+        Assert.False(float.IsNaN(ground), $"nothing under the dumper at {p}");
+        Assert.True(MathF.Abs(p.Y - ground) < 0.2f, $"the dumper stands at y {p.Y:F2} over ground at {ground:F2}");
+        Assert.InRange(Vector3.Distance(new Vector3(p.X, 0, p.Z), new Vector3(JawCraneController.DumperTruckPlace.X, 0, JawCraneController.DumperTruckPlace.Z)), 0f, 0.01f);
     }
 }
