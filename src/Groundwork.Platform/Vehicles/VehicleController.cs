@@ -104,6 +104,21 @@ public sealed class VehicleController : Behaviour
         if (rb != null && !rb.IsKinematic) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
     }
 
+    /// <summary>
+    /// Put the vehicle down at a new pose at rest (a reset by the player): no speed, no spin, straight
+    /// wheels, and the suspension takes up its load from there without a kick.
+    /// </summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        Halt();
+        Direction = 1;
+        _brakeHeldStill = 0f;
+        _restSteps = 0;
+        foreach (var w in _wheels) { w.SteerAngle = 0f; w.Fresh = true; }
+        Body?.WakeUp();
+    }
+
     protected internal override void FixedUpdate()
     {
         var rb = Body;
@@ -200,7 +215,8 @@ public sealed class VehicleController : Behaviour
             w.IsGrounded = true;
             w.ContactPoint = hit.Point;
             float comp = MathF.Max(0f, reach - hit.Distance);
-            float compVel = (comp - w.LastCompression) / dt;
+            float compVel = w.Fresh ? 0f : (comp - w.LastCompression) / dt;
+            w.Fresh = false;
             w.LastCompression = comp;
             w.Compression = comp;
             w.Center = mount - up * (hit.Distance - w.Radius);

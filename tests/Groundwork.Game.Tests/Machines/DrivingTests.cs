@@ -71,4 +71,50 @@ public class DrivingTests : PlayScreenFixture
         Assert.True(MathF.Abs(p.Y - ground) < 0.2f, $"the dumper stands at y {p.Y:F2} over ground at {ground:F2}");
         Assert.InRange(Vector3.Distance(new Vector3(p.X, 0, p.Z), new Vector3(JawCraneController.DumperTruckPlace.X, 0, JawCraneController.DumperTruckPlace.Z)), 0f, 0.01f);
     }
+
+    [Fact]
+    public void The_reset_key_puts_a_tipped_machine_off_the_road_back_on_its_wheels_on_the_road_nearby()
+    {
+        StartLevel(1);
+        PressStart();
+        var crane = Play.mainPlayer!;
+        var car = crane.GetComponent<VehicleController>()!;
+        var button = HudObject("ControllerButtons/ResetButton");
+        Assert.True(button.Transform.LocalScale.X > 0.9f, "the reset button is not shown with the driving buttons");
+        var badge = button.Transform.Find("KeyLabel")!.GameObject.GetComponent<Groundwork.Platform.Overlay.TextMesh>()!;
+        Assert.Equal(KeyBindings.Of(Engine).KeyLabel("drive.reset"), badge.Text);
+
+        // On its roof in the field beside the road, nose away from it.
+        var start = crane.Transform.Position;
+        var off = start + new Vector3(14f, 3f, 0f);
+        crane.Transform.SetPositionAndRotation(off, Euler.ToQuaternion(0f, 70f, 175f));
+        Host.StepSeconds(3f);
+        Assert.True(crane.Transform.Up.Y < 0.5f, "the fixture did not tip the machine over");
+        var before = crane.Transform.Position;
+
+        KeyBindings.Of(Engine).Rebind("drive.reset", Key.X);   // the remapped key is the one that works
+        In.PressKey(Key.R);
+        Host.Step(3);
+        In.ReleaseKey(Key.R);
+        Assert.False(Play.fadeImg!.ActiveSelf, "the old key still resets");
+        In.PressKey(Key.X);
+        Host.Step(3);
+        In.ReleaseKey(Key.X);
+        float darkest = 0f;
+        for (int i = 0; i < 60; i++) { Host.Step(); darkest = MathF.Max(darkest, Groundwork.Game.Level.MachineOps.GetImageAlpha(Play.fadeImg)); }
+        Assert.Equal(1f, darkest, 2);
+        Host.StepSeconds(2f);
+        Assert.False(Play.fadeImg.ActiveSelf);
+
+        var p = crane.Transform.Position;
+        Assert.True(crane.Transform.Up.Y > 0.97f, $"not upright: up {crane.Transform.Up}");
+        Assert.True(Groundwork.Game.Scenes.World.RoadTables.RoadDistance(new Vector2(p.X, p.Z), out var road) < road!.Width / 2, $"not on a road at {p}");
+        Assert.True(Vector3.Distance(before, p) < 25f, $"put down {Vector3.Distance(before, p):F1} m away");
+        Assert.True(car.IsGrounded && car.Speed < 0.3f, "not standing on its wheels");
+        var rest = crane.Transform.Position;
+        Host.StepSeconds(2f);
+        Assert.True(Vector3.Distance(rest, crane.Transform.Position) < 0.05f, "it moved after the reset");
+        Assert.True(car.DrivingEnabled);
+        Assert.False(Gm.gameOver);
+    }
 }
