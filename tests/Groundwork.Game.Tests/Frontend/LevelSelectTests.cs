@@ -56,6 +56,24 @@ public class LevelSelectTests : FrontendFixture
     }
 
     [Theory]
+    [InlineData("map", "L{0}Title")]
+    [InlineData("pages", "PageTitle{0}")]
+    [InlineData("list", "Level{0}Title")]
+    public void Every_selection_screen_names_each_level_as_its_task_card_does(string variant, string titleObject)
+    {
+        Settings.SetInt(StoredKeys.Level, 8);
+        Settings.SetInt(StoredKeys.LevelConditions, 1);
+        Load(SceneNames.PlayScreen);
+        var cards = Enumerable.Range(1, 8)
+            .Select(i => GameObject.Find("HudCamera")!.Transform.FindDeep("Story" + i)!.Find("Title")!.GameObject.GetComponent<TextMesh>()!.Text)
+            .ToArray();
+
+        Open(variant, 8, 1);
+        for (int i = 1; i <= 8; i++)
+            Assert.Equal(cards[i - 1], Any(string.Format(titleObject, i))!.GetComponent<TextMesh>()!.Text);
+    }
+
+    [Theory]
     [InlineData(3, 4, 0, "levelselection")]
     [InlineData(3, 2, 2, "playscreen")]
     [InlineData(0, 1, 1, "playscreen")]

@@ -1,20 +1,17 @@
 using System.Numerics;
+using Groundwork.Game.Scenes.PlayScreen;
 using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Game.Scenes.LevelSelection;
 
-/// <summary>The level-selection screens' data: level titles, button places, colours.</summary>
+/// <summary>The level-selection screens' data: button places, colours; the level names come from the briefs.</summary>
 public static class LevelSelectLayout
 {
     public const float OverlayHalfHeight = 3.2f;
     public const int Levels = 8;
 
-    /// <summary>Short task names shown on the cards, level 1 first.</summary>
-    public static readonly string[] Titles =
-    {
-        "First drive", "Wrecking ball", "Load the dumper", "Tip it out",
-        "Breaker day", "House by air", "Park works", "Dino park",
-    };
+    /// <summary>A level's name, the same the task card shows (level 1 first).</summary>
+    public static string Title(int index) => LevelBriefs.All[index].Title;
 
     /// <summary>Map: where each level button rests (the second stage of its flight) and where its flight starts.</summary>
     public static readonly (Vector2 Home, Vector2 Start)[] Map =

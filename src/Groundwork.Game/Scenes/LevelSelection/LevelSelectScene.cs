@@ -160,8 +160,8 @@ public static class LevelSelectScene
             var start = L.Map[i].Start;
             var b = kit.Button("L" + level, hud, "tile", new Vector3(start.X, start.Y, 1f), L.MapButtonSize, L.Card,
                 controller, nameof(LevelsScript.btnLevel), level.ToString(), number: level, labelHeight: 0.7f);
-            kit.Text("L" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.52f, -0.02f), 0.17f, new Color(0.15f, 0.1f, 0.05f), 4);
-            Lock(kit, "l" + level, b.Transform, L.MapButtonSize, 6, L.Titles[i], new Vector3(0, -0.52f, 0), 0.17f);
+            kit.Text("L" + level + "Title", b.Transform, L.Title(i), new Vector3(0, -0.52f, -0.02f), 0.17f, new Color(0.15f, 0.1f, 0.05f), 4);
+            Lock(kit, "l" + level, b.Transform, L.MapButtonSize, 6, L.Title(i), new Vector3(0, -0.52f, 0), 0.17f);
             if (level <= open) DressingKit.AddRockingButton(b.GameObject);
             if (level == open) NewStar(kit, b.Transform, new Vector3(0.72f, 0.6f, -0.1f), 0.5f);
         }
@@ -181,7 +181,7 @@ public static class LevelSelectScene
             page.Transform.LocalPosition = new Vector3(0, -0.2f, 1f);
             kit.Sprite("PageCard" + level, page.Transform, "panel", Vector3.Zero, new Vector2(6.2f, 4f), L.CardDark, 2);
             kit.Text("PageNumber" + level, page.Transform, "LEVEL " + level, new Vector3(0, 1.3f, -0.01f), 0.62f, L.Card, 3);
-            kit.Text("PageTitle" + level, page.Transform, L.Titles[i], new Vector3(0, 0.55f, -0.01f), 0.36f, Color.White, 3);
+            kit.Text("PageTitle" + level, page.Transform, L.Title(i), new Vector3(0, 0.55f, -0.01f), 0.36f, Color.White, 3);
             kit.Text("PageOf" + level, page.Transform, $"{level} / {L.Levels}", new Vector3(0, -1.65f, -0.01f), 0.2f, new Color(1, 1, 1, 0.6f), 3);
             var play = kit.Button("PageGo" + level, page.Transform, "panel", new Vector3(0, -0.75f, -0.02f), new Vector2(2.4f, 0.85f), L.Go,
                 controller, nameof(LevelsScript2.btnLevel), "PLAY", number: level, order: 4);
@@ -227,13 +227,13 @@ public static class LevelSelectScene
             int level = i + 1;
             var b = kit.Button("Level" + level, main.Transform, "tile", L.ListCard(i), L.ListCardSize, L.Card,
                 controller, nameof(LevelController.OnButtonClick), level.ToString(), number: level, labelHeight: 0.6f);
-            kit.Text("Level" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.45f, -0.02f), 0.2f, new Color(0.15f, 0.1f, 0.05f), 4);
+            kit.Text("Level" + level + "Title", b.Transform, L.Title(i), new Vector3(0, -0.45f, -0.02f), 0.2f, new Color(0.15f, 0.1f, 0.05f), 4);
             // A white frame just behind the card.
             var ring = kit.Sprite("Highlight" + level, b.Transform, "tile", new Vector3(0, 0, 0.01f), L.ListCardSize + new Vector2(0.22f, 0.22f), L.Highlight, 1);
             ring.GameObject.SetActive(false);
             script.levelsButton[i] = b.GameObject;
             script.levelHighlighter[i] = ring.GameObject;
-            script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6, L.Titles[i], new Vector3(0, -0.45f, 0), 0.2f);
+            script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6, L.Title(i), new Vector3(0, -0.45f, 0), 0.2f);
             if (level <= open) DressingKit.AddRockingButton(b.GameObject);
             if (level == open) NewStar(kit, b.Transform, new Vector3(1.2f, 0.55f, -0.1f), 0.5f);
         }
