@@ -87,6 +87,12 @@ public sealed partial class play
         Invoke(nameof(LevelComplete), 5f);
     }
 
+    /// <summary>Why the run ended, for the game-over card ("" when the cause has no name).</summary>
+    public string gameOverCause = "";
+
+    /// <summary>A game over with its cause named ("off the site", "water", "traffic").</summary>
+    public void GameOver(string cause) => GameOver(GameOverCauses.Parse(cause));
+
     public void GameOver() => GameOver(GameOverCause.Unknown);
 
     /// <summary>End the run; the game-over card says why.</summary>
@@ -94,6 +100,7 @@ public sealed partial class play
     {
         var gm = Gm;
         if (gm.pause || gm.levelComplete) return;
+        gameOverCause = GameOverCauses.Name(cause);
         gm.gameOver = true;
         HideControlles();
         MachineOps.PauseAllAudio();

@@ -182,6 +182,9 @@ public sealed class PlayHud
             go.GetComponent<HudButton>()!.ButtonUpEvent.Add(_ => drive.Release());
             go.Transform.LocalScale = Vector3.Zero;
         }
+        var reset = Button(PlayHudTables.ResetMachine, group.Transform, group);
+        reset.AddComponent<MachineReset>();
+        reset.Transform.LocalScale = Vector3.Zero;
     }
 
     void BuildPanel(Transform hud, HudPanelDef def)

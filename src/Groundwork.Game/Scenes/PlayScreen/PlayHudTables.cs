@@ -36,6 +36,10 @@ public static class PlayHudTables
         new("Gas", "pedal", Caption("drive.gas"), BottomRight, new(-1.3f, 1.45f), new(1.4f, 2.2f), HudStyle.Go, null, "", HudTarget.Self, "Press", "Release", Action: "drive.gas"),
     };
 
+    /// <summary>Puts a stuck machine back on the road; shown with the driving buttons, above the steering.</summary>
+    public static readonly HudButtonDef ResetMachine =
+        new("ResetButton", "replay", Caption("drive.reset"), BottomLeft, new(1.05f, 3.25f), new(1.45f, 1.45f), HudStyle.Ink, null, "", HudTarget.Self, "ResetMachine", "", Action: "drive.reset");
+
     /// <summary>The dumper's tipping button (shown by the unloading step).</summary>
     public static readonly HudButtonDef Lifter =
         new("LifterButton", "tipper", Caption("lifter"), BottomRight, new(-1.3f, 1.5f), new(1.8f, 1.8f), HudStyle.Amber, null, "", HudTarget.Play, "DumperLift", "StopLift", Action: "lifter");
