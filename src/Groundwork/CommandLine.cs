@@ -9,7 +9,7 @@ public sealed class CommandLine
         "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
