@@ -112,8 +112,11 @@ public sealed class ParkTask : Behaviour
             case ParkTaskStage.Crane:
                 WatchCrane(p);
                 // Until the script's own hand-over brings in the next machine's controls.
-                if (Stage == ParkTaskStage.Crane && p.int_count < (LoadUnloadTables.For(row.Level)?.Length ?? 0) && !ParkTaskTables.LoadCrane(row.Level).ArmCrane)
-                    GrappleControls(p);
+                if (Stage == ParkTaskStage.Crane && p.int_count < (LoadUnloadTables.For(row.Level)?.Length ?? 0))
+                {
+                    if (ParkTaskTables.LoadCrane(row.Level).ArmCrane) HideLoadingBar();
+                    else GrappleControls(p);
+                }
                 break;
             case ParkTaskStage.Trees:
             case ParkTaskStage.Feeding:
@@ -399,6 +402,18 @@ public sealed class ParkTask : Behaviour
         if (pause != null) Tween.MoveTo(pause, new TweenArgs { Y = PauseInY, Time = 0.1f, IsLocal = true, Ease = "linear" });
         _pauseShown = true;
     }
+
+    /// <summary>
+    /// The arm panel's loading bar counts the city's loose pieces into a dumper; the park's digger fills
+    /// its dumper by loads the card counts: the bar stays away (the panel brings it back whenever it comes in).
+    /// </summary>
+    void HideLoadingBar()
+    {
+        _bar ??= ToolJaw.CranePanel()?.Transform.Find("Bar");
+        if (_bar != null && _bar.GameObject.ActiveSelf) _bar.GameObject.SetActive(false);
+    }
+
+    Transform? _bar;
 
     /// <summary>The pause button's place in view (as the level's controls put it).</summary>
     const float PauseInY = 1.8f;
