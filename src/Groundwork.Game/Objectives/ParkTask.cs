@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundwork.Game.Guidance;
 using Groundwork.Game.Level;
 using Groundwork.Game.Scenes.World;
 using Groundwork.Game.State;
@@ -399,7 +400,7 @@ public sealed class ParkTask : Behaviour
         p.HideControlles();
         MachineOps.ResumeAllAudio();
         var pause = GameObject.Find("pause_button");
-        if (pause != null) Tween.MoveTo(pause, new TweenArgs { Y = PauseInY, Time = 0.1f, IsLocal = true, Ease = "linear" });
+        if (pause != null) Tween.MoveTo(pause, new TweenArgs { Y = PauseInY, Time = 0.1f, IsLocal = true, Ease = "linear", RealTime = true });
         _pauseShown = true;
     }
 
@@ -424,7 +425,8 @@ public sealed class ParkTask : Behaviour
     static void SlideGrapplePanel(float y)
     {
         var panel = ToolJaw.GrapplePanel();
-        if (panel != null) Tween.MoveTo(panel, new TweenArgs { Y = y, Time = 0.05f, IsLocal = true, Ease = "linear" });
+        // On real time, as the level's own panels: it moves over a game the pause screen has stopped.
+        if (panel != null) Tween.MoveTo(panel, new TweenArgs { Y = y, Time = 0.05f, IsLocal = true, Ease = "linear", RealTime = true });
     }
 
     bool ArrivalDue(play p) =>
@@ -490,13 +492,25 @@ public sealed class ParkTask : Behaviour
     // ---- what the player sees of the job ----
 
     Transform? _padMarker, _padIcon, _targetMarker;
+    ObjectiveTarget? _offer, _heading;
+    ParkTaskStage _headingStage = (ParkTaskStage)(-1);
 
     void Markers(play p)
     {
         bool offered = Stage == ParkTaskStage.Offered;
+        bool heading = Stage is ParkTaskStage.Trees or ParkTaskStage.Feeding or ParkTaskStage.Hauling;
         SetActive(_padMarker ??= Entrance.Find("Marker"), offered);
         SetActive(_padIcon ??= Entrance.Find("MapIcon"), offered);
-        SetActive(_targetMarker ??= Target.Find("Marker"), Stage is ParkTaskStage.Trees or ParkTaskStage.Feeding or ParkTaskStage.Hauling);
+        SetActive(_targetMarker ??= Target.Find("Marker"), heading);
+        _offer ??= Entrance.GameObject.GetComponent<ObjectiveTarget>();
+        _heading ??= Target.GameObject.GetComponent<ObjectiveTarget>();
+        if (_offer != null && _offer.Enabled != offered) _offer.Enabled = offered;
+        if (_heading != null)
+        {
+            if (heading && _headingStage != Stage) _heading.Text = ParkTaskTexts.Heading(row, Stage);
+            _headingStage = Stage;
+            if (_heading.Enabled != heading) _heading.Enabled = heading;
+        }
         _ball ??= Transform.Find(BallName);
         if (_ball == null) return;
         bool ball = Stage == ParkTaskStage.Crane && p.point != null && p.point.Transform.Position.Y < 100f;

@@ -12,7 +12,8 @@ namespace Groundwork.Game.Objectives;
 /// <summary>
 /// The park job's card at the top of the HUD: on offer, what the job is and how to take it; under
 /// way, what to do next, how far along it is and the keys that do it (the player's own bindings);
-/// done, what was done. It shows while the run is live and the task screen is away. The park jobs
+/// done, what was done. It shows while the run is live, the task screen is away and no checkpoint's
+/// hold bar is up (the objective line moves down under it). The park jobs
 /// (<see cref="ParkTask"/>) tell it what to say; it builds itself under "HudCamera" on its first frame.
 /// </summary>
 public sealed class ParkTaskCard : Behaviour
@@ -28,7 +29,7 @@ public sealed class ParkTaskCard : Behaviour
     GameObject? _root;
     TextMesh? _badge, _title, _line, _keys;
     readonly TextMesh?[] _shadows = new TextMesh?[3];
-    Transform? _taskScreen;
+    Transform? _taskScreen, _holdBar;
     ParkTask? _owner;
     string _titleText = "", _lineText = "", _keysText = "";
     bool _done;
@@ -70,8 +71,11 @@ public sealed class ParkTaskCard : Behaviour
         if (_root == null) return;
         var p = play.playScript;
         _taskScreen ??= GameObject.Find("level_task_screen")?.Transform;
+        _holdBar ??= GameObject.Find("HudCamera")?.Transform.Find("CheckpointBar");
         bool briefing = _taskScreen != null && _taskScreen.LocalPosition.Y < 1f && _taskScreen.GameObject.ActiveInHierarchy;
-        bool on = _owner != null && p != null && p.levelStarted && GameManager.Instance.IsLive && !briefing;
+        // Parking in the level's own ring: its bar and the objective line take the top of the screen.
+        bool parking = _holdBar != null && _holdBar.GameObject.ActiveInHierarchy;
+        bool on = _owner != null && p != null && p.levelStarted && GameManager.Instance.IsLive && !briefing && !parking;
         if (_root.ActiveSelf != on) _root.SetActive(on);
     }
 

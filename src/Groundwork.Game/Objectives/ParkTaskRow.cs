@@ -25,6 +25,9 @@ public sealed record ParkTaskRow(string Name, ParkTaskKind Kind, int Level, int[
     /// <summary>The name of that place on the card ("the log yard").</summary>
     public string DropName { get; init; } = "";
 
+    /// <summary>The few words by the objective pointer's arrow to the pad ("Park job: dig").</summary>
+    public string Label { get; init; } = "Park job";
+
     /// <summary>What the card says once the job is done.</summary>
     public string Result { get; init; } = "";
 }

@@ -23,29 +23,32 @@ public static class ParkTaskTables
     public static readonly ParkTaskRow[] Rows =
     {
         new("ParkGate", ParkTaskKind.Decoration, 1, new[] { 4 }, new(186f, -69f), Vector3.Zero, true,
-            "Decorate the park gate", "The dinosaur park's gate is waiting for its decorations"),
+            "Decorate the park gate", "The dinosaur park's gate is waiting for its decorations")
+        { Label = "Park job: the gate" },
         new("ParkTrees", ParkTaskKind.Trees, DeliveryTables.TreeLevel, new[] { 1 }, new(128f, 114f), DeliveryTables.Trees[0].Checkpoint, false,
             "Fell trees for the park", "The park wants three trees cut down and hauled away")
         {
             Start = new Placement("demolitionCrane", new(990f, 0f, -185f), 36f),
-            Drop = LogYard, DropName = "the log yard", Result = "The logs lie in the park's log yard.",
+            Drop = LogYard, DropName = "the log yard", Result = "The logs lie in the park's log yard.", Label = "Park job: trees",
         },
         new("ParkDig", ParkTaskKind.Load, 3, new[] { 0 }, new(15f, 116f), new(975f, 0f, -346f), true,
             "Dig earth for the park", "The park wants a load of earth dug and tipped")
-        { Drop = UnloadAt, DropName = "the park's tipper" },
+        { Drop = UnloadAt, DropName = "the park's tipper", Label = "Park job: dig" },
         new("ParkUnload3", ParkTaskKind.Unload, 3, new[] { 2 }, new(114f, 114f), UnloadAt, true,
-            "Tip the load at the park", "The park can take this load: tip it there"),
+            "Tip the load at the park", "The park can take this load: tip it there")
+        { Label = "Park job: tip" },
         new("ParkCageParts", ParkTaskKind.Load, 5, new[] { 3 }, new(-25f, -48f), new(713f, 0f, -291f), false,
             "Load cage parts for the park", "The park's new cage needs its rods and panel brought in")
-        { Drop = PartsStore, DropName = "the park's store", Result = "The cage parts are at the park's store." },
+        { Drop = PartsStore, DropName = "the park's store", Result = "The cage parts are at the park's store.", Label = "Park job: cage parts" },
         new("ParkCage", ParkTaskKind.Load, 6, new[] { 0 }, new(14f, 114f), new(971f, 0f, -361f), false,
             "Build the dinosaur cage", "The park's new cage is waiting to be built")
-        { Result = "The cage stands: the park is finished." },
+        { Result = "The cage stands: the park is finished.", Label = "Park job: the cage" },
         new("ParkUnload6", ParkTaskKind.Unload, 6, new[] { 6 }, new(-31f, -48f), UnloadAt, true,
-            "Tip the load at the park", "The park can take this load: tip it there"),
+            "Tip the load at the park", "The park can take this load: tip it there")
+        { Label = "Park job: tip" },
         new("ParkFeeding", ParkTaskKind.Feeding, DeliveryTables.FeedingLevel, new[] { 6 }, new(55f, 150f), DeliveryTables.Feeding[0].Checkpoint!.Value, true,
             "Feed the dinosaurs", "The dinosaurs are hungry: four cages wait for their meat")
-        { Radius = 8f, Start = new Placement("helicopter", DeliveryTables.HelicopterHome, 0f) },
+        { Radius = 8f, Start = new Placement("helicopter", DeliveryTables.HelicopterHome, 0f), Label = "Park job: feeding" },
     };
 
     /// <summary>Where "point" waits for the first pick-up of a loading script, and its turn.</summary>

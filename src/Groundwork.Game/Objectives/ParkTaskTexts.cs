@@ -27,6 +27,15 @@ public static class ParkTaskTexts
         _ => ("", ""),
     };
 
+    /// <summary>The objective line while the player heads for the job's beacon in the park.</summary>
+    public static string Heading(ParkTaskRow row, ParkTaskStage stage) => stage switch
+    {
+        ParkTaskStage.Trees => "Drive into the yellow beacon by the tree",
+        ParkTaskStage.Feeding => "Fly into the yellow beacon over the cage",
+        ParkTaskStage.Hauling => $"Drive the loaded dumper to {row.DropName}",
+        _ => row.Title,
+    };
+
     static string CraneLine(int level, int count, int of) => level switch
     {
         3 => $"Touch the glowing ball with the bucket: the earth pile, then the dumper. Loads: {count} of {of}",

@@ -72,6 +72,15 @@ public class ParkTaskTests : PlayScreenFixture
         int step = row.Steps[0];
         var from = ParkTaskTables.OfferedFrom(row);
         Vector3 On(float up) => new(from.X, WorldBuilder.Ground.HeightAt(from.X, from.Y) + up, from.Y);
+        // The checkpoint where the chain's last step has put it.
+        Vector3? point = row.Name switch
+        {
+            "ParkGate" => new(128.2f, -1.64f, -47.42f),
+            "ParkTrees" or "ParkCageParts" => new(136f, -2.27f, -46f),
+            "ParkUnload3" or "ParkUnload6" => new(-49.36f, -1.905f, 170.4f),
+            _ => null,
+        };
+        if (point is { } at) Play.parkingPoint!.Transform.Position = at;
         switch (row.Name)
         {
             case "ParkGate": Play.int_count = step; Give(Play.crane!, On(1f), 180f); break;
@@ -111,6 +120,10 @@ public class ParkTaskTests : PlayScreenFixture
         Assert.Same(task, Card.Owner);
         Assert.Equal(row.Title, Card.Texts.Title);
         Assert.Contains("yellow beacon", Card.Texts.Keys);
+        // The objective pointer's small arrow points at the pad, with its label.
+        var offer = Groundwork.Game.Guidance.ObjectiveBoard.Of(Engine).Targets.Single(t => t.Role == Groundwork.Game.Guidance.ObjectiveRole.Offer);
+        Assert.Same(pad, offer.Transform);
+        Assert.Equal(row.Label, offer.Text);
         // Near enough to see on the minimap, and nothing stands on the pad.
         float d = Flat(pad.Position, machine.Transform.Position);
         Assert.InRange(d, row.Radius + 3f, 45f);
@@ -305,10 +318,13 @@ public class ParkTaskTests : PlayScreenFixture
         Assert.True(Flat(ParkTaskTables.Named("ParkTrees").Start!.Value.Position, machine.Transform.Position) < 1f);   // moved to the park
         Assert.True(Driving(machine));
         var anim = Root.Transform.Find("Anim")!;
+        var board = Groundwork.Game.Guidance.ObjectiveBoard.Of(Engine);
         for (int k = 0; k < 3; k++)
         {
             var row = DeliveryTables.Trees[k];
             Assert.True(Flat(row.Checkpoint, task.Target.Position) < 0.01f);
+            // The pointer's main objective is the job's beacon, over the level's own checkpoint.
+            Assert.Same(task.Target, board.Main()!.Transform);
             DriveInto(machine, row.Checkpoint);
             Assert.Equal(k + 1, task.Count);
             var tree = Park.Find("CutableTrees/" + row.Tree)!;
@@ -331,6 +347,8 @@ public class ParkTaskTests : PlayScreenFixture
         Host.StepSeconds(3f);                                                              // not taken back
         Assert.Same(dumper, Play.mainPlayer);
         Assert.True(dumper.Transform.Find("Dumper_Truck/Trees")!.GameObject.ActiveInHierarchy);
+        Assert.Same(task.Target, board.Main()!.Transform);
+        Assert.Contains("log yard", board.Main()!.Text);
         DriveInto(dumper, ParkTaskTables.LogYard);
         Assert.Equal(ParkTaskStage.Done, task.Stage);
         Host.StepSeconds(ParkTask.DoneSeconds + 1.3f);
@@ -343,6 +361,7 @@ public class ParkTaskTests : PlayScreenFixture
         Assert.True(dumper.Transform.Find("Dumper_Truck/Trees")!.GameObject.ActiveInHierarchy);
         Assert.True(Flat(ParkTaskTables.LogYard, dumper.Transform.Position) < 6f);
         Assert.False(Park.Find("CutableTrees")!.GameObject.ActiveSelf);
+        Assert.Same(Play.parkingPoint.Transform, board.Main()!.Transform);         // the level's checkpoint again
         machine.Transform.Position = Play.parkingPoint.Transform.Position + Vector3.UnitY;
         Arrive();
         Assert.True(Gm.levelComplete);

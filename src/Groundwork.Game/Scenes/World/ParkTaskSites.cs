@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Game.Dressing;
+using Groundwork.Game.Guidance;
 using Groundwork.Game.Machines;
 using Groundwork.Game.Objectives;
 using Groundwork.Game.Scenes.World.Machines;
@@ -63,10 +64,18 @@ public static class ParkTaskSites
             dot.GameObject.Layer = RenderLayers.Minimap;
             padMarker.SetActive(false);
             icon.SetActive(false);
+            // The objective pointer's small arrow to the pad while the job is on offer.
+            var offer = ObjectiveTarget.On(pad, row.Label, ObjectiveRole.Offer);
+            offer.Offset = new Vector3(0f, 4f, 0f);
+            offer.Enabled = false;
 
             var target = new GameObject(ParkTask.TargetName, go.Transform);
             target.Transform.Position = go.Transform.Position;
             Column(target.Transform, row.Radius, flying ? FlyingBeaconHeight : BeaconHeight).SetActive(false);
+            // Under way, the job's beacon in the park is the objective, over the level's own checkpoint.
+            var main = ObjectiveTarget.On(target, row.Title, ObjectiveRole.Main, priority: 1);
+            main.Offset = new Vector3(0f, 4f, 0f);
+            main.Enabled = false;
 
             if (row.Kind == ParkTaskKind.Load)
             {
