@@ -84,8 +84,9 @@ public sealed class MainMenuEfftecs : Behaviour
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
         // Held, not just pressed: repeating these steps while the key is down is harmless.
-        // The settings screen takes Escape for itself; the press that closed it must not also ask to leave.
-        if (SettingsScreen.IsOpen(Engine)) { _backFromSettings = true; return; }
+        // The settings screen and the more-games panel take Escape for themselves; the press that
+        // closed one must not also ask to leave.
+        if (SettingsScreen.IsOpen(Engine) || ServerIconAD.HoldsBackKey) { _backFromSettings = true; return; }
         if (_backFromSettings)
         {
             if (Input.BackHeld) return;
