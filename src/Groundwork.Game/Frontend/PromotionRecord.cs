@@ -29,11 +29,11 @@ public sealed class PromotionRecord
         return detailsUrl + sep + "id=" + Uri.EscapeDataString(bundleId);
     }
 
-    /// <summary>Open this game's store page (only http and https addresses are opened).</summary>
-    public void OpenStorePage()
+    /// <summary>Open this game's store page (only http and https addresses are opened); false when nothing opened it.</summary>
+    public bool OpenStorePage()
     {
         var details = AppConfig.Current.GetString(StoreKey);
-        if (string.IsNullOrEmpty(details) || string.IsNullOrEmpty(bundle_id)) return;
-        UrlOpener.Current.Open(StoreLink(details, bundle_id));
+        if (string.IsNullOrEmpty(details) || string.IsNullOrEmpty(bundle_id)) return false;
+        return UrlOpener.Current.Open(StoreLink(details, bundle_id));
     }
 }

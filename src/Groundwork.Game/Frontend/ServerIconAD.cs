@@ -30,6 +30,12 @@ public sealed class ServerIconAD : Behaviour
     public float lastEscape;
     public GameObject? moreGamesButton;
 
+    /// <summary>A line of the panel that says what a tap could not do (no browser), for a few seconds.</summary>
+    public UIText? note;
+
+    public const float NoteSeconds = 4f;
+    float _noteUntil;
+
     /// <summary>The back key switches between the first two scenes (off where the scenes handle it themselves).</summary>
     public bool switchSceneOnBack = true;
 
@@ -122,10 +128,14 @@ public sealed class ServerIconAD : Behaviour
         }
     }
 
+    // The consent dialog is answered first: the button is not offered over it.
+    bool ConsentPending => InMenu && MainMenuEfftecs.instance?.Concent is { ActiveSelf: true };
+
     void RefreshButton()
     {
         if (moreGamesButton == null) return;
-        moreGamesButton.SetActive(ButtonWanted && (!menuOnly || InMenu));
+        bool wanted = ButtonWanted && (!menuOnly || InMenu) && !ConsentPending;
+        if (moreGamesButton.ActiveSelf != wanted) moreGamesButton.SetActive(wanted);
     }
 
     /// <summary>
@@ -141,8 +151,18 @@ public sealed class ServerIconAD : Behaviour
         if (serverAdInstance == this) serverAdInstance = null;
     }
 
+    /// <summary>Show <paramref name="text"/> on the panel for <see cref="NoteSeconds"/>.</summary>
+    public void ShowNote(string text)
+    {
+        if (note == null) return;
+        note.Text = text;
+        _noteUntil = Time.RealTime + NoteSeconds;
+    }
+
     protected override void Update()
     {
+        RefreshButton();
+        if (note != null && note.Text.Length > 0 && (Time.RealTime > _noteUntil || !PanelOpen)) note.Text = "";
         if (Input.BackPressed && PanelOpen)
         {
             // Back closes the panel before it does anything else.

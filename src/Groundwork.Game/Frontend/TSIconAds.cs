@@ -86,6 +86,7 @@ public sealed class TSIconAds : Behaviour
 
     public void onclick()
     {
-        if (showingAd) Entry?.OpenStorePage();
+        if (showingAd && Entry is { } entry && !entry.OpenStorePage())
+            Server?.ShowNote("The store page could not be opened here.");
     }
 }

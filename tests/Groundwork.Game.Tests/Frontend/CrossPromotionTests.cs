@@ -67,6 +67,7 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
     [InlineData(6, "ooooo")]
     public void Kept_entries_fill_the_first_slots_and_only_their_icons_are_fetched(int count, string slots)
     {
+        Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);
         _server.Answer("list.json", 200, List(Enumerable.Range(1, count).Select(i => E("com.crew.game" + i)).ToArray()));
         Open();
         StepUntil(() => Server.adsFetched && Server.fetchedAds.Take(MoreGamesPanel.SlotCount).All(r => r.ready));
@@ -96,6 +97,8 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         _server.Answer("list.json", 200, List(E("com.a")));
         Open();
         StepUntil(() => Server.HasIconsToShow);
+        Host.Step();
+        Assert.Equal(answered, Server.moreGamesButton!.ActiveSelf);   // not offered over the consent dialog
         Server.MoreGamesClicked();
         Assert.True(Any("ConcentWall")!.ActiveSelf);
         Assert.False(Groundwork.Platform.Ads.Advertising.Instance!.BannerVisible);
@@ -219,6 +222,14 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         Assert.Equal("oo---", Slots());
         Server.iconsPlacements[1]!.GetComponent<TapButton>()!.Click();
         Assert.Equal("https://store.test/details?id=com.b", Assert.Single(UrlOpener.Current.Opened));
+        Assert.Equal("", Server.note!.Text);
+        // A tap that opens nothing says so on the panel for a while.
+        AppConfig.Current.Set(PromotionRecord.StoreKey, "market://details");
+        Server.iconsPlacements[0]!.GetComponent<TapButton>()!.Click();
+        Host.Step();
+        Assert.Equal("The store page could not be opened here.", Server.note!.Text);
+        StepFor(ServerIconAD.NoteSeconds + 0.5f);
+        Assert.Equal("", Server.note!.Text);
     }
 
     [Fact]
