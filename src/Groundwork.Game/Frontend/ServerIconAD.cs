@@ -68,7 +68,15 @@ public sealed class ServerIconAD : Behaviour
     /// <summary>Tries of the list that failed so far.</summary>
     public int failures;
 
-    int _nextIcon;
+    // The entries the slots show, in list order: an entry whose icon fails takes no slot (no blank
+    // square on the panel) and the next entry's icon is fetched in its place. Icons are taken from
+    // the list at _nextIcon and placed, in order, at _placed.
+    readonly List<PromotionRecord> _shown = new();
+    readonly HashSet<PromotionRecord> _failed = new();
+    int _nextIcon, _placed;
+
+    /// <summary>The entry slot <paramref name="slot"/> shows, once its icon is ready; null before.</summary>
+    public PromotionRecord? EntryForSlot(int slot) => slot >= 0 && slot < _shown.Count ? _shown[slot] : null;
     long _backTakenFrame = -1;
 
     protected override void Awake()
@@ -117,16 +125,7 @@ public sealed class ServerIconAD : Behaviour
     bool ButtonWanted => !string.IsNullOrWhiteSpace(fetchURL) && !PanelOpen && HasIconsToShow;
 
     /// <summary>At least one slot has a ready icon to show.</summary>
-    public bool HasIconsToShow
-    {
-        get
-        {
-            int n = Math.Min(fetchedAds.Count, iconsPlacements.Length);
-            for (int i = 0; i < n; i++)
-                if (fetchedAds[i].ready) return true;
-            return false;
-        }
-    }
+    public bool HasIconsToShow => _shown.Count > 0;
 
     // The consent dialog is answered first: the button is not offered over it.
     bool ConsentPending => InMenu && MainMenuEfftecs.instance?.Concent is { ActiveSelf: true };
@@ -220,21 +219,41 @@ public sealed class ServerIconAD : Behaviour
     {
         PromotionList.Read(body, AppConfig.Current.GetString(PackageKey), fetchedAds);
         adsFetched = true;
-        int n = fetchedAds.Count;
-        for (int i = 0; i < n && i < iconsPlacements.Length; i++) iconsPlacements[i]?.SetActive(true);
-        if (n == 0) AdsPanel?.SetActive(false);
+        if (fetchedAds.Count == 0) AdsPanel?.SetActive(false);
         for (int i = 0; i < MaxIconDownloads; i++) StartCoroutine(FetchIcons());
     }
 
-    /// <summary>One of the few download lanes: takes the next icon a slot can show until none is left.</summary>
+    /// <summary>
+    /// One of the few download lanes: fetches the next entry's icon while the slots still have room
+    /// for more than the icons ready and on their way, until the list runs out.
+    /// </summary>
     IEnumerator FetchIcons()
     {
-        while (_nextIcon < Math.Min(fetchedAds.Count, iconsPlacements.Length))
+        // Icons shown and icons taken but not placed yet never pass the slots: at most five are held.
+        while (_nextIcon < fetchedAds.Count && _shown.Count + (_nextIcon - _placed) < iconsPlacements.Length)
         {
             var record = fetchedAds[_nextIcon++];
             if (InLevel) yield return new WaitUntil(NotInLevel);
             yield return GetTextureForAds(record);
+            PlaceIcons();
         }
+    }
+
+    /// <summary>Give the next slots to the icons that are ready, in list order, passing over the failed ones.</summary>
+    void PlaceIcons()
+    {
+        while (_placed < _nextIcon && _shown.Count < iconsPlacements.Length)
+        {
+            var record = fetchedAds[_placed];
+            if (record.ready)
+            {
+                _shown.Add(record);
+                iconsPlacements[_shown.Count - 1]?.SetActive(true);
+            }
+            else if (!_failed.Contains(record)) break;   // still on its way
+            _placed++;
+        }
+        RefreshButton();
     }
 
     /// <summary>The icon download of one entry; an oversize or undecodable image counts as failed.</summary>
@@ -245,6 +264,7 @@ public sealed class ServerIconAD : Behaviour
         if (request.Failed || request.Image is not { } image)
         {
             Log.Warning($"promotion icon of {record.bundle_id} not shown: {request.Error}");
+            _failed.Add(record);
             yield break;
         }
         var texture = new Texture2D(image.Width, image.Height, image.Rgba, record.bundle_id);
@@ -253,7 +273,6 @@ public sealed class ServerIconAD : Behaviour
         // The sprite shares the texture's pixels: one copy of each icon is kept.
         record.spriteRunTime = new ImageData(image.Width, image.Height, texture.Pixels);
         record.ready = true;
-        RefreshButton();
     }
 
     // The menu opens the build (position 0); the scene after it is the level selection.

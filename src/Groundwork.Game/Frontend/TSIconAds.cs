@@ -42,14 +42,7 @@ public sealed class TSIconAds : Behaviour
         if (button != null) button.Enabled = shown;
     }
 
-    PromotionRecord? Entry
-    {
-        get
-        {
-            var ads = Server?.fetchedAds;
-            return ads != null && indexOfAd >= 0 && indexOfAd < ads.Count ? ads[indexOfAd] : null;
-        }
-    }
+    PromotionRecord? Entry => Server?.EntryForSlot(indexOfAd);
 
     public IEnumerator WaitForAdsToBeFetched()
     {

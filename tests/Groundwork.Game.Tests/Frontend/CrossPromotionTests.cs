@@ -135,18 +135,20 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
     [InlineData("huge.png", false, "picture of 1100×4 is larger than 1024×1024")]
     [InlineData("bomb.png", false, "PNG pixel data inflates past the 64×64 its header gives")]
     [InlineData("gone.png", false, "HTTP 404")]
-    public void An_icon_that_is_no_image_too_large_a_bomb_or_missing_leaves_its_slot_blank_and_says_why(string icon, bool shows, string? why)
+    public void An_icon_that_is_no_image_too_large_a_bomb_or_missing_is_not_shown_and_says_why(string icon, bool shows, string? why)
     {
         _server.Answer("interlaced.png", 200, PromotionServer.Png(37, 23, interlaced: true));
         _server.Answer("bomb.png", 200, PromotionServer.InflateBomb(64, 64 << 20));
         _server.Answer("list.json", 200, List(E("com.a", icon: icon), E("com.b")));
         Open();
-        StepUntil(() => Server.adsFetched && _server.Hits(icon) > 0 && Server.fetchedAds[1].ready);
-        StepFor(0.5f);
+        // Icons take their slots in list order: com.b's is placed once com.a's is in or refused.
+        StepUntil(() => Server.EntryForSlot(shows ? 1 : 0) != null);
         Server.MoreGamesClicked();
         StepFor(1.5f);
         Assert.Equal(shows, Server.fetchedAds[0].ready);
-        Assert.Equal(shows ? "oo---" : ".o---", Slots());
+        // A failed icon takes no slot: the next entry's icon moves up.
+        Assert.Equal(shows ? "oo---" : "o----", Slots());
+        Assert.Equal(shows ? "com.a" : "com.b", Server.EntryForSlot(0)!.bundle_id);
         var warnings = Engine.LogLines.Where(l => l.StartsWith("promotion icon", StringComparison.Ordinal)).ToList();
         if (why == null) Assert.Empty(warnings);
         else Assert.Equal($"promotion icon of com.a not shown: {why}", Assert.Single(warnings));
@@ -213,7 +215,7 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         StepUntil(() => Server.HasIconsToShow);
         Server.MoreGamesClicked();
         StepFor(1.5f);
-        Assert.Equal("o.---", Slots());
+        Assert.Equal("o----", Slots());
         Server.CancelMoreGames();            // closed before slot 1 had its icon
         _server.Release("slow.png");
         StepUntil(() => Server.fetchedAds[1].ready);
@@ -343,7 +345,7 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         {
             self.Refresh();
             peak = Math.Max(peak, self.WorkingSet64 - processBefore);
-            return peak > PeakProcessBudget || (Server.adsFetched && _server.AllHits >= 1 + MoreGamesPanel.SlotCount && Server.fetchedAds.Count(r => r.ready) >= 2);
+            return peak > PeakProcessBudget || Server.fetchedAds.Count(r => r.ready) >= MoreGamesPanel.SlotCount;
         }, 30f);
         StepFor(2f);
         self.Refresh();
@@ -353,9 +355,9 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         Assert.True(peak <= PeakProcessBudget, $"process memory grew by {peak >> 20} MiB");
         Assert.True(kept <= KeptManagedBudget, $"{kept >> 20} MiB kept");
         Assert.Equal(PromotionList.MaxEntries, Server.fetchedAds.Count);
-        // Only the five slots' icons were asked for, and only the two honest ones are shown.
-        Assert.Equal(MoreGamesPanel.SlotCount, _server.AllHits - 1);
-        Assert.Equal(new[] { "com.crew.big0", "com.crew.big1" }, Server.fetchedAds.Where(r => r.ready).Select(r => r.bundle_id));
+        // Icons were asked for only until the five slots were full: three bombs refused, five honest ones kept.
+        Assert.Equal(3 + MoreGamesPanel.SlotCount, _server.AllHits - 1);
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => "com.crew.big" + i), Server.fetchedAds.Where(r => r.ready).Select(r => r.bundle_id));
     }
 
     [Fact]
