@@ -10,6 +10,9 @@ public sealed class TSIconAds : Behaviour
     public int indexOfAd;
     public bool showingAd;
 
+    /// <summary>The square drawn behind the slot: shown with the slot, so a slot with nothing to show leaves no empty square.</summary>
+    public GameObject? frame;
+
     static ServerIconAD? Server => ServerIconAD.serverAdInstance;
 
     // The slot looks for its icon once a second while it is in view (so an icon that arrives while the
@@ -21,6 +24,7 @@ public sealed class TSIconAds : Behaviour
     // slot that had not shown its icon yet must take it up again when the panel opens again.
     protected override void OnEnable()
     {
+        frame?.SetActive(true);
         if (showingAd || _waiting) return;
         SetShown(false);
         if (Entry is { ready: true }) { ShowAdIcon(); return; }

@@ -80,6 +80,7 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         Assert.True(Server.adsFetched);
         Assert.Equal(count, Server.fetchedAds.Count);
         Assert.Equal(slots, Slots());
+        Assert.Equal(slots.Replace('o', '#'), string.Concat(Enumerable.Range(0, 5).Select(i => Server.AdsPanel!.Transform.Find($"IconFrame{i}")?.GameObject is { ActiveInHierarchy: true } ? '#' : '-')));
         // The sixth entry has no slot, so its icon is never asked for.
         Assert.Equal(Math.Min(count, MoreGamesPanel.SlotCount), _server.Hits("icon.png"));
         if (count > 0) Assert.Equal(8, Server.iconsPlacements[0]!.GetComponent<UIImage>()!.Image!.Width);

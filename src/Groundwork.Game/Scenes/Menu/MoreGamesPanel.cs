@@ -35,13 +35,16 @@ public static class MoreGamesPanel
         for (int i = 0; i < SlotCount; i++)
         {
             float x = -width / 2 + SlotSize / 2 + i * (SlotSize + SlotGap);
-            // A frame that shows where a slot is, the icon drawn over it.
+            // A frame that shows where a slot is, the icon drawn over it; it comes with the slot's icon.
             var frame = Rect(panel, $"IconFrame{i}", new Vector2(0.5f, 0.5f), new Vector2(x, 10), new Vector2(SlotSize + 10, SlotSize + 10));
             frame.AddComponent<UIImage>().Color = new Vector4(1f, 1f, 1f, 0.12f);
             var slot = Rect(panel, $"Icon{i}", new Vector2(0.5f, 0.5f), new Vector2(x, 10), new Vector2(SlotSize, SlotSize));
             slot.AddComponent<UIImage>().PreserveAspect = true;
             slot.AddComponent<TapButton>();
-            slot.AddComponent<TSIconAds>().indexOfAd = i;
+            var icon = slot.AddComponent<TSIconAds>();
+            icon.indexOfAd = i;
+            icon.frame = frame;
+            frame.SetActive(false);
             slots[i] = slot;
         }
         server.iconsPlacements = slots;
