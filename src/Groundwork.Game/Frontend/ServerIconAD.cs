@@ -75,6 +75,9 @@ public sealed class ServerIconAD : Behaviour
     readonly HashSet<PromotionRecord> _failed = new();
     int _nextIcon, _placed;
 
+    /// <summary>Told how many slots have an icon whenever one more has (the panel lays them out).</summary>
+    public Action<int>? slotsFilled;
+
     /// <summary>The entry slot <paramref name="slot"/> shows, once its icon is ready; null before.</summary>
     public PromotionRecord? EntryForSlot(int slot) => slot >= 0 && slot < _shown.Count ? _shown[slot] : null;
     long _backTakenFrame = -1;
@@ -249,6 +252,7 @@ public sealed class ServerIconAD : Behaviour
             {
                 _shown.Add(record);
                 iconsPlacements[_shown.Count - 1]?.SetActive(true);
+                slotsFilled?.Invoke(_shown.Count);
             }
             else if (!_failed.Contains(record)) break;   // still on its way
             _placed++;

@@ -81,6 +81,9 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         Assert.Equal(count, Server.fetchedAds.Count);
         Assert.Equal(slots, Slots());
         Assert.Equal(slots.Replace('o', '#'), string.Concat(Enumerable.Range(0, 5).Select(i => Server.AdsPanel!.Transform.Find($"IconFrame{i}")?.GameObject is { ActiveInHierarchy: true } ? '#' : '-')));
+        // The icons stand in the middle of the panel, however many there are.
+        var xs = Server.iconsPlacements.Where(g => g!.ActiveSelf).Select(g => g!.GetComponent<UIRect>()!.Position.X);
+        Assert.Equal(Enumerable.Range(0, Math.Min(count, 5)).Select(i => (i - (Math.Min(count, 5) - 1) / 2f) * 180f), xs);
         // The sixth entry has no slot, so its icon is never asked for.
         Assert.Equal(Math.Min(count, MoreGamesPanel.SlotCount), _server.Hits("icon.png"));
         if (count > 0) Assert.Equal(8, Server.iconsPlacements[0]!.GetComponent<UIImage>()!.Image!.Width);
