@@ -36,11 +36,13 @@ public static class PromotionList
         int kept = 0, dropped = 0, leftOut = 0;
         string? problem = null, firstDrop = null;
         var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 });
+        bool inList = false;
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartArray) problem = "the body holds no list";
             else
             {
+                inList = true;
                 // Past the cap the rest of the body is not looked at.
                 while (kept < maxEntries && reader.Read() && reader.TokenType != JsonTokenType.EndArray)
                 {
@@ -63,7 +65,7 @@ public static class PromotionList
         }
         catch (JsonException)
         {
-            problem = "the list is cut short";
+            problem = inList ? "the list is cut short or damaged" : "the body holds no list";
         }
         if (dropped > 0 || problem != null)
         {

@@ -160,6 +160,7 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
 
     [Theory]
     [InlineData("garbage, not a list", "", 1)]
+    [InlineData("<html>Not found</html>", "", 1)]
     [InlineData("{\"bundle_id\":\"com.a\"}", "", 1)]
     // Cut short: what came before the cut is kept, and still filtered.
     [InlineData("[A,{\"bundle_id\":\"com.b\",\"active\":false,\"image_link\":\"http://x/i.png\"},OWN,{\"bundle_id\":", "com.a", 1)]
@@ -177,7 +178,9 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         Assert.True(Server.adsFetched);
         Assert.Equal(kept, string.Join(",", Server.fetchedAds.Select(r => r.bundle_id)));
         Assert.Equal(1, _server.Hits("list.json"));
-        Assert.Equal(warnings, Engine.LogLines.Count(l => l.StartsWith("promotion list:", StringComparison.Ordinal)));
+        var lines = Engine.LogLines.Where(l => l.StartsWith("promotion list:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(warnings, lines.Count);
+        if (kept.Length == 0) Assert.Contains("the body holds no list", lines[0]);
         Assert.Equal(new string('.', Server.fetchedAds.Count).PadRight(5, '-'), Slots());   // a slot for each kept entry
     }
 
