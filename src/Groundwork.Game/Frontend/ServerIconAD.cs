@@ -30,12 +30,6 @@ public sealed class ServerIconAD : Behaviour
     public float lastEscape;
     public GameObject? moreGamesButton;
 
-    /// <summary>A line of the panel that says what a tap could not do (no browser), for a few seconds.</summary>
-    public UIText? note;
-
-    public const float NoteSeconds = 4f;
-    float _noteUntil;
-
     /// <summary>The back key switches between the first two scenes (off where the scenes handle it themselves).</summary>
     public bool switchSceneOnBack = true;
 
@@ -153,18 +147,9 @@ public sealed class ServerIconAD : Behaviour
         if (serverAdInstance == this) serverAdInstance = null;
     }
 
-    /// <summary>Show <paramref name="text"/> on the panel for <see cref="NoteSeconds"/>.</summary>
-    public void ShowNote(string text)
-    {
-        if (note == null) return;
-        note.Text = text;
-        _noteUntil = Time.RealTime + NoteSeconds;
-    }
-
     protected override void Update()
     {
         RefreshButton();
-        if (note != null && note.Text.Length > 0 && (Time.RealTime > _noteUntil || !PanelOpen)) note.Text = "";
         if (Input.BackPressed && PanelOpen)
         {
             // Back closes the panel before it does anything else.

@@ -83,7 +83,6 @@ public sealed class TSIconAds : Behaviour
 
     public void onclick()
     {
-        if (showingAd && Entry is { } entry && !entry.OpenStorePage())
-            Server?.ShowNote("The store page could not be opened here.");
+        if (showingAd) Entry?.OpenStorePage();
     }
 }

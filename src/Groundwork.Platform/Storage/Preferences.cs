@@ -52,6 +52,7 @@ public sealed class Preferences
         EffectsVolume = Math.Clamp(EffectsVolume, 0, 100);
         if (FrameCap is not (30 or 60)) FrameCap = 0;
         if (!Enum.IsDefined(Graphics)) Graphics = GraphicsPreset.High;
+        LevelSelect ??= "";
         var keys = new Dictionary<string, string>(StringComparer.Ordinal);
         if (Keys != null)
             foreach (var (action, key) in Keys)

@@ -231,14 +231,11 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         Assert.Equal("oo---", Slots());
         Server.iconsPlacements[1]!.GetComponent<TapButton>()!.Click();
         Assert.Equal("https://store.test/details?id=com.b", Assert.Single(UrlOpener.Current.Opened));
-        Assert.Equal("", Server.note!.Text);
-        // A tap that opens nothing says so on the panel for a while.
+        // The tap says what it did on the menu's note, below the panel, as the menu's own links do.
+        Assert.StartsWith("Opening the game's store page", ScreenNote.Current!.Shown);
         AppConfig.Current.Set(PromotionRecord.StoreKey, "market://details");
         Server.iconsPlacements[0]!.GetComponent<TapButton>()!.Click();
-        Host.Step();
-        Assert.Equal("The store page could not be opened here.", Server.note!.Text);
-        StepFor(ServerIconAD.NoteSeconds + 0.5f);
-        Assert.Equal("", Server.note!.Text);
+        Assert.Equal("This game has no address for the game's store page.", ScreenNote.Current!.Shown);
     }
 
     [Fact]

@@ -56,10 +56,6 @@ public static class MoreGamesPanel
                 foreach (var go in new[] { slots[i]!, frames[i] })
                     go.GetComponent<UIRect>()!.Position = new Vector2(SlotX(i, filled), 10);
         };
-        var note = Rect(panel, "AdsNote", new Vector2(0.5f, 0f), new Vector2(0, 318), new Vector2(900, 30)).AddComponent<UIText>();
-        note.FontSize = 20f;
-        note.Color = new Vector4(1f, 0.8f, 0.3f, 1f);
-        server.note = note;
 
         Button(panel, "CloseAds", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(220, 64),
             new Vector4(0.85f, 0.25f, 0.2f, 1f), server.CancelMoreGames);
