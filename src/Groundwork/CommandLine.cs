@@ -4,12 +4,12 @@ namespace Groundwork;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|settings] [--level N]\n" +
+        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|dressing|sight|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
         "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "settings", "settings-graphics", "settings-controls" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }

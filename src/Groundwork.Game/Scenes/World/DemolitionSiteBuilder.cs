@@ -31,6 +31,8 @@ public static class DemolitionSiteBuilder
             var rot = Euler.ToQuaternion(new Vector3(0f, MathF.Atan2(away.X, away.Y) * 180f / MathF.PI, 0f));
             Intact(buildings.Transform, site.Intact, at, rot);
             Pieces(buildings.Transform, site.Pieces, at, rot);
+            // Birds on the old roof fly off when the building to knock down is brought out.
+            Dressing.DressingKit.AddBirds(buildings.Transform.Find(site.Pieces)!.GameObject, Height);
             if (site.Ruin != null) Ruin(buildings.Transform, site.Ruin, at, rot);
             Debris(root.Transform, site.Debris, drop);
             House(root.Transform, site.House, drop, Quaternion.Identity);
@@ -142,6 +144,9 @@ public static class DemolitionSiteBuilder
         }
     }
 
+    /// <summary>How high over the house's foot the final drop is seen from.</summary>
+    const float FinalViewHeight = 7f;
+
     /// <summary>The house the helicopter sets down, with the "Camera" that frames the final drop.</summary>
     static void House(Transform parent, string name, Vector3 at, Quaternion rot)
     {
@@ -150,10 +155,16 @@ public static class DemolitionSiteBuilder
         var roof = Props.Mesh(go.Transform, "roof", PrimitiveMeshes.Cone(4.6f, 2.2f, 4), new Vector3(0, 4.5f, 0), WorldMaterials.Brick, isStatic: false);
         roof.Transform.LocalRotation = Props.Yaw(45f);
         Props.Box(go.Transform, "door", new Vector3(1f, 2f, 0.1f), new Vector3(0, 1f, -2.52f), WorldMaterials.Trunk, isStatic: false);
-        var cam = new GameObject("Camera", go.Transform);
-        cam.SetActive(false);
-        cam.Transform.LocalPosition = new Vector3(-9f, 7f, -11f);
+        // The view of the drop comes in low and rises into place as the house lands: the lens under
+        // "Camera" rises to its local height 11.83, where it frames the house from 7 up.
+        var holder = new GameObject("Camera", go.Transform);
+        holder.SetActive(false);
+        holder.Transform.LocalPosition = new Vector3(-9f, FinalViewHeight - Dressing.MoveIt.RaisedY, -11f);
+        var cam = new GameObject("Lens", holder.Transform);
+        cam.Transform.LocalPosition = new Vector3(0f, Dressing.MoveIt.RaisedY, 0f);
         cam.Transform.LookAt(at + new Vector3(0, 2f, 0));
+        cam.Transform.LocalPosition = new Vector3(0f, Dressing.MoveIt.RaisedY - 2.5f, 0f);
+        cam.AddComponent<Dressing.MoveIt>();
         var c = cam.AddComponent<Camera>();
         c.Depth = 5f;
         c.FarClip = 600f;
