@@ -6,10 +6,10 @@ public sealed class CommandLine
     public const string Usage =
         "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|dressing|sight|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
+        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "settings", "settings-graphics", "settings-controls" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
@@ -24,6 +24,9 @@ public sealed class CommandLine
     /// <summary>--autoplay-until TASK[:SECONDS]: stop once the pilot's TASK has run that long (to look at one phase).</summary>
     public (string Task, float Seconds)? AutoplayUntil { get; private set; }
 
+    /// <summary>--park-jobs all|JOB: the pilot of --autoplay takes the park jobs that come on offer (all, or the one named).</summary>
+    public string? ParkJobs { get; private set; }
+
     /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
     public bool PressStart { get; private set; }
     /// <summary>--reloads N: load the scene again every --frames frames (60 without), N times in the same process (load times in the log).</summary>
@@ -34,6 +37,9 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool NoShadows { get; private set; }
     public bool BenchRender { get; private set; }
+    /// <summary>The largest window the command line asks for (an 8K monitor).</summary>
+    public const int MaxWindowWidth = 7680, MaxWindowHeight = 4320;
+
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
 
@@ -65,7 +71,10 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), out var f) || f < 1) throw new ArgumentException("--frames takes a positive number");
                     o.Frames = f;
                     break;
-                case "--screenshot": o.Screenshot = Next(); break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (ScreenshotPath.Refusal(o.Screenshot) is { } refused) throw new ArgumentException("--screenshot: " + refused);
+                    break;
                 case "--report": o.Report = true; break;
                 case "--machine": Groundwork.Game.Scenes.World.Machines.MachineShowcase.Focus = Next(); o.Scene ??= "machines"; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -76,6 +85,11 @@ public sealed class CommandLine
                         throw new ArgumentException("--autoplay-until takes TASK or TASK:SECONDS (a task: lifter, breaker, loader, helicopter, drive; or words the pilot logs)");
                     o.Autoplay = true;
                     o.AutoplayUntil = (until[0], after);
+                    break;
+                case "--park-jobs":
+                    o.ParkJobs = Next();
+                    if (o.ParkJobs != Groundwork.Game.Pilot.Pilot.AllParkJobs && !Array.Exists(Groundwork.Game.Objectives.ParkTaskTables.Rows, r => r.Name == o.ParkJobs))
+                        throw new ArgumentException("--park-jobs takes all or a job: " + string.Join(", ", Groundwork.Game.Objectives.ParkTaskTables.Rows.Select(r => r.Name)));
                     break;
                 case "--press-start": o.PressStart = true; break;
                 case "--reloads":
@@ -91,8 +105,10 @@ public sealed class CommandLine
                 case "--bench-render": o.BenchRender = true; break;
                 case "--window":
                     var parts = Next().Split('x', 'X');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
-                        throw new ArgumentException("--window takes WxH, at least 320x200");
+                    // Beyond a large monitor's size the windowing system itself gives up (an X error).
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)
+                        || w < 320 || h < 200 || w > MaxWindowWidth || h > MaxWindowHeight)
+                        throw new ArgumentException($"--window takes WxH, from 320x200 to {MaxWindowWidth}x{MaxWindowHeight}");
                     o.WindowWidth = w; o.WindowHeight = h;
                     break;
                 default: throw new ArgumentException($"unknown option '{a}'");
@@ -101,6 +117,7 @@ public sealed class CommandLine
         if (o.Level != null && o.Scene == null) o.Scene = "playscreen";
         if (o.Autoplay && o.Scene is not (null or "playscreen")) throw new ArgumentException("--autoplay plays a level: use it with --level N");
         if (o.Autoplay) o.Scene = "playscreen";
+        if (o.ParkJobs != null && !o.Autoplay) throw new ArgumentException("--park-jobs is for the pilot: use it with --autoplay");
         if (o.Reloads > 0 && o.Autoplay) throw new ArgumentException("--reloads is for runs without --autoplay");
         return o;
     }

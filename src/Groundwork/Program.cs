@@ -3,7 +3,9 @@ using System.Globalization;
 using Groundwork.Demo;
 using Groundwork.Game;
 using Groundwork.Game.Pilot;
+using Groundwork.Game.Scenes.LevelSelection;
 using Groundwork.Platform;
+using Groundwork.Platform.Analytics;
 using Groundwork.Platform.Raylib;
 
 namespace Groundwork;
@@ -22,16 +24,20 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         StartJitProfile(options);
+        QuitOnSignal.Install();
 
-        if (options.Headless) return RunHeadless(options);
+        if (options.Headless) return Ended(RunHeadless(options));
         if (!DisplayCheck.DisplayAvailable())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 2;
         }
         if (options.BenchRender) return RenderBench.Run(options);
-        return RunWindow(options);
+        return Ended(RunWindow(options));
     }
+
+    /// <summary>A run ended by SIGTERM or Ctrl+C ended as asked: exit code 0.</summary>
+    static int Ended(int code) => QuitOnSignal.Received ? 0 : code;
 
     /// <summary>
     /// The methods the last run compiled at start-up are compiled again on spare cores ahead of
@@ -56,8 +62,10 @@ public static class Program
             Log.Info($"scene '{name}' interactive {ms:F0} ms after its load began (first frame {ms - engine.Scenes.LastLoadMilliseconds:F0} ms)");
         // Build settings from the file beside the executable; the command line overrides the selection screen.
         var config = AppConfig.LoadDefault();
-        if (options.LevelSelect != null) config.Set("levelSelect", options.LevelSelect);
+        if (options.LevelSelect != null) config.Set(LevelSelectScene.CommandLineKey, options.LevelSelect);
         engine.Services.Set(config);
+        // The usage log goes to the state folder (written only while the player consents).
+        engine.Services.Set(new AnalyticsService(AnalyticsService.DefaultPath));
         GameSetup.Register(engine);
         DemoScene.Register(engine);
     }
@@ -65,16 +73,18 @@ public static class Program
     static int RunHeadless(CommandLine options)
     {
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
+        QuitOnSignal.Watch(host.Engine);
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
-        if (options.Autoplay) return Autoplay(host);
+        if (options.Autoplay) return Autoplay(host, options.ParkJobs);
         var scene = options.Scene ?? GameSetup.SceneNames[0];
         host.Engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
         int frames = options.Frames ?? 1;
         if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads, options.ReloadVia);
         var sw = Stopwatch.StartNew();
-        host.Step(frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1));
+        var quit = QuitRequest.Of(host.Engine);
+        for (int left = frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1); left > 0 && !quit.Requested; left--) host.Step();
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
         return 0;
     }
@@ -82,6 +92,7 @@ public static class Program
     static int RunWindow(CommandLine options)
     {
         using var engine = new Engine();
+        QuitOnSignal.Watch(engine);
         engine.Services.Set(SettingsStore.OpenDefault());
         var preferences = PreferencesStore.OpenDefault();
         engine.Services.Set(preferences);
@@ -119,6 +130,7 @@ public static class Program
         {
             pilot = Pilot.Add();
             pilot.QuitAfterSeconds = 3f;
+            pilot.ParkJobs = options.ParkJobs;
             var driver = pilot;
             host.Report.NotCounted = () => driver.OwnBytes;
             if (options.AutoplayUntil is { } until) { pilot.StopTask = until.Task; pilot.StopAfterSeconds = until.Seconds; }
@@ -153,9 +165,9 @@ public static class Program
     }
 
     /// <summary>--headless --autoplay: the pilot plays the chosen level; exit 0 only when it was completed.</summary>
-    static int Autoplay(HeadlessHost host)
+    static int Autoplay(HeadlessHost host, string? parkJobs)
     {
-        var report = PilotRun.Play(host);
+        var report = PilotRun.Play(host, parkJobs: parkJobs);
         Console.WriteLine(report.ToJson());
         if (!report.Completed) Log.Warning($"autoplay: level {report.Level} not completed ({report.Reason})");
         return report.Completed ? 0 : 1;

@@ -22,6 +22,7 @@ public static class InputActions
         new("drive.left", "Steer left", "Driving", Key.A, M(GamepadAxis.LeftX)),
         new("drive.right", "Steer right", "Driving", Key.D, P(GamepadAxis.LeftX)),
         new("lifter", "Dumper lift", "Driving", Key.E, B(GamepadButton.FaceUp)),
+        new("drive.reset", "Reset machine", "Driving", Key.R, B(GamepadButton.FaceLeft)),
 
         new("crane.turnLeft", "Slew left", "Crane", Key.A, M(GamepadAxis.LeftX)),
         new("crane.turnRight", "Slew right", "Crane", Key.D, P(GamepadAxis.LeftX)),

@@ -36,6 +36,10 @@ public static class PlayHudTables
         new("Gas", "pedal", Caption("drive.gas"), BottomRight, new(-1.3f, 1.45f), new(1.4f, 2.2f), HudStyle.Go, null, "", HudTarget.Self, "Press", "Release", Action: "drive.gas"),
     };
 
+    /// <summary>Puts a stuck machine back on the road; shown with the driving buttons, above the steering.</summary>
+    public static readonly HudButtonDef ResetMachine =
+        new("ResetButton", "replay", Caption("drive.reset"), BottomLeft, new(1.15f, 3.4f), new(1.65f, 1.65f), HudStyle.Ink, null, "", HudTarget.Self, "ResetMachine", "", Action: "drive.reset");
+
     /// <summary>The dumper's tipping button (shown by the unloading step).</summary>
     public static readonly HudButtonDef Lifter =
         new("LifterButton", "tipper", Caption("lifter"), BottomRight, new(-1.3f, 1.5f), new(1.8f, 1.8f), HudStyle.Amber, null, "", HudTarget.Play, "DumperLift", "StopLift", Action: "lifter");
@@ -90,10 +94,11 @@ public static class PlayHudTables
             Wide("Finish", "check", "FINISH", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "game_finished"),
             Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
         }),
+        // The line under the title names the cause (set by the game over). A crashed or drowned
+        // machine cannot go on: the card offers a fresh try and the menu only.
         new("game_over_screen_1", "GAME OVER", "That did not go to plan.", "cross", false, 15f, new[]
         {
-            Wide("SecondChance", "clock", "+60 S", HudStyle.Amber, Key.Enter, "Enter", HudTarget.Hud, "Assign10Seconds"),
-            Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
+            Wide("Replay", "replay", "TRY AGAIN", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "replay_game"),
             Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
         }),
         new("game_over_screen", "TIME'S UP", "Keep going with a minute more?", "clock", true, 15f, new[]
