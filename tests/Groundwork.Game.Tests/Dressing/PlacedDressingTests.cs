@@ -75,7 +75,7 @@ public class PlacedDressingTests : PlayScreenFixture
         PressStart();
         RunStep(2);   // the last house set down
         var house = GameObject.Find("WreckingBallDemolition")!.Transform.Find("House1")!;
-        var cam = house.Find("Camera/Lens")!;
+        var cam = house.Find("Camera")!;
         Assert.True(cam.GameObject.ActiveInHierarchy);
         Assert.NotNull(cam.GameObject.GetComponent<MoveIt>());
         float low = cam.Position.Y;

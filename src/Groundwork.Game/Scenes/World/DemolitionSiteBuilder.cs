@@ -144,8 +144,8 @@ public static class DemolitionSiteBuilder
         }
     }
 
-    /// <summary>How high over the house's foot the final drop is seen from.</summary>
-    const float FinalViewHeight = 7f;
+    /// <summary>Where the final drop is first seen from, beside and behind the house, before it rises.</summary>
+    static readonly Vector3 FinalView = new(-17.7f, 7f, -21.6f);
 
     /// <summary>The house the helicopter sets down, with the "Camera" that frames the final drop.</summary>
     static void House(Transform parent, string name, Vector3 at, Quaternion rot)
@@ -155,15 +155,13 @@ public static class DemolitionSiteBuilder
         var roof = Props.Mesh(go.Transform, "roof", PrimitiveMeshes.Cone(4.6f, 2.2f, 4), new Vector3(0, 4.5f, 0), WorldMaterials.Brick, isStatic: false);
         roof.Transform.LocalRotation = Props.Yaw(45f);
         Props.Box(go.Transform, "door", new Vector3(1f, 2f, 0.1f), new Vector3(0, 1f, -2.52f), WorldMaterials.Trunk, isStatic: false);
-        // The view of the drop comes in low and rises into place as the house lands: the lens under
-        // "Camera" rises to its local height 11.83, where it frames the house from 7 up.
-        var holder = new GameObject("Camera", go.Transform);
-        holder.SetActive(false);
-        holder.Transform.LocalPosition = new Vector3(-9f, FinalViewHeight - Dressing.MoveIt.RaisedY, -11f);
-        var cam = new GameObject("Lens", holder.Transform);
-        cam.Transform.LocalPosition = new Vector3(0f, Dressing.MoveIt.RaisedY, 0f);
+        // The view of the drop comes in low and rises (to its local height 11.83) as the house lands,
+        // framing it from far enough back to show the site round it.
+        var cam = new GameObject("Camera", go.Transform);
+        cam.SetActive(false);
+        cam.Transform.LocalPosition = FinalView with { Y = Dressing.MoveIt.RaisedY };
         cam.Transform.LookAt(at + new Vector3(0, 2f, 0));
-        cam.Transform.LocalPosition = new Vector3(0f, Dressing.MoveIt.RaisedY - 2.5f, 0f);
+        cam.Transform.LocalPosition = FinalView;
         cam.AddComponent<Dressing.MoveIt>();
         var c = cam.AddComponent<Camera>();
         c.Depth = 5f;
