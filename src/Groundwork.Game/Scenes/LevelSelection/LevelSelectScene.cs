@@ -31,7 +31,7 @@ public static class LevelSelectScene
     public static void Build()
     {
         Backdrop.Build(new Vector3(-6f, 9f, -14f), new Vector3(2f, 3f, 14f));
-        Music();
+        BgSoundController.Build();
         // The overlay sits at the world origin: the map's buttons fly to world positions.
         var hudGo = new GameObject("HudCamera");
         OverlayCamera.Attach(hudGo, L.OverlayHalfHeight);
@@ -54,17 +54,6 @@ public static class LevelSelectScene
             default: Map(kit, hud, controller, loading); break;
         }
         RenderLayers.SetRecursive(hudGo, RenderLayers.Overlay);
-    }
-
-    static void Music()
-    {
-        var go = new GameObject("BgSound");
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = ClipSynth.GetSoon("music");
-        source.Loop = true;
-        source.PlayOnStart = true;
-        source.Channel = AudioChannel.Music;
-        go.AddComponent<BgSoundController>();
     }
 
     static GameObject Loading(OverlayKit kit, Transform hud)
