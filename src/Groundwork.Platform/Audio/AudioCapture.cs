@@ -68,5 +68,6 @@ public sealed class AudioCapture : IDisposable
         Flush();
         _closed = true;
         _wav?.Dispose();
+        if (Dropped > 0) Log.Warning($"the sound recording lost {Dropped / (double)SampleRate:F2} s: the game was away longer than its buffer holds");
     }
 }
