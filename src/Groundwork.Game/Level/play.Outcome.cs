@@ -82,6 +82,18 @@ public sealed partial class play
         Invoke(nameof(LevelComplete), 5f);
     }
 
+    /// <summary>Why the run ended, for the game-over card ("" when the cause has no name).</summary>
+    public string gameOverCause = "";
+
+    /// <summary>A game over with its cause named (the machine left the site ...).</summary>
+    public void GameOver(string cause)
+    {
+        var gm = Gm;
+        if (gm.pause || gm.levelComplete) return;
+        gameOverCause = cause;
+        GameOver();
+    }
+
     public void GameOver()
     {
         var gm = Gm;

@@ -181,6 +181,9 @@ public sealed class PlayHud
             go.GetComponent<HudButton>()!.ButtonUpEvent.Add(_ => drive.Release());
             go.Transform.LocalScale = Vector3.Zero;
         }
+        var reset = Button(PlayHudTables.ResetMachine, group.Transform, group);
+        reset.AddComponent<MachineReset>();
+        reset.Transform.LocalScale = Vector3.Zero;
     }
 
     void BuildPanel(Transform hud, HudPanelDef def)
@@ -353,7 +356,7 @@ public sealed class PlayHud
         var tut = new GameObject("Tutorial", hud);
         tut.Transform.LocalPosition = new Vector3(0, 2.3f, TutorialZ);
         _style.Plate("Card", tut.Transform, new Vector3(0, 0, 0.2f), new Vector2(9.6f, 3.1f), HudStyle.InkSolid, "card", 1);
-        _style.Label("Text", tut.Transform, "Hold UP to climb and FLY to go forward.\nHover over the truck to hook the house,\nthen fly it to the marker.", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
+        _style.Label("Text", tut.Transform, $"Hold {InputActions.LabelOf("heli.up").ToUpperInvariant()} to rise and {InputActions.LabelOf("heli.forward").ToUpperInvariant()} to fly ahead.\nHover over the truck to hook the house,\nthen fly it to the marker.", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
         Button(PlayHudTables.TutorialOk, tut.Transform, tut);
         tut.AddComponent<ScaleText>();
         DressingKit.AddSelfHidingHint(tut);
