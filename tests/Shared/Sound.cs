@@ -115,10 +115,15 @@ static class Sound
         return found;
     }
 
-    /// <summary>A mono 16-bit PCM WAV file: its samples in −1…1 and its rate.</summary>
+    /// <summary>A mono 16-bit PCM WAV file (it may still be being written): the samples its header counts, in −1…1, and its rate.</summary>
     public static (float[] Samples, int Rate) ReadWav(string path)
     {
-        var b = File.ReadAllBytes(path);
+        byte[] b;
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+        {
+            b = new byte[f.Length];
+            f.ReadExactly(b);
+        }
         if (b.Length < 44 || BinaryPrimitives.ReadUInt32BigEndian(b) != 0x52494646 || BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(8)) != 0x57415645)
             throw new InvalidDataException($"{path} is not a WAV file");
         Assert.Equal(1, BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(20)));    // PCM
@@ -126,7 +131,7 @@ static class Sound
         Assert.Equal(16, BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(34)));
         int rate = (int)BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(24));
         int bytes = (int)BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(40));
-        Assert.Equal(b.Length - 44, bytes);                                         // the header tells the real length
+        Assert.InRange(bytes, 0, b.Length - 44);                                    // no more than is there
         var s = new float[bytes / 2];
         for (int i = 0; i < s.Length; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(b.AsSpan(44 + 2 * i)) / 32767f;
         return (s, rate);

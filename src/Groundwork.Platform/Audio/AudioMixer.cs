@@ -24,7 +24,10 @@ public sealed class AudioMixer
     readonly Dictionary<long, Cursor> _bySerial = new(256);
     readonly List<Cursor> _cursors = new(256);
     readonly Stack<Cursor> _spare = new(256);
-    readonly float _glide;
+    readonly float _glide, _attack, _release;
+    readonly int _hold;
+    float _envelope, _limit = 1f;
+    int _held;
 
     /// <summary>The glide of a volume change and the fade of a stop, in seconds (time constant).</summary>
     public const float GlideSeconds = 0.004f;
@@ -37,6 +40,9 @@ public sealed class AudioMixer
         _feed = feed ?? throw new ArgumentNullException(nameof(feed));
         OutputRate = outputRate;
         _glide = 1f - MathF.Exp(-1f / (GlideSeconds * outputRate));
+        _attack = 1f - MathF.Exp(-1f / (0.0003f * outputRate));
+        _release = 1f - MathF.Exp(-1f / (0.25f * outputRate));
+        _hold = outputRate / 20;
         for (int i = 0; i < 64; i++) _spare.Push(new Cursor());
     }
 
@@ -57,7 +63,7 @@ public sealed class AudioMixer
             MixCursor(c, output);
             if (!c.Listed && (c.Done || c.Gain < Silent && c.Target == 0f)) Forget(i);
         }
-        SoftClip(output);
+        Limit(output);
     }
 
     /// <summary>Take the values of a new frame: new voices start, known ones change, missing ones fade out.</summary>
@@ -143,17 +149,38 @@ public sealed class AudioMixer
         c.Gain = gain;
     }
 
-    // Up to 0.8 the sum passes unchanged; above, it bends smoothly towards 1 instead of being cut flat (a cut crackles).
-    static void SoftClip(Span<float> output)
+    /// <summary>Loudest the sum may be before the limiter turns it down.</summary>
+    public const float Ceiling = 0.8f;
+
+    /// <summary>
+    /// Several loud sounds at once (two button presses over a hum and a hit) add up past full scale. Cut
+    /// flat, or bent sample by sample, every wave top of the sum crackles; so the whole sum is turned
+    /// down at once when a peak comes (in a third of a millisecond), held there while the loud part
+    /// lasts and brought back up slowly (over a quarter of a second). What little of a peak gets past
+    /// is bent smoothly under 1. A sum that stays under <see cref="Ceiling"/> passes unchanged.
+    /// </summary>
+    void Limit(Span<float> output)
     {
-        const float knee = 0.8f, room = 1f - knee;
+        const float knee = 0.9f, room = 1f - knee;
+        float env = _envelope, limit = _limit;
+        int held = _held;
         for (int i = 0; i < output.Length; i++)
         {
             float x = output[i];
+            if (!float.IsFinite(x)) x = 0f;
             float m = MathF.Abs(x);
-            if (m <= knee) continue;
-            if (!float.IsFinite(x)) { output[i] = 0f; continue; }
-            output[i] = MathF.CopySign(knee + room * MathF.Tanh((m - knee) / room), x);
+            // The peak is held a while before the level may sink: between the wave tops of one sound the gain stays put.
+            if (m >= env) { env = m; held = _hold; }
+            else if (held > 0) held--;
+            else env += (m - env) * _release;
+            float wanted = env > Ceiling ? Ceiling / env : 1f;
+            limit += (wanted - limit) * (wanted < limit ? _attack : _release);
+            x *= limit;
+            m = MathF.Abs(x);
+            output[i] = m <= knee ? x : MathF.CopySign(knee + room * MathF.Tanh((m - knee) / room), x);
         }
+        _envelope = env;
+        _limit = limit;
+        _held = held;
     }
 }

@@ -3,15 +3,16 @@ using System.Buffers.Binary;
 namespace Groundwork.Platform.Audio;
 
 /// <summary>
-/// Writes mono 16-bit PCM to a WAV file as the samples come, and puts the lengths into the header
-/// when it is closed (until then the header claims a long file: a recording cut short still opens).
+/// Writes mono 16-bit PCM to a WAV file as the samples come. The lengths in the header are brought up
+/// to date about once a second and on closing, so a game that was killed leaves a file that plays up to
+/// its last second.
 /// </summary>
 public sealed class WavWriter : IDisposable
 {
     const int HeaderBytes = 44;
     readonly FileStream _file;
     readonly byte[] _bytes = new byte[8192];
-    long _samples;
+    long _samples, _headerAt;
 
     public WavWriter(string path, int sampleRate)
     {
@@ -21,7 +22,7 @@ public sealed class WavWriter : IDisposable
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _file = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16);
-        WriteHeader(uint.MaxValue / 2);
+        WriteHeader(0);
     }
 
     public int SampleRate { get; }
@@ -45,6 +46,18 @@ public sealed class WavWriter : IDisposable
             _samples += n;
             samples = samples[n..];
         }
+        if (_samples - _headerAt >= SampleRate) UpdateHeader();
+    }
+
+    /// <summary>The data written so far out to the file, and the header saying how long it is.</summary>
+    void UpdateHeader()
+    {
+        _file.Flush();
+        long end = _file.Position;
+        _file.Position = 0;
+        WriteHeader((uint)Math.Min(_samples * 2, uint.MaxValue - HeaderBytes));
+        _file.Position = end;
+        _headerAt = _samples;
     }
 
     void WriteHeader(uint dataBytes)
@@ -69,10 +82,7 @@ public sealed class WavWriter : IDisposable
     public void Dispose()
     {
         if (!_file.CanWrite) return;
-        long end = _file.Position;
-        _file.Position = 0;
-        WriteHeader((uint)Math.Min(_samples * 2, uint.MaxValue - HeaderBytes));
-        _file.Position = end;
+        UpdateHeader();
         _file.Flush(flushToDisk: true);
         _file.Dispose();
     }

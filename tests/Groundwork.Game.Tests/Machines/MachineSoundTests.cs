@@ -74,10 +74,13 @@ public class MachineSoundTests : GameFixture
         var report = $"{sound.Impacts} impacts for {strikes.Count} strikes; sounds set in at {string.Join(", ", heard.Select(t => t.ToString("F3")))} s";
         Assert.True(sound.Impacts == 2 && heard.Count == 2, report);
         for (int i = 0; i < 2; i++) Assert.InRange(heard[i] - strikes[i], 0, 0.5);
-        // One hit's sound, not several stacked into one loud crack.
-        float loudest = 0;
-        foreach (var v in capture.Samples) loudest = MathF.Max(loudest, MathF.Abs(v));
-        Assert.True(loudest <= ClipSynth.Get("impact").Samples.Max(MathF.Abs) + 1e-4f, $"peak {loudest}: {report}");
+        // One hit's sound, not several stacked into one loud crack: no louder than the clip at full strength.
+        var clip = ClipSynth.Get("impact").Samples.AsSpan(0, Rate / 10);
+        foreach (var at in heard)
+        {
+            double level = Sound.Rms(capture.Samples.Slice((int)(at * Rate), Rate / 10));
+            Assert.True(level <= 1.05 * Sound.Rms(clip), $"{level:F3} in the first 0.1 s of the hit at {at:F2} s, one hit at most {Sound.Rms(clip):F3}: {report}");
+        }
     }
 
 

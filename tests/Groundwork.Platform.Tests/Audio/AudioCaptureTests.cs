@@ -8,7 +8,7 @@ public class AudioCaptureTests : EngineFixture
     const int Rate = ClipSynth.SampleRate;
 
     [Fact]
-    public void A_recording_to_a_file_is_a_wav_of_what_was_mixed_frame_for_frame_and_steady_frames_make_no_garbage()
+    public void A_recording_to_a_file_is_a_wav_of_what_was_mixed_frame_for_frame_readable_while_written_and_makes_no_garbage()
     {
         var path = Path.Combine(Path.GetTempPath(), $"groundwork-capture-{Guid.NewGuid():N}.wav");
         try
@@ -34,6 +34,8 @@ public class AudioCaptureTests : EngineFixture
                 Host.Step();
             }
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            // Open, the file already plays up to its last second: a game killed now leaves a recording.
+            Assert.InRange(Sound.ReadWav(path).Samples.Length, 5 * Rate, 6 * Rate);
             Host.Dispose();                                  // closes the file
 
             var (got, rate) = Sound.ReadWav(path);

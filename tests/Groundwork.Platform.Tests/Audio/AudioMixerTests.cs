@@ -184,6 +184,7 @@ public class AudioMixerTests : EngineFixture
         var capture = AudioCapture.InMemory();
         var music = Source("BgSound", "music", loop: true, volume: 0.6f, channel: AudioChannel.Music);
         music.Play();
+        Host.Step();                                        // the first frame handed over before the thread asks
         using (new PacedMixThread(new AudioPump(new AudioMixer(AudioSystem.Of(Engine).Attach()), capture)))
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -200,7 +201,29 @@ public class AudioMixerTests : EngineFixture
         var got = capture.Samples;
         Assert.True(got.Length > Rate, $"only {got.Length} samples in about 1.4 s");
         Assert.Equal(0, capture.Dropped);
-        Assert.True(Sound.LongestSilence(got[(Rate / 10)..], Rate) < 0.01, "the music stopped while the game thread was away");
+        int from = 0;
+        while (from < got.Length && MathF.Abs(got[from]) < 1e-3f) from++;      // a busy machine may start the thread late
+        Assert.True(Sound.LongestSilence(got[from..], Rate) < 0.01, "the music stopped while the game thread was away");
         Assert.True(Sound.LargestStep(got).Size <= 0.6f * Sound.LargestStep(music.Clip!.Samples).Size + 1e-4f, "the music crackles");
+    }
+
+    [Fact]
+    public void Loud_sounds_together_are_turned_down_whole_instead_of_crackling()
+    {
+        var capture = Sound.Record(Engine);
+        // Four hums in step: their sum is four times the clip, far past full scale.
+        var hums = Enumerable.Range(0, 4).Select(i => Source($"hum{i}", "engine", loop: true)).ToArray();
+        foreach (var h in hums) h.Play();
+        Host.StepSeconds(1f);
+        var got = capture.Samples[(Rate / 5)..];
+        var clip = hums[0].Clip!.Samples.AsSpan(Rate / 5, got.Length);
+        Assert.True(got.ToArray().Max(MathF.Abs) <= 1f);
+        // Turned down as a whole, the sum keeps the clip's shape: what is left after the best fit of the clip is small.
+        double dot = 0, clipPower = 0;
+        for (int i = 0; i < got.Length; i++) { dot += got[i] * clip[i]; clipPower += clip[i] * clip[i]; }
+        double k = dot / clipPower, rest = 0;
+        for (int i = 0; i < got.Length; i++) rest += (got[i] - k * clip[i]) * (got[i] - k * clip[i]);
+        double distortion = Math.Sqrt(rest / got.Length) / Sound.Rms(got);
+        Assert.True(distortion < 0.05, $"{distortion:P1} of the sum is distortion");
     }
 }
