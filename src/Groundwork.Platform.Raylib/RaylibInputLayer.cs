@@ -66,10 +66,22 @@ public sealed class RaylibInputLayer : IHostLayer
     {
         var s = _state ?? InputState.Of(engine);
         s.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        ReadFocus(s);
         ReadMouse(s);
         ReadKeys(s);
         ReadTouches(s);
         ReadPads(s);
+    }
+
+    bool _seenFocus;
+
+    // Only a window that has had the focus can lose it: a window system that never gives one (a bare
+    // X server) must not read as a window left behind.
+    void ReadFocus(InputState s)
+    {
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        _seenFocus |= focused;
+        if (_seenFocus) s.SetFocused(focused);
     }
 
     void ReadMouse(InputState s)

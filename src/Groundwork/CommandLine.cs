@@ -6,7 +6,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]\n" +
+        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]\n" +
         "                  [--audio-capture FILE]   record what the mixer plays to a WAV file (also with --headless, at the game's own clock)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
@@ -24,6 +24,9 @@ public sealed class CommandLine
 
     /// <summary>--autoplay-until TASK[:SECONDS]: stop once the pilot's TASK has run that long (to look at one phase).</summary>
     public (string Task, float Seconds)? AutoplayUntil { get; private set; }
+
+    /// <summary>--park-jobs all|JOB: the pilot of --autoplay takes the park jobs that come on offer (all, or the one named).</summary>
+    public string? ParkJobs { get; private set; }
 
     /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
     public bool PressStart { get; private set; }
@@ -80,6 +83,11 @@ public sealed class CommandLine
                     o.Autoplay = true;
                     o.AutoplayUntil = (until[0], after);
                     break;
+                case "--park-jobs":
+                    o.ParkJobs = Next();
+                    if (o.ParkJobs != Groundwork.Game.Pilot.Pilot.AllParkJobs && !Array.Exists(Groundwork.Game.Objectives.ParkTaskTables.Rows, r => r.Name == o.ParkJobs))
+                        throw new ArgumentException("--park-jobs takes all or a job: " + string.Join(", ", Groundwork.Game.Objectives.ParkTaskTables.Rows.Select(r => r.Name)));
+                    break;
                 case "--press-start": o.PressStart = true; break;
                 case "--reloads":
                     if (!int.TryParse(Next(), out var n) || n < 1) throw new ArgumentException("--reloads takes a positive number");
@@ -105,6 +113,7 @@ public sealed class CommandLine
         if (o.Level != null && o.Scene == null) o.Scene = "playscreen";
         if (o.Autoplay && o.Scene is not (null or "playscreen")) throw new ArgumentException("--autoplay plays a level: use it with --level N");
         if (o.Autoplay) o.Scene = "playscreen";
+        if (o.ParkJobs != null && !o.Autoplay) throw new ArgumentException("--park-jobs is for the pilot: use it with --autoplay");
         if (o.Reloads > 0 && o.Autoplay) throw new ArgumentException("--reloads is for runs without --autoplay");
         return o;
     }

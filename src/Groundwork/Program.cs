@@ -70,7 +70,7 @@ public static class Program
         if (capture != null) GameClockMix.Attach(host.Engine, capture);
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
-        if (options.Autoplay) return Autoplay(host);
+        if (options.Autoplay) return Autoplay(host, options.ParkJobs);
         var scene = options.Scene ?? GameSetup.SceneNames[0];
         host.Engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
@@ -124,6 +124,7 @@ public static class Program
         {
             pilot = Pilot.Add();
             pilot.QuitAfterSeconds = 3f;
+            pilot.ParkJobs = options.ParkJobs;
             var driver = pilot;
             host.Report.NotCounted = () => driver.OwnBytes;
             if (options.AutoplayUntil is { } until) { pilot.StopTask = until.Task; pilot.StopAfterSeconds = until.Seconds; }
@@ -177,9 +178,9 @@ public static class Program
     }
 
     /// <summary>--headless --autoplay: the pilot plays the chosen level; exit 0 only when it was completed.</summary>
-    static int Autoplay(HeadlessHost host)
+    static int Autoplay(HeadlessHost host, string? parkJobs)
     {
-        var report = PilotRun.Play(host);
+        var report = PilotRun.Play(host, parkJobs: parkJobs);
         Console.WriteLine(report.ToJson());
         if (!report.Completed) Log.Warning($"autoplay: level {report.Level} not completed ({report.Reason})");
         return report.Completed ? 0 : 1;

@@ -7,6 +7,7 @@ using Groundwork.Platform;
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
 using Groundwork.Platform.UI;
 using Groundwork.Platform.Vehicles;
@@ -148,7 +149,7 @@ public sealed class PlayHud
         var task = new GameObject("level_task_screen", hud);
         task.Transform.LocalPosition = new Vector3(0, 15f, ScreensZ);
         var t = task.Transform;
-        _style.Plate("Dim", t, new Vector3(0, 0, 0.5f), new Vector2(60f, 14f), new Color(0f, 0f, 0f, 0.45f), "tile", 0);
+        Backdrop(t, 0.45f);
         _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(12.6f, 7.4f), HudStyle.InkSolid, "card", 1);
         _style.Plate("Stripe", t, new Vector3(0, 2.75f, 0.2f), new Vector2(10.4f, 0.08f), HudStyle.Amber, "pill", 2);
         for (int i = 0; i < LevelBriefs.All.Length; i++)
@@ -315,7 +316,7 @@ public sealed class PlayHud
         var screen = new GameObject(def.Name, hud);
         screen.Transform.LocalPosition = new Vector3(0, def.StartY, ScreensZ);
         var t = screen.Transform;
-        _style.Plate("Dim", t, new Vector3(0, 0, 0.5f), new Vector2(60f, 14f), new Color(0f, 0f, 0f, 0.5f), "tile", 0);
+        Backdrop(t, 0.5f);
         float height = 3.1f + def.Buttons.Length * 1.2f;
         float top = height / 2;
         _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(7.6f, height), HudStyle.InkSolid, "cardTall", 1);
@@ -332,20 +333,27 @@ public sealed class PlayHud
             b.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 6f : -6f, top - 3.0f - i * 1.2f, -0.1f);
             row.bt[i] = b;
         }
-        if (def.Name == "game_over_screen_1")
-        {
-            // The second chance takes "game_over_screen" away; this card leaves with it.
-            var chance = row.bt[0]!.GetComponent<HudButton>()!;
-            chance.ButtonPressedEvent.Add(_ => Platform.Tweening.Tween.MoveTo(screen, new Platform.Tweening.TweenArgs { Y = 15f, Time = 0.3f, IsLocal = true, Ease = "linear" }));
-        }
         screen.SetActive(def.StartsActive);
     }
+
+    /// <summary>
+    /// The dim backdrop of a card screen, over the whole view. It has a collider, so the controls
+    /// under the card take no press and let go of a held one (the card's own buttons lie in front).
+    /// </summary>
+    void Backdrop(Transform screen, float alpha)
+    {
+        var dim = _style.Plate("Dim", screen, new Vector3(0, 0, 0.5f), BackdropSize, new Color(0f, 0f, 0f, alpha), "tile", 0);
+        dim.GameObject.AddComponent<BoxCollider>().Size = new Vector3(BackdropSize.X, BackdropSize.Y, 0.05f);
+    }
+
+    static readonly Vector2 BackdropSize = new(60f, 14f);
 
     void BuildLoading(Transform hud)
     {
         var loading = new GameObject("Loading", hud);
         loading.Transform.LocalPosition = new Vector3(0, 0, LoadingZ);
-        _style.Plate("Cover", loading.Transform, new Vector3(0, 0, 0.2f), new Vector2(60f, 14f), new Color(0.06f, 0.07f, 0.08f, 0.96f), "tile", 0);
+        var cover = _style.Plate("Cover", loading.Transform, new Vector3(0, 0, 0.2f), BackdropSize, new Color(0.06f, 0.07f, 0.08f, 0.96f), "tile", 0);
+        cover.GameObject.AddComponent<BoxCollider>().Size = new Vector3(BackdropSize.X, BackdropSize.Y, 0.05f);
         DressingKit.AddLoadingSpinner(loading, _style.Sprites).Transform.LocalPosition = new Vector3(0, 0.6f, 0.1f);
         _style.Label("Text", loading.Transform, "LOADING...", new Vector3(0, -0.6f, 0), 0.5f, null, 6);
         loading.SetActive(false);

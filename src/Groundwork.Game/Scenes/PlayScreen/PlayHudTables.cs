@@ -94,10 +94,11 @@ public static class PlayHudTables
             Wide("Finish", "check", "FINISH", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "game_finished"),
             Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
         }),
+        // The line under the title names the cause (set by the game over). A crashed or drowned
+        // machine cannot go on: the card offers a fresh try and the menu only.
         new("game_over_screen_1", "GAME OVER", "That did not go to plan.", "cross", false, 15f, new[]
         {
-            Wide("SecondChance", "clock", "+60 S", HudStyle.Amber, Key.Enter, "Enter", HudTarget.Hud, "Assign10Seconds"),
-            Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
+            Wide("Replay", "replay", "TRY AGAIN", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "replay_game"),
             Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
         }),
         new("game_over_screen", "TIME'S UP", "Keep going with a minute more?", "clock", true, 15f, new[]
