@@ -10,7 +10,7 @@ public sealed class CommandLine
         "                  [--audio-capture FILE]   record what the mixer plays to a WAV file (also with --headless, at the game's own clock)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }

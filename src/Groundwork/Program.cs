@@ -3,7 +3,9 @@ using System.Globalization;
 using Groundwork.Demo;
 using Groundwork.Game;
 using Groundwork.Game.Pilot;
+using Groundwork.Game.Scenes.LevelSelection;
 using Groundwork.Platform;
+using Groundwork.Platform.Analytics;
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Raylib;
 
@@ -57,8 +59,10 @@ public static class Program
             Log.Info($"scene '{name}' interactive {ms:F0} ms after its load began (first frame {ms - engine.Scenes.LastLoadMilliseconds:F0} ms)");
         // Build settings from the file beside the executable; the command line overrides the selection screen.
         var config = AppConfig.LoadDefault();
-        if (options.LevelSelect != null) config.Set("levelSelect", options.LevelSelect);
+        if (options.LevelSelect != null) config.Set(LevelSelectScene.CommandLineKey, options.LevelSelect);
         engine.Services.Set(config);
+        // The usage log goes to the state folder (written only while the player consents).
+        engine.Services.Set(new AnalyticsService(AnalyticsService.DefaultPath));
         GameSetup.Register(engine);
         DemoScene.Register(engine);
     }
