@@ -25,16 +25,20 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         StartJitProfile(options);
+        QuitOnSignal.Install();
 
-        if (options.Headless) return RunHeadless(options);
+        if (options.Headless) return Ended(RunHeadless(options));
         if (!DisplayCheck.DisplayAvailable())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 2;
         }
         if (options.BenchRender) return RenderBench.Run(options);
-        return RunWindow(options);
+        return Ended(RunWindow(options));
     }
+
+    /// <summary>A run ended by SIGTERM or Ctrl+C ended as asked: exit code 0.</summary>
+    static int Ended(int code) => QuitOnSignal.Received ? 0 : code;
 
     /// <summary>
     /// The methods the last run compiled at start-up are compiled again on spare cores ahead of
@@ -70,6 +74,7 @@ public static class Program
     static int RunHeadless(CommandLine options)
     {
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
+        QuitOnSignal.Watch(host.Engine);
         using var capture = StartCapture(host.Engine, options);
         if (capture != null) GameClockMix.Attach(host.Engine, capture);
         RegisterScenes(host.Engine, options);
@@ -81,7 +86,8 @@ public static class Program
         int frames = options.Frames ?? 1;
         if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads, options.ReloadVia);
         var sw = Stopwatch.StartNew();
-        host.Step(frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1));
+        var quit = QuitRequest.Of(host.Engine);
+        for (int left = frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1); left > 0 && !quit.Requested; left--) host.Step();
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
         return 0;
     }
@@ -89,6 +95,7 @@ public static class Program
     static int RunWindow(CommandLine options)
     {
         using var engine = new Engine();
+        QuitOnSignal.Watch(engine);
         engine.Services.Set(SettingsStore.OpenDefault());
         var preferences = PreferencesStore.OpenDefault();
         engine.Services.Set(preferences);
