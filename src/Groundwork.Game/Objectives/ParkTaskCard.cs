@@ -11,8 +11,9 @@ using Groundwork.Platform.Rendering;
 namespace Groundwork.Game.Objectives;
 
 /// <summary>
-/// The park job's card on the HUD, on the left under the minimap (the top of the screen is the
-/// objective line's and the middle the pointer's): on offer, what the job is and how to take it;
+/// The park job's card on the HUD, at the top under the objective line (the corners hold the
+/// minimap, the machine's badge, the task button and the first-time hints, the edges the pointer's
+/// arrows): on offer, what the job is and how to take it;
 /// under way, what to do next, how far along it is and the keys that do it (the player's own
 /// bindings); done, what was done. It shows while the run is live, the task screen is away and no
 /// checkpoint's hold bar is up. The park jobs (<see cref="ParkTask"/>) tell it what to say; it builds
@@ -22,13 +23,13 @@ public sealed class ParkTaskCard : Behaviour
 {
     public const string RootName = "ParkJobCard";
 
-    /// <summary>The card's width, and where its top stands below the screen's top edge (under the minimap).</summary>
-    public const float Width = 5.4f, BelowTop = 3.75f, FromLeft = 0.15f;
+    /// <summary>The card's width, and where its top stands below the screen's top edge (under the objective line).</summary>
+    public const float Width = 7.6f, BelowTop = 0.98f;
 
     /// <summary>Letters a line holds at the body's and the keys' sizes.</summary>
-    public const int LineLetters = 52, KeyLetters = 56;
+    public const int LineLetters = 66, KeyLetters = 72;
 
-    const float TitleHeight = 0.28f, BodyHeight = 0.22f, KeysHeight = 0.2f, Pad = 0.22f;
+    const float TitleHeight = 0.28f, BodyHeight = 0.22f, KeysHeight = 0.2f, Pad = 0.22f, BodyTop = -0.7f;
 
     GameObject? _root;
     OverlaySprite? _plate;
@@ -95,20 +96,19 @@ public sealed class ParkTaskCard : Behaviour
         _root = new GameObject(RootName, hud.Transform);
         _root.Transform.LocalPosition = new Vector3(0f, 0f, 2.6f);
         var anchor = _root.AddComponent<ScreenAnchor>();
-        anchor.Horizontal = -1f;
         anchor.Vertical = 1f;
-        anchor.Offset = new Vector2(FromLeft + Width / 2, -BelowTop);
+        anchor.Offset = new Vector2(0f, -BelowTop);
         var t = _root.Transform;
         // The root is the card's top edge: the plate hangs from it and grows with the text.
         _plate = style.Plate("Plate", t, new Vector3(0f, 0f, 0.05f), new Vector2(Width, 1f), HudStyle.Ink, "panel", 3);
         _plate.Pivot = new Vector2(0.5f, 1f);
         float left = -Width / 2 + Pad;
-        style.Plate("Badge", t, new Vector3(left + 0.8f, -0.34f, 0.04f), new Vector2(1.6f, 0.4f), HudStyle.Amber, "pill", 4);
+        style.Plate("Badge", t, new Vector3(left + 0.8f, -0.36f, 0.04f), new Vector2(1.6f, 0.4f), HudStyle.Amber, "pill", 4);
         _badge = TextMesh.Create("BadgeText", "PARK JOB", 0.21f, new Color(0.12f, 0.1f, 0.05f), t);
-        _badge.Transform.LocalPosition = new Vector3(left + 0.8f, -0.34f, 0.03f);
+        _badge.Transform.LocalPosition = new Vector3(left + 0.8f, -0.36f, 0.03f);
         _badge.SortingOrder = 6;
-        _title = Text(style, t, "Title", new Vector3(left, -0.72f, 0f), TitleHeight, HudStyle.Text, 0);
-        _line = Text(style, t, "Line", new Vector3(left, -0.95f, 0f), BodyHeight, HudStyle.Text, 1);
+        _title = Text(style, t, "Title", new Vector3(left + 1.8f, -0.36f, 0f), TitleHeight, HudStyle.Text, 0);
+        _line = Text(style, t, "Line", new Vector3(left, BodyTop, 0f), BodyHeight, HudStyle.Text, 1);
         _keys = Text(style, t, "Keys", new Vector3(left, -1.6f, 0f), KeysHeight, HudStyle.Amber, 2);
         RenderLayers.SetRecursive(_root, RenderLayers.Overlay);
         _root.SetActive(false);
@@ -138,7 +138,7 @@ public sealed class ParkTaskCard : Behaviour
         Set(_line, 1, body);
         Set(_keys, 2, keys);
         // The keys under the body, the plate down to the last line.
-        float bodyTop = -0.95f, keysTop = bodyTop - bodyLines * BodyHeight * 1.25f - 0.08f;
+        float keysTop = BodyTop - bodyLines * BodyHeight * 1.25f - 0.06f;
         Place(_keys, 2, keysTop);
         float bottom = keysTop - keyLines * KeysHeight * 1.25f - Pad * 0.6f;
         _plate.Size = new Vector2(Width, -bottom);
