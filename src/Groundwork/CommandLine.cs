@@ -4,12 +4,13 @@ namespace Groundwork;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|settings] [--level N]\n" +
+        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|dressing|sight|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
+        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]\n" +
+        "                  [--audio-capture FILE]   record what the mixer plays to a WAV file (also with --headless, at the game's own clock)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
@@ -37,6 +38,9 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool NoShadows { get; private set; }
     public bool BenchRender { get; private set; }
+    /// <summary>--audio-capture FILE: what the mixer plays goes to this WAV file as well.</summary>
+    public string? AudioCapture { get; private set; }
+
     /// <summary>The largest window the command line asks for (an 8K monitor).</summary>
     public const int MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
@@ -103,6 +107,7 @@ public sealed class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-shadows": o.NoShadows = true; break;
                 case "--bench-render": o.BenchRender = true; break;
+                case "--audio-capture": o.AudioCapture = Next(); break;
                 case "--window":
                     var parts = Next().Split('x', 'X');
                     // Beyond a large monitor's size the windowing system itself gives up (an X error).
