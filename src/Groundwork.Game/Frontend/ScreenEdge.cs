@@ -1,6 +1,7 @@
 using Groundwork.Platform;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Game.Frontend;
 
@@ -16,9 +17,12 @@ public sealed class ScreenEdge : Behaviour
     /// <summary>How far the object's centre stays in from that edge, in overlay units.</summary>
     public float inset = 1f;
 
+    // Looked up once: the overlay camera stays with its screen.
+    Camera? _camera;
+
     protected override void LateUpdate()
     {
-        var cam = OverlayCamera.Find();
+        var cam = _camera ??= GameObject.GetComponentInParent<Camera>() ?? OverlayCamera.Find();
         if (cam == null || Screen.Height <= 0) return;
         float half = cam.OrthographicSize * Screen.Width / Screen.Height;
         var p = Transform.LocalPosition;

@@ -165,6 +165,13 @@ public sealed class ScreenFocus : Behaviour
     GameObject? Preferred() =>
         _layer == _layers[^1] && _baseFocus is { IsDestroyed: false } back ? back.GameObject : _layer?.First();
 
+    // Made with the screen, hidden, so the first move of the frame builds nothing.
+    protected override void Start()
+    {
+        BuildFrame();
+        ShowFrame(false);
+    }
+
     protected override void Update()
     {
         if (SettingsScreen.IsOpen(Engine)) { ShowFrame(false); return; }

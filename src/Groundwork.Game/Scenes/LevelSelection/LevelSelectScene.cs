@@ -203,7 +203,8 @@ public static class LevelSelectScene
             if (level == open) NewStar(kit, b.Transform, new Vector3(0.72f, 0.6f, -0.1f), 0.5f);
         }
         // The frame starts on the newest open level.
-        return () => GameObject.Find("L" + open);
+        var first = "L" + open;
+        return () => GameObject.Find(first);
     }
 
     static Func<GameObject?> Pages(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
@@ -239,8 +240,9 @@ public static class LevelSelectScene
             arrow.AddComponent<ButtonDimmer>();
             DressingKit.AddNudgeSideways(arrow);
         }
-        // The frame starts on the shown page's PLAY.
-        return () => GameObject.Find("PageGo" + (script.rightCounter + 1));
+        // The frame starts on the shown page's PLAY (names made once: this is asked every frame).
+        var plays = Enumerable.Range(1, L.Levels).Select(i => "PageGo" + i).ToArray();
+        return () => GameObject.Find(plays[Math.Clamp(script.rightCounter, 0, L.Levels - 1)]);
     }
 
     static Func<GameObject?> List(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
@@ -296,7 +298,8 @@ public static class LevelSelectScene
             controller, nameof(LevelController.NextButton), order: 8);
         DressingKit.AddNudgeSideways(back.GameObject);
         DressingKit.AddNudgeSideways(next.GameObject);
-        // The frame starts on the newest open level (the one the list opens scrolled to).
-        return () => GameObject.Find("Level" + Math.Clamp(Settings.GetInt(StoredKeys.LevelConditions), 1, open));
+        // The frame starts on the level last chosen (the list opens scrolled to it).
+        var first = "Level" + Math.Clamp(Settings.GetInt(StoredKeys.LevelConditions), 1, open);
+        return () => GameObject.Find(first);
     }
 }
