@@ -4,12 +4,13 @@ namespace Groundwork;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|settings] [--level N]\n" +
+        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|dressing|sight|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]";
+        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]\n" +
+        "                  [--audio-capture FILE]   record what the mixer plays to a WAV file (also with --headless, at the game's own clock)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
@@ -37,6 +38,12 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool NoShadows { get; private set; }
     public bool BenchRender { get; private set; }
+    /// <summary>--audio-capture FILE: what the mixer plays goes to this WAV file as well.</summary>
+    public string? AudioCapture { get; private set; }
+
+    /// <summary>The largest window the command line asks for (an 8K monitor).</summary>
+    public const int MaxWindowWidth = 7680, MaxWindowHeight = 4320;
+
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
 
@@ -68,7 +75,10 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), out var f) || f < 1) throw new ArgumentException("--frames takes a positive number");
                     o.Frames = f;
                     break;
-                case "--screenshot": o.Screenshot = Next(); break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (ScreenshotPath.Refusal(o.Screenshot) is { } refused) throw new ArgumentException("--screenshot: " + refused);
+                    break;
                 case "--report": o.Report = true; break;
                 case "--machine": Groundwork.Game.Scenes.World.Machines.MachineShowcase.Focus = Next(); o.Scene ??= "machines"; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -97,10 +107,13 @@ public sealed class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-shadows": o.NoShadows = true; break;
                 case "--bench-render": o.BenchRender = true; break;
+                case "--audio-capture": o.AudioCapture = Next(); break;
                 case "--window":
                     var parts = Next().Split('x', 'X');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
-                        throw new ArgumentException("--window takes WxH, at least 320x200");
+                    // Beyond a large monitor's size the windowing system itself gives up (an X error).
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)
+                        || w < 320 || h < 200 || w > MaxWindowWidth || h > MaxWindowHeight)
+                        throw new ArgumentException($"--window takes WxH, from 320x200 to {MaxWindowWidth}x{MaxWindowHeight}");
                     o.WindowWidth = w; o.WindowHeight = h;
                     break;
                 default: throw new ArgumentException($"unknown option '{a}'");

@@ -6,6 +6,7 @@ using Groundwork.Game.Pilot;
 using Groundwork.Game.Scenes.LevelSelection;
 using Groundwork.Platform;
 using Groundwork.Platform.Analytics;
+using Groundwork.Platform.Audio;
 using Groundwork.Platform.Raylib;
 
 namespace Groundwork;
@@ -24,16 +25,20 @@ public static class Program
         }
         if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
         StartJitProfile(options);
+        QuitOnSignal.Install();
 
-        if (options.Headless) return RunHeadless(options);
+        if (options.Headless) return Ended(RunHeadless(options));
         if (!DisplayCheck.DisplayAvailable())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 2;
         }
         if (options.BenchRender) return RenderBench.Run(options);
-        return RunWindow(options);
+        return Ended(RunWindow(options));
     }
+
+    /// <summary>A run ended by SIGTERM or Ctrl+C ended as asked: exit code 0.</summary>
+    static int Ended(int code) => QuitOnSignal.Received ? 0 : code;
 
     /// <summary>
     /// The methods the last run compiled at start-up are compiled again on spare cores ahead of
@@ -69,6 +74,9 @@ public static class Program
     static int RunHeadless(CommandLine options)
     {
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
+        QuitOnSignal.Watch(host.Engine);
+        using var capture = StartCapture(host.Engine, options);
+        if (capture != null) GameClockMix.Attach(host.Engine, capture);
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
         if (options.Autoplay) return Autoplay(host, options.ParkJobs);
@@ -78,7 +86,8 @@ public static class Program
         int frames = options.Frames ?? 1;
         if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads, options.ReloadVia);
         var sw = Stopwatch.StartNew();
-        host.Step(frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1));
+        var quit = QuitRequest.Of(host.Engine);
+        for (int left = frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1); left > 0 && !quit.Requested; left--) host.Step();
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
         return 0;
     }
@@ -86,10 +95,13 @@ public static class Program
     static int RunWindow(CommandLine options)
     {
         using var engine = new Engine();
+        QuitOnSignal.Watch(engine);
         engine.Services.Set(SettingsStore.OpenDefault());
         var preferences = PreferencesStore.OpenDefault();
         engine.Services.Set(preferences);
         preferences.Current.Apply(engine);
+        // The audio layer finds it among the services when the window opens; closed after the window.
+        using var capture = StartCapture(engine, options);
         UrlOpener.Current.Launch = true;
         RegisterScenes(engine, options);
         var scene = options.Scene ?? GameSetup.SceneNames[0];
@@ -155,6 +167,25 @@ public static class Program
         Groundwork.Platform.Rendering.DisplayOptions.Of(engine).Msaa = Preferences.MsaaOf(preset);
         if (options.NoShadows) engine.Services.GetOrAdd(() => new Groundwork.Platform.Rendering.RenderQuality()).Shadows = false;
         Log.Info($"this computer draws without a graphics card: graphics start at the {preset.ToString().ToLowerInvariant()} preset");
+    }
+
+    /// <summary>
+    /// --audio-capture FILE: a recording of what the mixer plays, with the player's own volumes (a
+    /// headless run reads them too, so it records what this player would hear).
+    /// </summary>
+    static AudioCapture? StartCapture(Engine engine, CommandLine options)
+    {
+        if (options.AudioCapture == null) return null;
+        if (options.Headless)
+        {
+            PreferencesStore.OpenDefault().Current.ApplyAudio(engine);
+            // A headless run outpaces the worker making the music: wait for it, or the first seconds are silent.
+            ClipSynth.Get("music");
+        }
+        var capture = AudioCapture.ToFile(options.AudioCapture);
+        engine.Services.Set(capture);
+        Log.Info($"recording the sound to {Path.GetFullPath(options.AudioCapture)}");
+        return capture;
     }
 
     /// <summary>--headless --autoplay: the pilot plays the chosen level; exit 0 only when it was completed.</summary>

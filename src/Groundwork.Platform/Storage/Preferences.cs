@@ -42,6 +42,25 @@ public sealed class Preferences
     /// <summary>Keys the player moved, by action name ("drive.gas": "Up"); absent actions keep their default.</summary>
     public Dictionary<string, string> Keys { get; set; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Bring every value into the range <see cref="Apply"/> uses (a hand-edited file may hold anything),
+    /// so what is shown is what is applied; returns this same object.
+    /// </summary>
+    public Preferences Normalized()
+    {
+        MusicVolume = Math.Clamp(MusicVolume, 0, 100);
+        EffectsVolume = Math.Clamp(EffectsVolume, 0, 100);
+        if (FrameCap is not (30 or 60)) FrameCap = 0;
+        if (!Enum.IsDefined(Graphics)) Graphics = GraphicsPreset.High;
+        LevelSelect ??= "";
+        var keys = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (Keys != null)
+            foreach (var (action, key) in Keys)
+                if (action != null && !string.IsNullOrEmpty(key)) keys[action] = key;
+        Keys = keys;
+        return this;
+    }
+
     /// <summary>A copy that shares nothing with this one.</summary>
     public Preferences Clone()
     {
@@ -69,14 +88,19 @@ public sealed class Preferences
     /// <summary>Only the high preset asks the window for multisampling.</summary>
     public static bool MsaaOf(GraphicsPreset p) => p == GraphicsPreset.High;
 
-    /// <summary>Put these preferences into effect on an engine: volumes, drawing quality, display, key bindings.</summary>
-    public void Apply(Engine engine)
+    /// <summary>The volumes and mute of these preferences, on an engine.</summary>
+    public void ApplyAudio(Engine engine)
     {
         var audio = AudioSystem.Of(engine).Settings;
         audio.Master = Mute ? 0f : 1f;
         audio.Music = Math.Clamp(MusicVolume, 0, 100) / 100f;
         audio.Effects = Math.Clamp(EffectsVolume, 0, 100) / 100f;
+    }
 
+    /// <summary>Put these preferences into effect on an engine: volumes, drawing quality, display, key bindings.</summary>
+    public void Apply(Engine engine)
+    {
+        ApplyAudio(engine);
         ApplyGraphics(engine);
 
         var display = DisplayOptions.Of(engine);

@@ -38,7 +38,7 @@ public static class PlayHudTables
 
     /// <summary>Puts a stuck machine back on the road; shown with the driving buttons, above the steering.</summary>
     public static readonly HudButtonDef ResetMachine =
-        new("ResetButton", "replay", Caption("drive.reset"), BottomLeft, new(1.05f, 3.25f), new(1.45f, 1.45f), HudStyle.Ink, null, "", HudTarget.Self, "ResetMachine", "", Action: "drive.reset");
+        new("ResetButton", "replay", Caption("drive.reset"), BottomLeft, new(1.15f, 3.4f), new(1.65f, 1.65f), HudStyle.Ink, null, "", HudTarget.Self, "ResetMachine", "", Action: "drive.reset");
 
     /// <summary>The dumper's tipping button (shown by the unloading step).</summary>
     public static readonly HudButtonDef Lifter =
@@ -47,6 +47,18 @@ public static class PlayHudTables
     /// <summary>The pause button, in the top-right holder (in view at local y 1.8).</summary>
     public static readonly HudButtonDef Pause =
         new("pause_button", "pause", "", TopRight, Vector2.Zero, new(1.15f, 1.15f), HudStyle.Ink, Key.Escape, "", HudTarget.Hud, "", "pause_game", Action: "pause");
+
+    /// <summary>The task button, left of the pause button (it slides with it): the task card again, on its key too.</summary>
+    public static readonly HudButtonDef Task =
+        new("task_button", "task", "", Vector2.Zero, new(-1.45f, 0f), new(1.15f, 1.15f), HudStyle.Ink, null, "", HudTarget.Play, "", "ShowStory", Action: "task.show");
+
+    /// <summary>The first-time key hint's card (at its widest): at the right edge, a little above the middle.</summary>
+    public static readonly Vector2 MachineHintSize = new(5.4f, 2.3f);
+    public const float MachineHintY = 0.9f;
+
+    /// <summary>The hint card's close button, in its top-right corner.</summary>
+    public static readonly HudButtonDef MachineHintClose =
+        new("HintClose", "cross", "", Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), HudStyle.Steel, null, "", HudTarget.Hud, "", "Close");
 
     /// <summary>Where the pause holder sits: the button's in-view y (1.8) lands 0.75 below the top edge.</summary>
     public static readonly Vector2 PauseHolderOffset = new(-0.85f, -0.75f - 1.8f);
