@@ -192,9 +192,11 @@ public class KeyboardTests : FrontendFixture
             AppConfig.Current.Set(PromotionRecord.StoreKey, "https://store.test/details");
             Settings.SetInt(StoredKeys.Concent, 1);
             Load(SceneNames.Menu);
+            Host.StepSeconds(1.6f);           // the menu's buttons have slid in
             // The panel lives on from the first menu, outside the menu's own scene.
             GameObject? Panel(string name) => ServerIconAD.serverAdInstance?.Transform.FindDeep(name)?.GameObject;
-            for (int i = 0; i < 600 && !(ServerIconAD.serverAdInstance?.adsFetched ?? false); i++) { Host.Step(); Thread.Sleep(2); }
+            // The button is offered once an icon is ready to show.
+            for (int i = 0; i < 3000 && !(Panel("MoreGames")?.ActiveInHierarchy ?? false); i++) { Host.Step(); Thread.Sleep(2); }
             WalkTo("MoreGames");
             Tap(Key.Enter);
             Host.Step(3);
