@@ -25,10 +25,13 @@ public class GameOverCardTests : PlayScreenFixture
     string CardText(string name) => HudObject("game_over_screen_1/" + name).GetComponent<TextMesh>()!.Text;
 
     [Theory]
-    [InlineData("pond", "", false, "water")]
-    [InlineData("traffic", "TrafficCar", false, "car")]
-    [InlineData("off the site", "gameover", true, "left the site")]
-    public void The_card_names_the_cause_and_its_first_button_plays_again(string cause, string tag, bool trigger, string words)
+    [InlineData("pond", "", false, "water", "Enter")]
+    [InlineData("pond", "", false, "water", "click Menu")]
+    [InlineData("traffic", "TrafficCar", false, "car", "M")]
+    [InlineData("traffic", "TrafficCar", false, "car", "click Replay")]
+    [InlineData("off the site", "gameover", true, "left the site", "Enter")]
+    [InlineData("off the site", "gameover", true, "left the site", "click Menu")]
+    public void The_card_names_the_cause_and_each_of_its_buttons_does_what_it_says(string cause, string tag, bool trigger, string words, string press)
     {
         StartLevel(1);
         PressStart();
@@ -49,9 +52,18 @@ public class GameOverCardTests : PlayScreenFixture
         Assert.Equal(new[] { "Replay", "Menu" }, buttons);
 
         var before = Play;
-        Tap(Key.Enter);
-        Host.Step(2);
-        Assert.NotSame(before, play.playScript);
-        Assert.False(Gm.gameOver);
+        switch (press)
+        {
+            case "Enter": Tap(Key.Enter); break;
+            case "M": Tap(Key.M); break;
+            default: Click(HudObject("game_over_screen_1/" + press["click ".Length..])); break;
+        }
+        if (press is "Enter" or "click Replay")
+        {
+            Host.Step(2);
+            Assert.NotSame(before, play.playScript);
+            Assert.False(Gm.gameOver);
+        }
+        else Assert.True(Host.StepUntil(() => Engine.Scenes.ActiveScene.Name == Groundwork.Game.State.SceneNames.Menu, 600), "MENU did not lead to the menu");
     }
 }
