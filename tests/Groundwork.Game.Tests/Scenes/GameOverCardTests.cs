@@ -66,4 +66,32 @@ public class GameOverCardTests : PlayScreenFixture
         }
         else Assert.True(Host.StepUntil(() => Engine.Scenes.ActiveScene.Name == Groundwork.Game.State.SceneNames.Menu, 600), "MENU did not lead to the menu");
     }
+
+    /// <summary>
+    /// Every level can be lost with the machine it hands the player first: a ground machine in the
+    /// pond, the helicopter flown off the site. (The player can drive or fly there: checked by hand.)
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Every_level_can_end_in_a_game_over_that_names_its_cause(int level)
+    {
+        StartLevel(level);
+        PressStart();
+        var m = Play.mainPlayer!;
+        bool flown = level == 7;
+        var pond = Groundwork.Game.Scenes.World.WorldTables.Ponds[0].Centre;
+        m.Transform.Position = flown
+            ? new Vector3(m.Transform.Position.X, 30f, Groundwork.Game.Scenes.World.TerrainBuilder.MaxZ + 10f)
+            : new Vector3(pond.X, 1f, pond.Y);
+        Assert.True(Host.StepUntil(() => Gm.gameOver, 300), $"{m.Name} could not lose level {level}");
+        Host.StepSeconds(1f);
+        Assert.Contains(flown ? "left the site" : "water", CardText("Subtitle"), StringComparison.OrdinalIgnoreCase);
+    }
 }
