@@ -124,7 +124,7 @@ public sealed unsafe partial class RaylibRenderer
         float lineH = t.LineHeight;
         if (lineH <= 0) return;
         float scale = lineH / font.BaseSize;
-        float spacing = _font.IsDejaVu ? 0f : lineH / 10f;
+        float spacing = _font.IsScalable ? 0f : lineH / 10f;
 
         _lineWidths.Clear();
         float w = 0;

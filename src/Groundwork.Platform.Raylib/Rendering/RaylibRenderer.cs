@@ -88,7 +88,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     public RaylibRenderer() => Times = new PassTimes(Stats);
 
-    public bool IsDejaVuFont => _font.IsDejaVu;
+    public bool IsScalableFont => _font.IsScalable;
 
     /// <summary>The text font (DejaVu Sans at 64 px, or raylib's own): host layers draw their UI text with it.</summary>
     public Font TextFont => _font.Font;
