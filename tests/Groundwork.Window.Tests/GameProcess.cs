@@ -33,15 +33,20 @@ static class GameProcess
         return r;
     }
 
-    static (int Code, string Out, string Err) RunOnce(string args, Dictionary<string, string?>? env, int timeoutSeconds)
+    static (int Code, string Out, string Err) RunOnce(string args, Dictionary<string, string?>? env, int timeoutSeconds) =>
+        RunCommand("dotnet", $"\"{ExecutablePath}\" {args}", env, timeoutSeconds);
+
+    /// <summary>Any command with the game's test environment (its own state folder, no dialogs).</summary>
+    public static (int Code, string Out, string Err) RunCommand(string program, string args, Dictionary<string, string?>? env, int timeoutSeconds)
     {
-        var psi = new ProcessStartInfo("dotnet", $"\"{ExecutablePath}\" {args}")
+        var psi = new ProcessStartInfo(program, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         psi.Environment["GROUNDWORK_HOME"] = Path.Combine(Path.GetTempPath(), "groundwork-window-tests");
+        psi.Environment["GROUNDWORK_NO_DIALOG"] = "1";
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -49,7 +54,7 @@ static class GameProcess
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"groundwork {args} did not finish in {timeoutSeconds} s");
+            throw new TimeoutException($"{program} {args} did not finish in {timeoutSeconds} s");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
