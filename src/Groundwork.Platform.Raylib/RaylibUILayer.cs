@@ -59,6 +59,8 @@ public sealed class RaylibUILayer : IHostLayer
         {
             var color = ToColor(c.Color);
             var dest = new Rectangle(c.Bounds.X, c.Bounds.Y, c.Bounds.Width, c.Bounds.Height);
+            if (Rendering.LayoutDump.Current is { } dump && c.Kind != UIDrawKind.Text && color.A > 8)
+                dump.Add(c.Owner, c.Kind == UIDrawKind.Image ? "image" : "box", dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height);
             switch (c.Kind)
             {
                 case UIDrawKind.Rectangle:
@@ -104,6 +106,8 @@ public sealed class RaylibUILayer : IHostLayer
             _ => c.Bounds.X + (c.Bounds.Width - measured.X) * 0.5f,
         };
         Raylib_cs.Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(top)), size, spacing, color);
+        if (Rendering.LayoutDump.Current is { } dump && line.Trim().Length > 0 && color.A > 8)
+            dump.Add(c.Owner, "text", x, top, x + measured.X, top + size, line);
     }
 
     unsafe Texture2D TextureOf(UIImageData img)

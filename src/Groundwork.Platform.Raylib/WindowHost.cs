@@ -82,7 +82,7 @@ public sealed class WindowHost : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (_appliedVsync ? ConfigFlags.VSyncHint : 0));
         display.MsaaActive = msaa;
         GlProbe.Opening();
-        InitWindow(_options.Width, _options.Height, _options.Title);
+        InitWindow(Math.Max(MinWidth, _options.Width), Math.Max(MinHeight, _options.Height), _options.Title);
         if (!IsWindowReady())
         {
             // raylib returns here only when the windowing library could not start (no display after all);
@@ -178,7 +178,9 @@ public sealed class WindowHost : IDisposable
             long drawAt = AllocTrace.On ? AllocTrace.Begin() : 0;
             bool timed = Engine.Scenes.TimingFirstFrame;
             long t = timed ? LoadTimes.Start() : 0;
+            var layout = lastFrame && LayoutDump.RequestedFile != null ? LayoutDump.Begin(GetScreenWidth(), GetScreenHeight()) : null;
             DrawFrame(lastFrame ? _options.Screenshot : null);
+            layout?.Write(LayoutDump.RequestedFile!);
             if (timed) LoadTimes.Lap(ref t, "first frame: drawn and shown");
             Engine.Scenes.FrameDone();
             if (AllocTrace.On) AllocTrace.End(drawAt, "window: drawing and presenting (the rest)");

@@ -305,7 +305,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
             Rlgl.DisableScissorTest();
         }
-        if (HeldFor(cam, x, glY, w, h) is { } held)
+        // A frame whose layout is being written is drawn in full (a held picture records no parts).
+        if (LayoutDump.Current == null && HeldFor(cam, x, glY, w, h) is { } held)
         {
             DrawHeld(held, screenW, screenH);
             Stats.Cameras++;
@@ -377,6 +378,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
 
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Transparent);
+        _flatCamera = cam.Orthographic && !toTexture && (mask & (1 << RenderLayers.Overlay)) != 0 ? cam : null;
         DrawFlats(world, view, frustum, mask, cam.Transform.Rotation);
         EndMatrices();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Flats);

@@ -58,6 +58,8 @@ public sealed class PlayHud
     public void Build()
     {
         Camera = OverlayCamera.Create("HudCamera", PlayHudTables.HalfHeight);
+        // The play HUD hangs on the screen's edges: it fills windows down to 4:3.
+        Camera.MinimumAspect = OverlayCamera.AnchoredAspect;
         _hudGo = Camera.GameObject;
         _hudGo.AddComponent<HudCam>();
         _hudGo.AddComponent<PauseSettings>();
