@@ -178,7 +178,7 @@ public sealed class WindowHost : IDisposable
             long drawAt = AllocTrace.On ? AllocTrace.Begin() : 0;
             bool timed = Engine.Scenes.TimingFirstFrame;
             long t = timed ? LoadTimes.Start() : 0;
-            var layout = lastFrame && LayoutDump.RequestedFile != null ? LayoutDump.Begin(GetScreenWidth(), GetScreenHeight()) : null;
+            var layout = lastFrame && LayoutDump.RequestedFile != null ? LayoutDump.Begin(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, IsWindowFullscreen()) : null;
             DrawFrame(lastFrame ? _options.Screenshot : null);
             layout?.Write(LayoutDump.RequestedFile!);
             if (timed) LoadTimes.Lap(ref t, "first frame: drawn and shown");

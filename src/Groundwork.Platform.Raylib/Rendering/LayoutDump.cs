@@ -18,12 +18,13 @@ public sealed class LayoutDump
     public static string? RequestedFile => Environment.GetEnvironmentVariable("GROUNDWORK_LAYOUT_FILE") is { Length: > 0 } f ? f : null;
 
     readonly StringBuilder _lines = new();
-    int _width, _height;
+    int _width, _height, _x, _y;
+    bool _fullscreen;
 
-    /// <summary>Start recording the frame about to be drawn at this window size.</summary>
-    public static LayoutDump Begin(int width, int height)
+    /// <summary>Start recording the frame about to be drawn in a window of this size, at this place on the desktop.</summary>
+    public static LayoutDump Begin(int width, int height, int x, int y, bool fullscreen)
     {
-        var d = new LayoutDump { _width = width, _height = height };
+        var d = new LayoutDump { _width = width, _height = height, _x = x, _y = y, _fullscreen = fullscreen };
         Current = d;
         return d;
     }
@@ -56,7 +57,7 @@ public sealed class LayoutDump
         Current = null;
         var full = Path.GetFullPath(file);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, $"{{\"window\":[{_width},{_height}]}}\n" + _lines);
+        File.WriteAllText(full, $"{{\"window\":[{_width},{_height}],\"at\":[{_x},{_y}],\"fullscreen\":{(_fullscreen ? "true" : "false")}}}\n" + _lines);
     }
 
     static string PathOf(GameObject go)
