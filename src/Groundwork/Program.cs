@@ -24,7 +24,13 @@ public static class Program
             Console.Error.WriteLine(CommandLine.ShortUsage);
             return 64;
         }
-        if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
+        if (options.Help)
+        {
+            // The keys as this keyboard prints them, where a desktop is there to ask.
+            if (!options.Headless && DisplayCheck.DisplayAvailable()) KeyboardLayout.Follow();
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
         if (options.Version) { Console.WriteLine(BuildInfo.Line); return 0; }
         if (options.CheckGl) return GlCheck.RunProbe();
         CrashReport.Install();
