@@ -69,12 +69,24 @@ public sealed class RaylibInputLayer : IHostLayer
     {
         var s = _state ?? InputState.Of(engine);
         s.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        ReadFocus(s);
         ReadMouse(s);
         ReadKeys(s);
         ReadTouches(s);
         ReadPads(s);
         // The player may switch layouts while playing: screens built from then on name the keys anew.
         if (++_layoutCheck % 120 == 0) KeyboardLayout.Refresh();
+    }
+
+    bool _seenFocus;
+
+    // Only a window that has had the focus can lose it: a window system that never gives one (a bare
+    // X server) must not read as a window left behind.
+    void ReadFocus(InputState s)
+    {
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        _seenFocus |= focused;
+        if (_seenFocus) s.SetFocused(focused);
     }
 
     void ReadMouse(InputState s)

@@ -45,7 +45,11 @@ public sealed class LevelController : Behaviour
 
         SetPlayColour(Dimmed);
         if (Settings.GetInt(StoredKeys.LevelConditions) >= 5 && mainObj != null)
+        {
             Tween.MoveTo(mainObj, new TweenArgs { Y = 2.8f, Time = 0.5f, IsLocal = true, Ease = "linear" });
+            // Opened at the later levels: the scroll buttons go on from the second place, so back brings the first row again.
+            selectCounter = 2;
+        }
 
         btnPress = false;
         int level = Settings.GetInt(StoredKeys.Level);
@@ -66,13 +70,14 @@ public sealed class LevelController : Behaviour
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.BackHeld && !btnPress) Engine.Scenes.Load(SceneNames.Menu);
+        // Pressed, not held: the same press must not reach the menu too.
+        if (Input.BackPressed) GotoMenu();
     }
 
     public void OnButtonClick(int num)
     {
         int level = Settings.GetInt(StoredKeys.Level);
-        if (level < num) return;
+        if (level < num) { ScreenNote.SayLocked(num); return; }
         SetPlayColour(Color.White);
         playIt = num;
         for (int i = 0; i < level && i < levelHighlighter.Length; i++)
@@ -112,10 +117,12 @@ public sealed class LevelController : Behaviour
         Scroll();
     }
 
+    // Both axes of the place: with x alone, a list opened at the later levels could never show the first row again.
     void Scroll()
     {
         if (mainObj == null || selectCounter - 1 >= camPositions.Length) return;
-        Tween.MoveTo(mainObj, new TweenArgs { X = camPositions[selectCounter - 1].X, Time = 0.5f, IsLocal = true, Ease = "linear" });
+        var at = camPositions[selectCounter - 1];
+        Tween.MoveTo(mainObj, new TweenArgs { X = at.X, Y = at.Y, Time = 0.5f, IsLocal = true, Ease = "linear" });
     }
 
     public void GotoMenu()

@@ -79,12 +79,17 @@ public sealed class LevelsScript : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackHeld) Engine.Scenes.Load(SceneNames.Menu);
+        // Pressed, not held: the same press must not reach the menu too.
+        if (Input.BackPressed) GotoMenu();
     }
+
+    /// <summary>The menu button, and the back key.</summary>
+    public void GotoMenu() => Engine.Scenes.Load(SceneNames.Menu);
 
     public void btnLevel(int num)
     {
-        if (btnPress || Settings.GetInt(StoredKeys.Level) < num) return;
+        if (btnPress) return;
+        if (Settings.GetInt(StoredKeys.Level) < num) { ScreenNote.SayLocked(num); return; }
         Settings.SetInt(StoredKeys.LevelConditions, num);
         loadingMenu?.SetActive(true);
         Engine.Scenes.Load(SceneNames.PlayScreen);

@@ -75,8 +75,12 @@ public sealed class LevelsScript2 : Behaviour
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        if (Input.BackHeld) Engine.Scenes.Load(SceneNames.Menu);
+        // Pressed, not held: the same press must not reach the menu too.
+        if (Input.BackPressed) GotoMenu();
     }
+
+    /// <summary>The menu button, and the back key.</summary>
+    public void GotoMenu() => Engine.Scenes.Load(SceneNames.Menu);
 
     public void leftBtnFunc()
     {
@@ -101,7 +105,8 @@ public sealed class LevelsScript2 : Behaviour
 
     public void btnLevel(int num)
     {
-        if (btnPress || Settings.GetInt(StoredKeys.Level) < num) return;
+        if (btnPress) return;
+        if (Settings.GetInt(StoredKeys.Level) < num) { ScreenNote.SayLocked(num); return; }
         Settings.SetInt(StoredKeys.LevelConditions, num);
         loadingMenu?.SetActive(true);
         // The overlay's bar runs while the play scene loads.

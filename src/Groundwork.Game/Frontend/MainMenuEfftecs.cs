@@ -28,8 +28,6 @@ public sealed class MainMenuEfftecs : Behaviour
     /// <summary>The privacy notice is open.</summary>
     public bool privacyOn;
 
-    bool _backFromSettings;
-
     /// <summary>Where the menu and the privacy notice send the player (build settings).</summary>
     public const string PrivacyUrlKey = "web.privacyPolicyUrl";
     public const string DeveloperPageKey = "store.developerPageUrl";
@@ -83,22 +81,29 @@ public sealed class MainMenuEfftecs : Behaviour
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        // Held, not just pressed: repeating these steps while the key is down is harmless.
-        // The settings screen takes Escape for itself; the press that closed it must not also ask to leave.
-        if (SettingsScreen.IsOpen(Engine)) { _backFromSettings = true; return; }
-        if (_backFromSettings)
-        {
-            if (Input.BackHeld) return;
-            _backFromSettings = false;
-        }
-        if (Input.BackHeld && !privacyOn)
-        {
-            var dialog = DialogObject();
-            if (dialog == null) return;
-            dialog.SetActive(true);
-            Tween.MoveTo(dialog, new TweenArgs { Y = 0f, Time = 0.1f, IsLocal = true, Ease = "linear" });
-            btnPress = true;
-        }
+        // The settings screen takes the back key for itself, also in the frame it closes in.
+        if (SettingsScreen.IsOpen(Engine)) return;
+        // Pressed, not held: a press that left another screen, or one held down, asks only once.
+        if (!Input.BackPressed || privacyOn) return;
+        // Back on the exit dialog backs out of it.
+        if (btnPress && DialogObject() is { ActiveSelf: true }) btnNo();
+        else ShowExitDialog();
+    }
+
+    /// <summary>The EXIT button: the exit dialog, as the back key brings it.</summary>
+    public void btnExit()
+    {
+        if (btnPress || privacyOn) return;
+        ShowExitDialog();
+    }
+
+    void ShowExitDialog()
+    {
+        var dialog = DialogObject();
+        if (dialog == null) return;
+        dialog.SetActive(true);
+        Tween.MoveTo(dialog, new TweenArgs { Y = 0f, Time = 0.1f, IsLocal = true, Ease = "linear" });
+        btnPress = true;
     }
 
     static GameObject? DialogObject() => GameObject.Find("Main")?.Transform.Find("Dialog")?.GameObject;

@@ -114,7 +114,7 @@ public sealed class HudButton : Behaviour
             StartHudPress(MouseFinger);
             return;
         }
-        if (HotPressed(input) && InView())
+        if (HotPressed(input) && InView() && !Covered())
             StartHudPress(KeyFinger);
     }
 
@@ -140,6 +140,19 @@ public sealed class HudButton : Behaviour
     }
 
     bool OnButton(Vector2 pixel) => _collider!.Raycast(RayThrough(pixel), out _, float.PositiveInfinity);
+
+    /// <summary>Something lies in front of the button's middle (a card screen's backdrop): a finger could not reach it.</summary>
+    bool Covered()
+    {
+        if (_collider == null || viewCamera == null) return false;
+        var p = viewCamera.WorldToScreenPoint(Transform.Position, Screen.Width, Screen.Height);
+        var ray = RayThrough(new Vector2(p.X, p.Y));
+        if (!_collider!.Raycast(ray, out var hit, 1e8f)) return false;
+        return Physics.Raycast(ray, out _, hit.Distance - 0.01f);
+    }
+
+    /// <summary>The button would take a press now: enabled, active, not scaled away, inside the camera's view.</summary>
+    public bool Pressable => Enabled && _collider != null && InView() && !Covered();
 
     /// <summary>Whether the button can be seen: active, not scaled away, inside the camera's view.</summary>
     bool InView()
@@ -256,6 +269,7 @@ public sealed class HudButton : Behaviour
         switch (_phase)
         {
             case PressPhase.ScalingUp:
+                if (!InView() || Covered()) { CancelPress(); break; }
                 _scaleT += Time.UnscaledDeltaTime;
                 if (!HudPressScaleStep()) HudPressDown();
                 break;
@@ -273,6 +287,11 @@ public sealed class HudButton : Behaviour
 
     void HudPressHeldStep()
     {
+        if (!InView() || Covered())
+        {
+            CancelPress();
+            return;
+        }
         if (!FingerHeld(out var pos, out bool forcedOn))
         {
             HudPressLifted();
@@ -329,6 +348,42 @@ public sealed class HudButton : Behaviour
         _pressedUntil = Engine.Clock.RealTime + pressedWaitTime;
         _phase = PressPhase.ShowingPressed;
     }
+
+    /// <summary>
+    /// Let go of the press without completing it, as if the finger had been taken away: the button goes
+    /// back to its rest size and sprite, the up listeners hear it, and a hold button (one with a press
+    /// message) sends its release message so its machine stops. A button with only a release message
+    /// (pause, menu …) sends nothing: taking it away is not a click. Ready for the next press at once.
+    /// Called when the button is hidden, switched off or scrolled out of view while held.
+    /// </summary>
+    public void CancelPress()
+    {
+        if (!buttonDown) return;
+        var phase = _phase;
+        buttonDown = false;
+        _phase = PressPhase.Idle;
+        if (phase == PressPhase.ShowingPressed)
+        {
+            // The press was complete: only its pressed sprite was still showing.
+            ShowSprite(buttonUpSpriteId);
+            return;
+        }
+        if (targetScale != 1f && OwnScale) SetOwnScale(_restScale);
+        // Still growing: nothing was sent yet, so there is nothing to take back.
+        if (phase == PressPhase.ScalingUp) return;
+        if (_on)
+        {
+            ShowSprite(buttonUpSpriteId);
+            Fire(ButtonUpEvent);
+        }
+        _on = false;
+        // A finger that slid off has sent no stop either: the machine stops now all the same.
+        if (!string.IsNullOrEmpty(TouchDown)) Send(TouchUp);
+    }
+
+    // A hidden panel stops the press's sequence with its object: the press is let go here, or the
+    // button would stay down (and deaf) for good.
+    protected override void OnDisable() => CancelPress();
 
     /// <summary>Steps the press once per frame; never ends, so a button keeps one sequence for its life.</summary>
     sealed class PressDriver : IEnumerator

@@ -1,6 +1,7 @@
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Ads;
+using Groundwork.Platform.Input;
 using Groundwork.Platform.Tweening;
 
 namespace Groundwork.Game.Level;
@@ -30,6 +31,23 @@ public sealed class HudCam : Behaviour
         count = 200f;
     }
 
+    bool _hadFocus = true;
+
+    // A desktop game pauses when its window loses the focus, as the pause button would: only while
+    // that button could be pressed (not under the task card, not during a hand-over's fade).
+    protected override void Update()
+    {
+        bool focused = InputState.Of(Engine).Focused;
+        if (_hadFocus && !focused && !Gm.pause && PauseButtonPressable()) pause_game();
+        _hadFocus = focused;
+    }
+
+    bool PauseButtonPressable()
+    {
+        var button = GameObject.Find("pause_button")?.GetComponent<HudButton>();
+        return button != null && button.Pressable;
+    }
+
     public void pause_game()
     {
         var gm = Gm;
@@ -43,8 +61,16 @@ public sealed class HudCam : Behaviour
         var screen = Transform.Find("pause_screen")?.GameObject;
         if (screen == null) return;
         screen.SetActive(true);
-        // The slide-in names "TimeZero" on this object; nothing answers it, the game time keeps running.
-        Tween.MoveTo(screen, new TweenArgs { Y = 0f, Time = 0.1f, IsLocal = true, Ease = "linear", OnComplete = "TimeZero", OnCompleteTarget = GameObject });
+        Tween.MoveTo(screen, new TweenArgs { Y = 0f, Time = 0.1f, IsLocal = true, Ease = "linear", RealTime = true, OnComplete = nameof(TimeZero), OnCompleteTarget = GameObject });
+        // Paused means nothing moves: the helicopter and the breaker, which the kinematic freeze above
+        // does not hold, stop too. The screens slide on real time; resume_game sets the speed back.
+        Time.Speed = 0f;
+    }
+
+    /// <summary>The pause screen has slid in: the pause's advertisement moment.</summary>
+    public void TimeZero()
+    {
+        if (Gm.pause) blixAdd();
     }
 
     /// <summary>The second chance: the game-over screen goes, the run goes on with 60 s.</summary>
@@ -57,7 +83,7 @@ public sealed class HudCam : Behaviour
         Time.Speed = 1f;
         var screen = GameObject.Find("game_over_screen");
         if (screen != null)
-            Tween.MoveTo(screen, new TweenArgs { Y = 15f, Time = 0.3f, IsLocal = true, Ease = "easeOutElastic" });
+            Tween.MoveTo(screen, new TweenArgs { Y = 15f, Time = 0.3f, IsLocal = true, Ease = "easeOutElastic", RealTime = true });
         if (p != null && p.driveCam != null && p.driveCam.ActiveInHierarchy) MachineOps.SetKinematic(p.mainPlayer, false);
         MachineOps.ResumeAllAudio();
         count = 60f;
@@ -69,8 +95,14 @@ public sealed class HudCam : Behaviour
         Invoke(nameof(stuck), 0.1f);
     }
 
+    /// <summary>
+    /// Freeze the game behind a screen. Only while one is up and no navigation has begun: a freeze
+    /// that lands after the player resumed (or chose the menu) would hold the game with nothing to
+    /// press.
+    /// </summary>
     public void stuck()
     {
+        if (Gm.IsLive || Play is { pressing: true }) return;
         Time.Speed = 0f;
         MachineOps.PauseAllAudio();
     }

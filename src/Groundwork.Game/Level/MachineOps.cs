@@ -50,6 +50,15 @@ public static class MachineOps
     public static Behaviour? TextOf(GameObject? go) =>
         (Behaviour?)go?.GetComponent<Groundwork.Platform.Overlay.TextMesh>() ?? go?.GetComponent<UIText>();
 
+    /// <summary>Set the text of a HUD label (and of its drop shadow, "…Shadow") under <paramref name="parent"/>.</summary>
+    public static void SetLabel(GameObject parent, string name, string text)
+    {
+        var label = parent.Transform.Find(name)?.GameObject.GetComponent<Groundwork.Platform.Overlay.TextMesh>();
+        if (label != null) label.Text = text;
+        var shadow = parent.Transform.Find(name + "Shadow")?.GameObject.GetComponent<Groundwork.Platform.Overlay.TextMesh>();
+        if (shadow != null) shadow.Text = text;
+    }
+
     /// <summary>Keep the screen in landscape (left).</summary>
     public static void ForceLandscape() => Screen.Orientation = ScreenOrientation.LandscapeLeft;
 

@@ -3,7 +3,10 @@ using Groundwork.Platform.Tweening;
 
 namespace Groundwork.Game.Level;
 
-/// <summary>A row of buttons that bounces into place whenever its object is enabled.</summary>
+/// <summary>
+/// A row of buttons that bounces into place whenever its object is enabled, on real time: the
+/// buttons come in over a frozen game too (the pause screen), so the row need not unfreeze it.
+/// </summary>
 public sealed class UIButtons : Behaviour
 {
     public GameObject?[] bt = Array.Empty<GameObject?>();
@@ -13,9 +16,8 @@ public sealed class UIButtons : Behaviour
         float delay = 0.1f;
         for (int i = 0; i < bt.Length; i++)
         {
-            Time.Speed = 1f;
             var b = bt[i];
-            if (b != null) Tween.MoveTo(b, new TweenArgs { X = 0f, Time = 0.2f, Delay = delay, IsLocal = true, Ease = "easeOutBounce" });
+            if (b != null) Tween.MoveTo(b, new TweenArgs { X = 0f, Time = 0.2f, Delay = delay, IsLocal = true, Ease = "easeOutBounce", RealTime = true });
             delay += 0.05f;
         }
     }

@@ -37,7 +37,7 @@ public sealed partial class play
         {
             var panel = GameObject.Find("Crane Controlls");
             if (panel == null) return;
-            Tween.MoveTo(panel, new TweenArgs { Y = 0f, Time = 0.05f, IsLocal = true, Ease = "linear" });
+            Tween.MoveTo(panel, new TweenArgs { Y = 0f, Time = 0.05f, IsLocal = true, Ease = "linear", RealTime = true });
             var bar = panel.Transform.Find("Bar");
             if (bar == null) return;
             bar.GameObject.SetActive(true);

@@ -8,9 +8,10 @@ namespace Groundwork.Game.Level;
 
 public sealed partial class play
 {
+    // Cards and panels slide on real time: they move over a game frozen behind them.
     TweenArgs SlideTo(float y, float time, string? then = null, float delay = 0f) => new()
     {
-        Y = y, Time = time, Delay = delay, IsLocal = true, Ease = "linear",
+        Y = y, Time = time, Delay = delay, IsLocal = true, Ease = "linear", RealTime = true,
         OnComplete = then, OnCompleteTarget = then == null ? null : GameObject,
     };
 
@@ -49,6 +50,10 @@ public sealed partial class play
         Tween.MoveTo(task, SlideTo(0f, 0.05f));
         HideControlles();
         if (DriveCamActive) MachineOps.SetKinematic(mainPlayer, true);
+        // Everything stands still while the task is read: the helicopter and the breaker too, which
+        // the kinematic freeze above does not hold. START (start_level) lets the game run again.
+        Time.Speed = 0f;
+        MachineOps.PauseAllAudio();
     }
 
     public void LevelComplete()
@@ -82,15 +87,26 @@ public sealed partial class play
         Invoke(nameof(LevelComplete), 5f);
     }
 
-    public void GameOver()
+    /// <summary>Why the run ended, for the game-over card ("" when the cause has no name).</summary>
+    public string gameOverCause = "";
+
+    /// <summary>A game over with its cause named ("off the site", "water", "traffic").</summary>
+    public void GameOver(string cause) => GameOver(GameOverCauses.Parse(cause));
+
+    public void GameOver() => GameOver(GameOverCause.Unknown);
+
+    /// <summary>End the run; the game-over card says why.</summary>
+    public void GameOver(GameOverCause cause)
     {
         var gm = Gm;
         if (gm.pause || gm.levelComplete) return;
+        gameOverCause = GameOverCauses.Name(cause);
         gm.gameOver = true;
         HideControlles();
         MachineOps.PauseAllAudio();
         var screen = HudChild("game_over_screen_1");
         if (screen == null) return;
+        MachineOps.SetLabel(screen, "Subtitle", GameOverCauses.Line(cause));
         screen.SetActive(true);
         Tween.MoveTo(screen, SlideTo(0f, 0.5f, nameof(blixAdd)));
         if (DriveCamActive) MachineOps.SetKinematic(mainPlayer, true);

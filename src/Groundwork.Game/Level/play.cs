@@ -57,6 +57,16 @@ public sealed partial class play : Behaviour
 
     protected override void Update() => MachineOps.ForceLandscape();
 
+    // The run pauses the sound, turns the music down and may freeze the game behind its screens:
+    // whatever screen comes next gets all three back.
+    protected override void OnDestroy()
+    {
+        Time.Speed = 1f;
+        MachineOps.ResumeAllAudio();
+        var bg = GameObject.Find("BgSound");
+        if (bg != null) MachineOps.SetAudioVolume(bg, 1f);
+    }
+
     void SetUpLevel()
     {
         Time.Speed = 1f;
@@ -82,7 +92,7 @@ public sealed partial class play : Behaviour
 
         var task = GameObject.Find("level_task_screen");
         if (task == null) return;
-        Tween.MoveTo(task, new TweenArgs { Y = 0f, Time = 0.05f, IsLocal = true, Ease = "linear" });
+        Tween.MoveTo(task, new TweenArgs { Y = 0f, Time = 0.05f, IsLocal = true, Ease = "linear", RealTime = true });
 
         HideControlles();
 
@@ -218,7 +228,7 @@ public sealed partial class play : Behaviour
     static void SlideY(string objectName, float y, float time)
     {
         var go = GameObject.Find(objectName);
-        if (go != null) Tween.MoveTo(go, new TweenArgs { Y = y, Time = time, IsLocal = true, Ease = "linear" });
+        if (go != null) Tween.MoveTo(go, new TweenArgs { Y = y, Time = time, IsLocal = true, Ease = "linear", RealTime = true });
     }
 
     static GameObject? HudChild(string name) => GameObject.Find("HudCamera")?.Transform.Find(name)?.GameObject;

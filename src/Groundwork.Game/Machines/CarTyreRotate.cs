@@ -4,13 +4,17 @@ using Groundwork.Platform.Vehicles;
 
 namespace Groundwork.Game.Machines;
 
-/// <summary>Spins a wheel model about its local z from the speed of the vehicle at the root of its hierarchy.</summary>
+/// <summary>
+/// Spins a wheel model about its local z from the speed of the vehicle at the root of its hierarchy.
+/// The turn follows the way the vehicle rolls (m/s along its nose, negative backwards): a wheel keeps
+/// rolling forward under the brake until the machine has stopped, and rolls back when it backs up.
+/// </summary>
 public sealed class CarTyreRotate : Behaviour
 {
     public const float StandStill = 0.3f, Gain = 100f;
 
-    /// <summary>Degrees per second for a speed and brake state (0 at or below walking pace).</summary>
-    public static float Rate(float speed, bool braking) => speed <= StandStill ? 0f : speed * (braking ? -Gain : Gain);
+    /// <summary>Degrees per second for a signed speed along the vehicle (0 at or below walking pace either way).</summary>
+    public static float Rate(float forwardSpeed) => MathF.Abs(forwardSpeed) <= StandStill ? 0f : forwardSpeed * Gain;
 
     RootVehicle _car;
 
@@ -18,7 +22,7 @@ public sealed class CarTyreRotate : Behaviour
     {
         var car = _car.Of(Transform);
         if (car == null) return;
-        float rate = Rate(car.Speed, car.BrakeInput > 0f);
+        float rate = Rate(car.ForwardSpeed);
         if (rate != 0f) Transform.Rotate(new Vector3(0f, 0f, rate * Time.DeltaTime));
     }
 }

@@ -83,6 +83,8 @@ public sealed class JawCraneController : Behaviour
         if (roots == null || level < 1 || level > roots.Length) return;
         var truck = roots[level - 1]?.Transform.Find("Dumper_Truck");
         if (truck == null) return;
-        truck.SetPositionAndRotation(DumperTruckPlace, Euler.ToQuaternion(DumperTruckEuler));
+        // The place's height is the old scene's: the park's ground there lies lower, so the dumper is
+        // set down on whatever is below, not left floating.
+        Grounding.SetDown(truck, DumperTruckPlace, Euler.ToQuaternion(DumperTruckEuler));
     }
 }

@@ -13,34 +13,34 @@ namespace Groundwork.Game.Machines;
 /// </summary>
 public static class MachinePanels
 {
-    static PanelButton B(string label, KeyBinding[] keys, string press) => new(label, keys.First(k => k.Press == press));
+    // A button's label is its action's name, the one the controls list shows.
+    static PanelButton B(KeyBinding[] keys, string press, string? action = null) =>
+        new(InputActions.LabelOf(action ?? PanelActions.Of(press) ?? press), keys.First(k => k.Press == press));
 
     /// <summary>"Crane Controlls": pairs of opposite moves, laid out as columns (top row first).</summary>
     public static readonly PanelButton[] ArmCrane =
     {
-        B("Slew left", PanelKeys.ArmCrane, "craneRotateLeft"), B("Slew right", PanelKeys.ArmCrane, "craneRotateRight"),
-        B("Swing left", PanelKeys.ArmCrane, "BodyLeft"), B("Swing right", PanelKeys.ArmCrane, "BodyRight"),
-        B("Boom up", PanelKeys.ArmCrane, "BigArmUp"), B("Boom down", PanelKeys.ArmCrane, "BigArmDown"),
-        B("Stick out", PanelKeys.ArmCrane, "SmallArmUp"), B("Stick in", PanelKeys.ArmCrane, "SmallArmDown"),
-        B("Bucket curl", PanelKeys.ArmCrane, "JawUp"), B("Bucket tip", PanelKeys.ArmCrane, "JawDown"),
-        B("Hook up", PanelKeys.ArmCrane, "up"), B("Hook down", PanelKeys.ArmCrane, "down"),
-        B("Hook reset", PanelKeys.ArmCrane, "Reset"), B("Dumper reset", PanelKeys.ArmCrane, "ResetDumper"),
+        B(PanelKeys.ArmCrane, "craneRotateLeft"), B(PanelKeys.ArmCrane, "craneRotateRight"),
+        B(PanelKeys.ArmCrane, "BodyLeft"), B(PanelKeys.ArmCrane, "BodyRight"),
+        B(PanelKeys.ArmCrane, "BigArmUp"), B(PanelKeys.ArmCrane, "BigArmDown"),
+        B(PanelKeys.ArmCrane, "SmallArmUp"), B(PanelKeys.ArmCrane, "SmallArmDown"),
+        B(PanelKeys.ArmCrane, "JawUp"), B(PanelKeys.ArmCrane, "JawDown"),
+        B(PanelKeys.ArmCrane, "up"), B(PanelKeys.ArmCrane, "down"),
+        B(PanelKeys.ArmCrane, "Reset"), B(PanelKeys.ArmCrane, "ResetDumper"),
     };
 
-    /// <summary>"JawCraneControlles": the arm crane's buttons with the grapple's words.</summary>
-    public static readonly PanelButton[] Grapple = ArmCrane
-        .Select(b => b with { Label = b.Label.Replace("Bucket curl", "Head up").Replace("Bucket tip", "Head down") })
-        .ToArray();
+    /// <summary>"JawCraneControlles": the same moves and actions as the arm crane's panel.</summary>
+    public static readonly PanelButton[] Grapple = ArmCrane;
+
+    /// <summary>The input actions that hold the <see cref="WreckCrane"/> buttons too, in table order.</summary>
+    public static readonly string[] WreckCraneActions = { "breaker.slewLeft", "breaker.slewRight", "breaker.back", "breaker.forward" };
 
     /// <summary>"WreckCraneControlles" (calls go through <see cref="BrokerControlles"/>).</summary>
     public static readonly PanelButton[] WreckCrane =
     {
-        B("Slew left", PanelKeys.WreckCrane, "CraneLeft"), B("Slew right", PanelKeys.WreckCrane, "CraneRight"),
-        B("Drive back", PanelKeys.WreckCrane, "CraneBack"), B("Drive forward", PanelKeys.WreckCrane, "CraneForward"),
+        B(PanelKeys.WreckCrane, "CraneLeft", WreckCraneActions[0]), B(PanelKeys.WreckCrane, "CraneRight", WreckCraneActions[1]),
+        B(PanelKeys.WreckCrane, "CraneBack", WreckCraneActions[2]), B(PanelKeys.WreckCrane, "CraneForward", WreckCraneActions[3]),
     };
-
-    /// <summary>The input actions that hold the <see cref="WreckCrane"/> buttons too, in table order.</summary>
-    public static readonly string[] WreckCraneActions = { "breaker.slewLeft", "breaker.slewRight", "breaker.back", "breaker.forward" };
 
     /// <summary>
     /// Let each action of <paramref name="actions"/> hold the button of the same place (its fixed key

@@ -21,8 +21,8 @@ public static class PanelActions
         ["JawDown"] = "crane.bucketOut",
         ["up"] = "crane.hoistUp",
         ["down"] = "crane.hoistDown",
-        ["JawOpen"] = "grapple.open",
-        ["JawClose"] = "grapple.close",
+        ["Reset"] = "crane.hookReset",
+        ["ResetDumper"] = "crane.dumperReset",
     };
 
     /// <summary>The action of the button whose press handler is <paramref name="press"/>, or null.</summary>

@@ -93,14 +93,18 @@ public sealed class WreckCraneController : Behaviour, Dressing.IDriveLimits
 
     void ResetTargetPosition2() => WreckThrow.Settle(ref hingeSpring, hinge, -SettleAngle);
 
+    float _lastAlong = float.NaN;
+
     protected override void Update()
     {
         if (crane == null) return;
-        float rate;
-        if (forward && Tween.IsTweening(crane)) rate = WheelRate;
-        else if (back && Tween.IsTweening(crane)) rate = -WheelRate;
-        else return;
-        float step = rate * Time.DeltaTime;
+        var p = crane.Transform.LocalPosition;
+        float along = DrivesAlongZ ? p.Z : p.X, moved = float.IsNaN(_lastAlong) ? 0f : along - _lastAlong;
+        _lastAlong = along;
+        if (!(forward || back) || !Tween.IsTweening(crane) || moved == 0f) return;
+        // The wheels roll the way the carrier goes (its chassis faces along the drive axis, wheels
+        // turning forward about their +x), whichever side of the start the limits lie.
+        float step = MathF.Sign(moved) * WheelRate * Time.DeltaTime;
         Spin(t1, step); Spin(t2, step); Spin(t3, step); Spin(t4, step);
     }
 

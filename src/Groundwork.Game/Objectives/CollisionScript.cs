@@ -32,7 +32,7 @@ public sealed class CollisionScript : Behaviour, ITriggerHandler, ICollisionHand
         if (gm.IsLive && (o.CompareTag("gameover") || o.CompareTag("water")))
         {
             gm.gameOver = true;
-            play.playScript?.GameOver();
+            play.playScript?.GameOver(o.CompareTag("water") ? GameOverCause.Water : GameOverCause.OffSite);
         }
         if (!o.CompareTag("Finish") || !gm.IsLive || once) return;
         var p = play.playScript;
@@ -56,7 +56,7 @@ public sealed class CollisionScript : Behaviour, ITriggerHandler, ICollisionHand
         var x = collision.GameObject;
         if (!x.CompareTag("gameover") && !x.CompareTag("TrafficCar")) return;
         gm.gameOver = true;
-        play.playScript?.GameOver();
+        play.playScript?.GameOver(x.CompareTag("TrafficCar") ? GameOverCause.Traffic : GameOverCause.OffSite);
     }
 
     bool IsImmediate(play p) => GameObject == p.truck || GameObject == p.modelTruck || GameObject == p.helicopter;

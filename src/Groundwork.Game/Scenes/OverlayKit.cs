@@ -71,6 +71,22 @@ public sealed class OverlayKit
         return b;
     }
 
+    /// <summary>
+    /// The screen's note (see <see cref="Frontend.ScreenNote"/>): a plate of <paramref name="size"/> with
+    /// two lines of text at <paramref name="at"/>, drawn in front of everything else on the overlay; it
+    /// hides <paramref name="hides"/> while a note is up.
+    /// </summary>
+    public Frontend.ScreenNote Note(Transform parent, Vector3 at, Vector2 size, GameObject? hides)
+    {
+        var go = new GameObject(Frontend.ScreenNote.ObjectName, parent);
+        go.Transform.LocalPosition = at;
+        Sprite("NotePlate", go.Transform, "panel", Vector3.Zero, size, new Color(0.08f, 0.08f, 0.1f, 0.92f), 70);
+        var note = go.AddComponent<Frontend.ScreenNote>();
+        note.text = Text("NoteText", go.Transform, "", new Vector3(0, 0, -0.01f), 0.22f, new Color(1f, 0.86f, 0.35f), 71);
+        note.hides = hides;
+        return note;
+    }
+
     /// <summary>A dim full-screen sheet with a collider, which keeps presses from the buttons behind it.</summary>
     public GameObject Blocker(string name, Transform parent, float z, Color color, int order)
     {

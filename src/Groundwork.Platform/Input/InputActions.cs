@@ -1,6 +1,10 @@
 namespace Groundwork.Platform.Input;
 
-/// <summary>The game's actions with their default keys and gamepad controls, in the order the controls list shows them.</summary>
+/// <summary>
+/// The game's actions with their default keys and gamepad controls, in the order the controls list
+/// shows them. An action's label is its one name: the controls list, the on-screen buttons and the
+/// hints all show it.
+/// </summary>
 public static class InputActions
 {
     /// <summary>Group whose keys work on every screen.</summary>
@@ -14,25 +18,26 @@ public static class InputActions
     public static readonly IReadOnlyList<InputAction> All = new InputAction[]
     {
         new("drive.gas", "Gas", "Driving", Key.W, P(GamepadAxis.RightTrigger)),
-        new("drive.brake", "Brake / reverse", "Driving", Key.S, P(GamepadAxis.LeftTrigger)),
+        new("drive.brake", "Brake", "Driving", Key.S, P(GamepadAxis.LeftTrigger)),
         new("drive.left", "Steer left", "Driving", Key.A, M(GamepadAxis.LeftX)),
         new("drive.right", "Steer right", "Driving", Key.D, P(GamepadAxis.LeftX)),
-        new("lifter", "Lifter", "Driving", Key.E, B(GamepadButton.FaceUp)),
+        new("lifter", "Dumper lift", "Driving", Key.E, B(GamepadButton.FaceUp)),
+        new("drive.reset", "Reset machine", "Driving", Key.R, B(GamepadButton.FaceLeft)),
 
-        new("crane.turnLeft", "Turn left", "Crane", Key.A, M(GamepadAxis.LeftX)),
-        new("crane.turnRight", "Turn right", "Crane", Key.D, P(GamepadAxis.LeftX)),
-        new("crane.bodyUp", "Body up", "Crane", Key.R, B(GamepadButton.DpadUp)),
-        new("crane.bodyDown", "Body down", "Crane", Key.F, B(GamepadButton.DpadDown)),
+        new("crane.turnLeft", "Slew left", "Crane", Key.A, M(GamepadAxis.LeftX)),
+        new("crane.turnRight", "Slew right", "Crane", Key.D, P(GamepadAxis.LeftX)),
+        new("crane.bodyUp", "Swing left", "Crane", Key.R, B(GamepadButton.DpadUp)),
+        new("crane.bodyDown", "Swing right", "Crane", Key.F, B(GamepadButton.DpadDown)),
         new("crane.bigArmUp", "Boom up", "Crane", Key.W, M(GamepadAxis.LeftY)),
         new("crane.bigArmDown", "Boom down", "Crane", Key.S, P(GamepadAxis.LeftY)),
-        new("crane.smallArmUp", "Stick up", "Crane", Key.Up, M(GamepadAxis.RightY)),
-        new("crane.smallArmDown", "Stick down", "Crane", Key.Down, P(GamepadAxis.RightY)),
-        new("crane.bucketIn", "Bucket in", "Crane", Key.Left, M(GamepadAxis.RightX)),
-        new("crane.bucketOut", "Bucket out", "Crane", Key.Right, P(GamepadAxis.RightX)),
-        new("crane.hoistUp", "Hoist up", "Crane", Key.Q, B(GamepadButton.RightBumper)),
-        new("crane.hoistDown", "Hoist down", "Crane", Key.Z, B(GamepadButton.LeftBumper)),
-        new("grapple.open", "Grapple open", "Crane", Key.O, B(GamepadButton.FaceLeft)),
-        new("grapple.close", "Grapple close", "Crane", Key.K, B(GamepadButton.FaceUp)),
+        new("crane.smallArmUp", "Stick out", "Crane", Key.Up, M(GamepadAxis.RightY)),
+        new("crane.smallArmDown", "Stick in", "Crane", Key.Down, P(GamepadAxis.RightY)),
+        new("crane.bucketIn", "Tilt in", "Crane", Key.Left, M(GamepadAxis.RightX)),
+        new("crane.bucketOut", "Tilt out", "Crane", Key.Right, P(GamepadAxis.RightX)),
+        new("crane.hoistUp", "Hook up", "Crane", Key.Q, B(GamepadButton.RightBumper)),
+        new("crane.hoistDown", "Hook down", "Crane", Key.Z, B(GamepadButton.LeftBumper)),
+        new("crane.hookReset", "Hook reset", "Crane", Key.Backspace, B(GamepadButton.FaceLeft)),
+        new("crane.dumperReset", "Dumper reset", "Crane", Key.T, B(GamepadButton.FaceUp)),
 
         new("breaker.slewLeft", "Slew left", "Breaker", Key.A, M(GamepadAxis.LeftX)),
         new("breaker.slewRight", "Slew right", "Breaker", Key.D, P(GamepadAxis.LeftX)),
@@ -50,8 +55,11 @@ public static class InputActions
 
         new("pause", "Pause", General, Key.P, B(GamepadButton.Start)),
         new("camera.view", "Camera view", General, Key.C, B(GamepadButton.RightStick)),
-        new("task.start", "Start task", General, Key.Enter, B(GamepadButton.FaceDown)),
+        new("task.start", "Start", General, Key.Enter, B(GamepadButton.FaceDown)),
     };
+
+    /// <summary>The label of an action (its name when there is no such action).</summary>
+    public static string LabelOf(string name) => Find(name)?.Label ?? name;
 
     /// <summary>The action of this name, or null.</summary>
     public static InputAction? Find(string name)

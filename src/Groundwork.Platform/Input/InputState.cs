@@ -188,6 +188,21 @@ public sealed class InputState
         if (height > 0) ScreenHeight = height;
     }
 
+    /// <summary>
+    /// The window has the keyboard focus. Headless runs always have it unless a test says otherwise; a
+    /// window host reports what its window system says.
+    /// </summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The window gains or loses the focus (at once); losing it lets go of everything held, from the next frame.</summary>
+    public void SetFocused(bool focused)
+    {
+        if (Focused == focused) return;
+        Focused = focused;
+        Log.Info(focused ? "window has the focus again" : "window lost the focus");
+        if (!focused) Clear();
+    }
+
     /// <summary>Drop every queued change and release everything (focus lost, scene tests).</summary>
     public void Clear()
     {

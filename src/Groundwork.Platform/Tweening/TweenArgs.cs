@@ -39,4 +39,9 @@ public readonly record struct TweenArgs
     public GameObject? OnCompleteTarget { get; init; }
     /// <summary>Argument of the completion call (none when null).</summary>
     public object? OnCompleteParam { get; init; }
+    /// <summary>
+    /// Run (and wait out the delay) on real time rather than game time, so the tween goes on while the
+    /// game is frozen: for on-screen panels and cards, which move over a paused game.
+    /// </summary>
+    public bool RealTime { get; init; }
 }

@@ -4,9 +4,9 @@ using System.Runtime.InteropServices;
 namespace Groundwork.Platform.Tweening;
 
 /// <summary>
-/// Runs every tween of one engine after the components' Update, on game time. At most one tween
-/// of each kind runs on an object; a new request of that kind replaces it unless it is the same
-/// request. Use it through <see cref="Tween"/>.
+/// Runs every tween of one engine after the components' Update, on game time (or real time, when
+/// asked for). At most one tween of each kind runs on an object; a new request of that kind replaces
+/// it unless it is the same request. Use it through <see cref="Tween"/>.
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
@@ -60,6 +60,7 @@ public sealed class TweenSystem : EngineSystem
         t.Ease = ease;
         t.Loop = args.Loop;
         t.Local = kind == TweenKind.Scale || args.IsLocal;
+        t.RealTime = args.RealTime;
         t.DelayLeft = MathF.Max(0f, args.Delay);
         t.BySpeed = args.Speed.HasValue;
         t.Speed = args.Speed ?? 0f;
@@ -159,7 +160,7 @@ public sealed class TweenSystem : EngineSystem
 
     public override void AfterUpdate()
     {
-        float dt = Engine.Clock.DeltaTime;
+        float dt = Engine.Clock.DeltaTime, real = Engine.Clock.UnscaledDeltaTime;
         _pass++;
         _running = true;
         try
@@ -170,7 +171,7 @@ public sealed class TweenSystem : EngineSystem
                 ref var t = ref _tracks[i];
                 if (!t.Live || t.Paused || t.BornPass == _pass) continue;
                 if (t.Obj.IsDestroyed) { Free(i); continue; }
-                if (Advance(ref t, dt)) Complete(i);
+                if (Advance(ref t, t.RealTime ? real : dt)) Complete(i);
             }
         }
         finally { _running = false; }

@@ -14,6 +14,6 @@ internal struct TweenTrack
     public EaseType Ease;
     public LoopType Loop;
     public byte Axes;            // bit 0 x, bit 1 y, bit 2 z
-    public bool BySpeed, Local, Paused, Begun, Live, Backward;
+    public bool BySpeed, Local, Paused, Begun, Live, Backward, RealTime;
     public int BornPass;
 }

@@ -11,11 +11,9 @@ namespace Groundwork.Platform.UI;
 /// </summary>
 public sealed class UIFocusNavigator : Behaviour
 {
-    const float RepeatDelay = 0.4f, RepeatEvery = 0.12f;
-
     readonly List<TapButton> _candidates = new();
-    Vector2 _heldDirection;
-    float _repeatIn;
+    readonly List<Vector2> _centres = new();
+    FocusInput _keys;
     GameObject? _frame;
     readonly UIRect[] _edges = new UIRect[4];
 
@@ -79,20 +77,10 @@ public sealed class UIFocusNavigator : Behaviour
             slider.Nudge(direction.X > 0 ? 1 : -1);
             return;
         }
-        var from = Centre(Focused);
-        TapButton? best = null;
-        float bestScore = float.MaxValue;
-        foreach (var b in list)
-        {
-            if (b == Focused) continue;
-            var d = Centre(b) - from;
-            float along = Vector2.Dot(d, direction);
-            if (along <= 1f) continue;
-            float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
-            float score = along + across * 2.5f;
-            if (score < bestScore) { bestScore = score; best = b; }
-        }
-        if (best != null) Focus(best);
+        _centres.Clear();
+        foreach (var b in list) _centres.Add(Centre(b));
+        int best = FocusInput.Nearest(Centre(Focused), direction, _centres, _candidates.IndexOf(Focused));
+        if (best >= 0) Focus(list[best]);
     }
 
     /// <summary>Click the focused button as a tap would.</summary>
@@ -119,50 +107,15 @@ public sealed class UIFocusNavigator : Behaviour
         var input = InputState.Of(Engine);
         if (input.BackPressed) { OnBack?.Invoke(); return; }
 
-        var dir = Direction(input);
-        if (dir != Vector2.Zero)
-        {
-            if (dir != _heldDirection) { Move(dir); _repeatIn = RepeatDelay; }
-            else if ((_repeatIn -= Time.UnscaledDeltaTime) <= 0f) { Move(dir); _repeatIn = RepeatEvery; }
-        }
-        _heldDirection = dir;
+        var step = _keys.Step(input, ArrowKeys, Time.UnscaledDeltaTime);
+        if (step != Vector2.Zero) Move(step);
 
-        if (Confirm(input))
+        if (FocusInput.Confirm(input))
         {
             if (Focused == null) Move(Vector2.Zero);
             else Press();
         }
         PlaceFrame();
-    }
-
-    Vector2 Direction(InputState input)
-    {
-        float x = 0f, y = 0f;
-        if (ArrowKeys)
-        {
-            if (input.GetKey(Key.Left)) x -= 1; if (input.GetKey(Key.Right)) x += 1;
-            if (input.GetKey(Key.Up)) y -= 1; if (input.GetKey(Key.Down)) y += 1;
-        }
-        for (int p = 0; p < InputState.GamepadCount; p++)
-        {
-            var pad = input.Gamepad(p);
-            if (!pad.Connected) continue;
-            if (pad.GetButton(GamepadButton.DpadLeft) || pad.GetAxis(GamepadAxis.LeftX) < -0.5f) x = -1;
-            if (pad.GetButton(GamepadButton.DpadRight) || pad.GetAxis(GamepadAxis.LeftX) > 0.5f) x = 1;
-            if (pad.GetButton(GamepadButton.DpadUp) || pad.GetAxis(GamepadAxis.LeftY) < -0.5f) y = -1;
-            if (pad.GetButton(GamepadButton.DpadDown) || pad.GetAxis(GamepadAxis.LeftY) > 0.5f) y = 1;
-        }
-        // One axis at a time: a diagonal push goes where it leans most, vertical first on a tie.
-        x = Math.Sign(x); y = Math.Sign(y);
-        return y != 0 ? new Vector2(0, y) : new Vector2(x, 0);
-    }
-
-    static bool Confirm(InputState input)
-    {
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter)) return true;
-        for (int p = 0; p < InputState.GamepadCount; p++)
-            if (input.Gamepad(p).GetButtonDown(GamepadButton.FaceDown)) return true;
-        return false;
     }
 
     void PlaceFrame()

@@ -85,8 +85,21 @@ public sealed class DrivingButton : Behaviour
     string? _actionName;
     int _actionIndex = -1;
 
+    /// <summary>In view: active and not scaled away (the HUD hides the driving buttons by scaling them to zero).</summary>
+    bool Shown
+    {
+        get
+        {
+            var s = Transform.LossyScale;
+            return MathF.Abs(s.X) > 1e-3f && MathF.Abs(s.Y) > 1e-3f;
+        }
+    }
+
+    // A hidden button is not held by its key: a key kept down through a pause or a hand-over must not
+    // drive whatever the shared input moves next.
     bool KeyHeld()
     {
+        if (!Shown) return false;
         if (ActionValue() > 0f) return true;
         if (KeyBindings.Count == 0) return false;
         var keys = Engine.Services.Get<IKeyPoll>();

@@ -7,9 +7,11 @@ namespace Groundwork.Platform.Vehicles;
 /// A drivable vehicle on the <see cref="Rigidbody"/> of its object, on ray-cast wheels: sprung
 /// suspension, tyre grip, steering, engine, brake, top speed and reverse. Driving happens only while
 /// <see cref="DrivingEnabled"/> is set; otherwise the vehicle holds still on its brakes. Input comes
-/// from <see cref="Input"/> (the engine's shared driving input unless replaced). Holding the brake at a
-/// standstill engages reverse (<see cref="Direction"/> −1); gas at a standstill engages forward again.
-/// Speeds are in km/h where the name says so and m/s otherwise.
+/// from <see cref="Input"/> (the engine's shared driving input unless replaced). Letting go of the gas
+/// slows the vehicle firmly (<see cref="CoastDeceleration"/>), and once it stands with no gas it is held
+/// where it is, on a slope too. Holding the brake fully at a standstill for <see cref="ReverseDelay"/>
+/// engages reverse (<see cref="Direction"/> −1), so a short brake only stops; gas at a standstill
+/// engages forward again. Speeds are in km/h where the name says so and m/s otherwise.
 /// </summary>
 public sealed class VehicleController : Behaviour
 {
@@ -17,6 +19,7 @@ public sealed class VehicleController : Behaviour
     VehicleInput? _input;
     Rigidbody? _body;
     int _restSteps;
+    float _brakeHeldStill;
 
     /// <summary>The player may drive this vehicle.</summary>
     public bool DrivingEnabled { get; set; }
@@ -55,8 +58,11 @@ public sealed class VehicleController : Behaviour
     /// <summary>Tyre friction coefficient (sideways and along).</summary>
     public float Grip { get; set; } = 1.2f;
 
-    /// <summary>Speed lost while coasting, per second (fraction of speed).</summary>
-    public float RollingResistance { get; set; } = 0.25f;
+    /// <summary>Slow-down with neither gas nor brake (engine braking and rolling), m/s².</summary>
+    public float CoastDeceleration { get; set; } = 4f;
+
+    /// <summary>The brake held fully this long at a standstill engages reverse, seconds.</summary>
+    public float ReverseDelay { get; set; } = 0.3f;
 
     /// <summary>Brake at a standstill selects reverse.</summary>
     public bool AutoReverse { get; set; } = true;
@@ -98,6 +104,21 @@ public sealed class VehicleController : Behaviour
         if (rb != null && !rb.IsKinematic) { rb.Velocity = Vector3.Zero; rb.AngularVelocity = Vector3.Zero; }
     }
 
+    /// <summary>
+    /// Put the vehicle down at a new pose at rest (a reset by the player): no speed, no spin, straight
+    /// wheels, and the suspension takes up its load from there without a kick.
+    /// </summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        Transform.SetPositionAndRotation(position, rotation);
+        Halt();
+        Direction = 1;
+        _brakeHeldStill = 0f;
+        _restSteps = 0;
+        foreach (var w in _wheels) { w.SteerAngle = 0f; w.Fresh = true; }
+        Body?.WakeUp();
+    }
+
     protected internal override void FixedUpdate()
     {
         var rb = Body;
@@ -137,7 +158,14 @@ public sealed class VehicleController : Behaviour
         const float still = 0.4f;
         if (throttle > 0f && ForwardSpeed > -still) Direction = 1;
         else if (throttle < 0f && ForwardSpeed < still) Direction = -1;
-        else if (AutoReverse && DrivingEnabled && brake > 0f && throttle <= 0f && ForwardSpeed < still && Direction > 0) Direction = -1;
+        else if (AutoReverse && DrivingEnabled && throttle <= 0f && Direction > 0)
+        {
+            // Only a brake held on at a standstill backs up: one that is let go as the vehicle stops
+            // (a tap, or a button still falling back) leaves it standing.
+            _brakeHeldStill = brake >= 0.95f && ForwardSpeed < still ? _brakeHeldStill + dt : 0f;
+            if (_brakeHeldStill >= ReverseDelay) { Direction = -1; _brakeHeldStill = 0f; }
+        }
+        if (Direction < 0 || throttle > 0f) _brakeHeldStill = 0f;
 
         float push, braking;
         if (Direction > 0) { push = MathF.Max(0f, throttle); braking = brake; }
@@ -164,6 +192,9 @@ public sealed class VehicleController : Behaviour
         float steerTarget = steer * MaxSteerAngle * speedFactor;
         var com = rb.WorldCenterOfMass;
         var system = Physics.Physics.System;
+        var gravity = system.Gravity;
+        // Standing with no gas (or only the brake): the tyres hold the vehicle against the slope.
+        bool hold = push <= 0f && MathF.Abs(ForwardSpeed) < still;
         bool grounded = false;
 
         foreach (var w in _wheels)
@@ -184,7 +215,8 @@ public sealed class VehicleController : Behaviour
             w.IsGrounded = true;
             w.ContactPoint = hit.Point;
             float comp = MathF.Max(0f, reach - hit.Distance);
-            float compVel = (comp - w.LastCompression) / dt;
+            float compVel = w.Fresh ? 0f : (comp - w.LastCompression) / dt;
+            w.Fresh = false;
             w.LastCompression = comp;
             w.Compression = comp;
             w.Center = mount - up * (hit.Distance - w.Radius);
@@ -204,15 +236,18 @@ public sealed class VehicleController : Behaviour
             float lat = -vLat * share / dt * 0.5f;
             float lon = 0f;
             if (w.Driven && push > 0f) lon += push * Direction * mass * Acceleration / driven;
-            if (braking > 0f)
+            if (hold)
             {
-                float stop = MathF.Abs(vLong) * share / dt;
-                lon += -MathF.Sign(vLong) * MathF.Min(braking * BrakeDeceleration * share, stop);
+                // Parked: cancel what little roll is left and the pull of the slope, both ways.
+                lon += -vLong * share / dt * 0.5f - Vector3.Dot(gravity, wf) * share;
+                lat -= Vector3.Dot(gravity, wr) * share;
             }
-            else if (push <= 0f)
+            else if (braking > 0f || push <= 0f)
             {
-                // Coasting: roll out, and hold still once nearly stopped so the vehicle does not creep.
-                lon += MathF.Abs(ForwardSpeed) < still ? -vLong * share / dt * 0.5f : -vLong * RollingResistance * share;
+                // Braking, or coasting on engine braking: a firm slow-down that stops at zero.
+                float rate = MathF.Max(braking * BrakeDeceleration, push <= 0f ? CoastDeceleration : 0f);
+                float stop = MathF.Abs(vLong) * share / dt;
+                lon += -MathF.Sign(vLong) * MathF.Min(rate * share, stop);
             }
             float limit = Grip * load;
             var tyre = wr * lat + wf * lon;

@@ -40,4 +40,7 @@ public sealed class VehicleWheel
     public float SteerAngle { get; internal set; }
 
     internal float LastCompression;
+
+    /// <summary>Just put down: its first contact sets the spring without a damper kick.</summary>
+    internal bool Fresh;
 }

@@ -56,6 +56,24 @@ public class LevelSelectTests : FrontendFixture
     }
 
     [Theory]
+    [InlineData("map", "L{0}Title")]
+    [InlineData("pages", "PageTitle{0}")]
+    [InlineData("list", "Level{0}Title")]
+    public void Every_selection_screen_names_each_level_as_its_task_card_does(string variant, string titleObject)
+    {
+        Settings.SetInt(StoredKeys.Level, 8);
+        Settings.SetInt(StoredKeys.LevelConditions, 1);
+        Load(SceneNames.PlayScreen);
+        var cards = Enumerable.Range(1, 8)
+            .Select(i => GameObject.Find("HudCamera")!.Transform.FindDeep("Story" + i)!.Find("Title")!.GameObject.GetComponent<TextMesh>()!.Text)
+            .ToArray();
+
+        Open(variant, 8, 1);
+        for (int i = 1; i <= 8; i++)
+            Assert.Equal(cards[i - 1], Any(string.Format(titleObject, i))!.GetComponent<TextMesh>()!.Text);
+    }
+
+    [Theory]
     [InlineData(3, 4, 0, "levelselection")]
     [InlineData(3, 2, 2, "playscreen")]
     [InlineData(0, 1, 1, "playscreen")]
@@ -141,13 +159,15 @@ public class LevelSelectTests : FrontendFixture
     }
 
     [Theory]
-    [InlineData(4, "", 0.9f, 0f)]
-    [InlineData(5, "", 0.9f, 2.8f)]
-    [InlineData(1, "next", -0.9f, 0f)]
-    [InlineData(1, "next,next", 0.9f, 0f)]
-    [InlineData(1, "next,next,back", -0.9f, 0f)]
-    [InlineData(1, "back", -0.9f, 0f)]
-    public void The_list_opens_at_the_later_levels_and_scrolls_between_two_positions(int conditions, string presses, float x, float y)
+    [InlineData(4, "", 1)]
+    [InlineData(5, "", 2)]
+    [InlineData(5, "back", 1)]
+    [InlineData(5, "next", 1)]
+    [InlineData(1, "next", 2)]
+    [InlineData(1, "next,next", 1)]
+    [InlineData(1, "next,next,back", 2)]
+    [InlineData(1, "back", 2)]
+    public void The_list_opens_at_the_later_levels_and_scrolls_between_two_places_from_which_every_level_comes_back(int conditions, string presses, int place)
     {
         Open("list", 8, conditions);
         foreach (var p in presses.Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -157,8 +177,21 @@ public class LevelSelectTests : FrontendFixture
         }
         Host.StepSeconds(0.6f);
         var at = List.mainObj!.Transform.LocalPosition;
-        Assert.Equal(x, at.X, 2);
-        Assert.Equal(y, at.Y, 2);
+        Assert.Equal(LevelSelectLayout.ListScroll[place - 1].X, at.X, 2);
+        Assert.Equal(LevelSelectLayout.ListScroll[place - 1].Y, at.Y, 2);
+        // Place 1 shows both rows whole; place 2 the later levels.
+        var cam = OverlayCamera.Find()!;
+        foreach (var level in place == 1 ? Enumerable.Range(1, 8) : Enumerable.Range(5, 4))
+        {
+            var card = Any("Level" + level)!;
+            var half = new System.Numerics.Vector3(LevelSelectLayout.ListCardSize / 2, 0) * card.Transform.LossyScale;
+            var low = cam.WorldToScreenPoint(card.Transform.Position - half, 1280, 720);
+            var high = cam.WorldToScreenPoint(card.Transform.Position + half, 1280, 720);
+            Assert.InRange(MathF.Min(low.X, high.X), 0f, 1280f);
+            Assert.InRange(MathF.Max(low.X, high.X), 0f, 1280f);
+            Assert.InRange(MathF.Min(low.Y, high.Y), 0f, 720f);
+            Assert.InRange(MathF.Max(low.Y, high.Y), 0f, 720f);
+        }
     }
 
     [Fact]

@@ -8,28 +8,29 @@ namespace Groundwork.Game.Tests.Machines;
 
 public class WheelsAndTrafficTests : GameFixture
 {
+    // The last flag is "rolling backwards": the turn follows the way the machine goes, braking or not.
     [Theory]
     [InlineData(moveType.rotate_Z, 10f, false, 80f)]
     [InlineData(moveType.rotate_Z, 20f, false, 150f)]
-    [InlineData(moveType.rotate_Z, 10f, true, -120f)]
-    [InlineData(moveType.rotate_Z, 20f, true, -120f)]
+    [InlineData(moveType.rotate_Z, 10f, true, -80f)]
+    [InlineData(moveType.rotate_Z, 20f, true, -150f)]
     [InlineData(moveType.rotate_Z, 0.2f, true, 0f)]
     [InlineData(moveType.rotate_Z, 15f, false, 80f)]
     [InlineData(moveType.rotate_XX, 10f, false, -80f)]
     [InlineData(moveType.rotate_XX, 20f, false, -150f)]
-    [InlineData(moveType.rotate_XX, 10f, true, 120f)]
+    [InlineData(moveType.rotate_XX, 10f, true, 80f)]
     [InlineData(moveType.rotate_XX, 0.3f, false, 0f)]
     [InlineData(moveType.rotate_X, 20f, false, 0f)]
-    public void Machine_wheel_rate_by_movement_type_and_speed(moveType movement, float speed, bool braking, float rate) =>
-        Assert.Equal(rate, rotate_tires.Rate(movement, speed, braking));
+    public void Machine_wheel_rate_by_movement_type_speed_and_direction(moveType movement, float speed, bool backwards, float rate) =>
+        Assert.Equal(rate, rotate_tires.Rate(movement, speed, backwards));
 
     [Theory]
-    [InlineData(10f, false, 1000f)]
-    [InlineData(10f, true, -1000f)]
-    [InlineData(0.2f, false, 0f)]
-    [InlineData(0.3f, true, 0f)]
-    public void Car_wheel_rate_is_speed_times_hundred(float speed, bool braking, float rate) =>
-        Assert.Equal(rate, CarTyreRotate.Rate(speed, braking), 3);
+    [InlineData(10f, 1000f)]
+    [InlineData(-10f, -1000f)]
+    [InlineData(0.2f, 0f)]
+    [InlineData(-0.3f, 0f)]
+    public void Car_wheel_rate_is_signed_speed_times_hundred(float forwardSpeed, float rate) =>
+        Assert.Equal(rate, CarTyreRotate.Rate(forwardSpeed), 3);
 
     [Fact]
     public void Car_wheel_without_a_vehicle_at_its_root_stays_still()

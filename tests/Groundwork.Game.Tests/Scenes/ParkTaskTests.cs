@@ -222,8 +222,8 @@ public class ParkTaskTests : PlayScreenFixture
         var panel = Groundwork.Game.Objectives.ToolJaw.GrapplePanel()!;
         Assert.Equal(ParkTask.PanelHiddenY, panel.Transform.LocalPosition.Y, 1);
         Play.resume_game();
-        Host.StepSeconds(0.6f);
-        Assert.Equal(0f, panel.Transform.LocalPosition.Y, 1);
+        // The game stood still behind the pause: the task's own wait goes on from where it stopped.
+        Assert.True(Host.StepUntil(() => MathF.Abs(panel.Transform.LocalPosition.Y) < 0.05f, 180), "the panel did not come in after the pause");
         Assert.Equal(0, Play.int_count);
     }
 

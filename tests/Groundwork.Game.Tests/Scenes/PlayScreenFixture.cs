@@ -53,6 +53,15 @@ public class PlayScreenFixture : GameFixture
         Host.Step(3);
     }
 
+    /// <summary>Press a key and let it go, a few frames each.</summary>
+    protected void Tap(Key key)
+    {
+        In.PressKey(key);
+        Host.Step(3);
+        In.ReleaseKey(key);
+        Host.Step(3);
+    }
+
     /// <summary>Press "START" on the task screen and let the controls slide in.</summary>
     protected void PressStart()
     {

@@ -172,14 +172,6 @@ public class PlayScreenTests : PlayScreenFixture
         Assert.Equal(0f, Play.helicopter.GetComponent<Groundwork.Platform.Flight.HelicopterController>()!.LiftInput);
     }
 
-    void Tap(Groundwork.Platform.Input.Key key)
-    {
-        In.PressKey(key);
-        Host.Step(3);
-        In.ReleaseKey(key);
-        Host.Step(3);
-    }
-
     [Fact]
     public void Enter_starts_the_level_and_escape_pauses_and_resumes()
     {

@@ -223,18 +223,27 @@ public class TweenTests : EngineFixture
         Assert.Equal(1, r.Calls);
     }
 
-    [Fact]
-    public void Game_speed_zero_freezes_a_tween()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Game_speed_zero_freezes_a_tween_unless_it_runs_on_real_time(bool realTime)
     {
         var go = new GameObject("panel");
-        Tween.MoveTo(go, LinearX(10f, 1.01f));
+        Tween.MoveTo(go, LinearX(10f, 1.01f) with { RealTime = realTime, Delay = 0.1f });
         Host.Step(30);
         var held = go.Transform.Position;
         Engine.Clock.Speed = 0f;
+        if (realTime)
+        {
+            // Delay and all: it ends where it would have with the game running.
+            Assert.Equal(FramesFor(1.11f) - 30, FramesUntilDone(go));
+            Assert.Equal(10f, go.Transform.Position.X);
+            return;
+        }
         Host.Step(120);
         Assert.Equal(held, go.Transform.Position);
         Engine.Clock.Speed = 1f;
-        Assert.Equal(FramesFor(1.01f) - 30, FramesUntilDone(go));
+        Assert.Equal(FramesFor(1.11f) - 30, FramesUntilDone(go));
     }
 
     [Fact]

@@ -61,6 +61,90 @@ public class VehicleTests : EngineFixture
         Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) < 0.1f, "crept after stopping");
     }
 
+    /// <summary>Gas and brake as a player holds them: driving buttons on keys, rising and falling as they do on screen.</summary>
+    (Keys keys, DrivingButton gas, DrivingButton brake) Pedals()
+    {
+        var keys = new Keys();
+        Engine.Services.Set<IKeyPoll>(keys);
+        DrivingButton Pedal(DrivingButtonRole role, string key)
+        {
+            var b = new GameObject(role.ToString()).AddComponent<DrivingButton>();
+            b.Role = role;
+            b.Action = "";
+            b.KeyBindings.Add(key);
+            return b;
+        }
+        return (keys, Pedal(DrivingButtonRole.Gas, "W"), Pedal(DrivingButtonRole.Brake, "S"));
+    }
+
+    [Theory]
+    [InlineData(40f, 4.5f, 25f)]   // a lorry at its top speed
+    [InlineData(12f, 1.5f, 2.5f)]  // a crawler
+    public void Letting_go_of_the_gas_coasts_to_a_stop_in_a_short_way(float topKmh, float seconds, float metres)
+    {
+        MakeGround(Ground.Box);
+        var car = Car(new Vector3(0, 1f, -100f));
+        car.MaxSpeedKmh = topKmh;
+        var (keys, _, _) = Pedals();
+        Host.StepSeconds(1f);
+        keys.Down.Add("W");
+        Assert.True(Host.StepUntil(() => car.Speed > topKmh * 0.95f, 60 * 20), $"reached only {car.Speed} km/h");
+        keys.Down.Clear();
+        var from = car.Transform.Position;
+        Assert.True(Host.StepUntil(() => car.Speed < 0.3f, (int)(60 * seconds)), $"still at {car.Speed:F1} km/h after {seconds} s, {Vector3.Distance(from, car.Transform.Position):F1} m on");
+        Assert.True(Vector3.Distance(from, car.Transform.Position) < metres, $"coasted {Vector3.Distance(from, car.Transform.Position):F1} m");
+    }
+
+    [Fact]
+    public void A_short_tap_of_the_brake_stops_the_machine_and_does_not_back_it_up()
+    {
+        MakeGround(Ground.Box);
+        var car = Car(new Vector3(0, 1f, -50f));
+        car.MaxSpeedKmh = 12f;
+        var (keys, _, _) = Pedals();
+        Host.StepSeconds(1f);
+        keys.Down.Add("W");
+        Host.StepSeconds(4f);
+        keys.Down.Clear();
+        keys.Down.Add("S");
+        var from = car.Transform.Position;
+        Host.StepSeconds(0.5f);
+        keys.Down.Clear();
+        float least = float.MaxValue;
+        for (int i = 0; i < 60 * 4; i++) { Host.Step(); least = MathF.Min(least, car.Transform.Position.Z); }
+        var rest = car.Transform.Position;
+        Assert.True(Vector3.Distance(from, rest) < 1.5f, $"a 0.5 s tap moved the machine {Vector3.Distance(from, rest):F1} m");
+        Assert.True(rest.Z > from.Z - 0.2f && least > from.Z - 0.3f, $"backed up to z {least:F2} from {from.Z:F2}");
+        Assert.Equal(1, car.Direction);
+        Assert.True(car.Speed < 0.3f);
+
+        keys.Down.Add("S");             // held on from a standstill, the brake still backs up
+        Host.StepSeconds(2f);
+        Assert.True(car.ForwardSpeed < -1f, $"reversing at {car.ForwardSpeed} m/s");
+    }
+
+    [Theory]
+    [InlineData(0f)]     // nose up the slope
+    [InlineData(180f)]   // nose down it
+    public void With_no_pedal_the_machine_holds_still_on_a_slope(float yaw)
+    {
+        PhysicsScene.MeshGround(half: 150f, cells: 30, slopeDegrees: 12f);
+        var car = Car(new Vector3(0, 6.5f, 25f), yaw);
+        var (keys, _, _) = Pedals();
+        Host.StepSeconds(2f);
+        var settled = car.Transform.Position;
+        Host.StepSeconds(5f);
+        Assert.True(Vector3.Distance(settled, car.Transform.Position) < 0.05f, $"rolled {Vector3.Distance(settled, car.Transform.Position):F2} m down the slope standing");
+
+        keys.Down.Add("W");             // drive on up or down, then let go: it stops and stays
+        Host.StepSeconds(3f);
+        keys.Down.Clear();
+        Assert.True(Host.StepUntil(() => car.Speed < 0.3f, 60 * 4), $"still at {car.Speed:F1} km/h");
+        var stopped = car.Transform.Position;
+        Host.StepSeconds(4f);
+        Assert.True(Vector3.Distance(stopped, car.Transform.Position) < 0.1f, $"crept {Vector3.Distance(stopped, car.Transform.Position):F2} m after stopping");
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]

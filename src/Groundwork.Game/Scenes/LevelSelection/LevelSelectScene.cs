@@ -41,19 +41,33 @@ public static class LevelSelectScene
         var hud = hudGo.Transform;
         var controller = new GameObject("LevelSelect");
 
-        kit.Text("Title", hud, "SELECT A LEVEL", new Vector3(0, 2.55f, 1f), 0.55f, new Color(0.98f, 0.78f, 0.16f), 5);
-        // The list has a menu button of its own.
-        if (Variant != "list")
-            kit.Text("BackHint", hud, "Esc: menu", new Vector3(-4.9f, 2.85f, 1f), 0.2f, new Color(1, 1, 1, 0.8f), 5);
+        // The title and the keys on a dark plate: yellow and white alone are lost on the bright sky.
+        kit.Sprite("TitlePlate", hud, "panel", new Vector3(0, L.TitleY - 0.22f, 1.1f), new Vector2(6.4f, 1.02f), L.Plate, 4);
+        kit.Text("Title", hud, "SELECT A LEVEL", new Vector3(0, L.TitleY, 1f), 0.55f, new Color(0.98f, 0.78f, 0.16f), 5);
+        var hint = kit.Text("KeysHint", hud, L.KeysHint, new Vector3(0, L.TitleY - 0.5f, 1f), 0.18f, Color.White, 5);
+        kit.Note(hud, new Vector3(0, L.TitleY - 0.5f, 0.1f), new Vector2(6.2f, 0.4f), hint.GameObject);
+        string menuHandler = Variant switch
+        {
+            "pages" => nameof(LevelsScript2.GotoMenu),
+            "list" => nameof(LevelController.GotoMenu),
+            _ => nameof(LevelsScript.GotoMenu),
+        };
+        kit.Button("MenuBt", hud, "panel", new Vector3(-4.7f, L.TitleY, 0.8f), new Vector2(1.5f, 0.55f), L.Plate,
+            controller, menuHandler, "MENU", order: 8, labelHeight: 0.24f);
 
         var loading = Loading(kit, hud);
+        Func<GameObject?> first;
         switch (Variant)
         {
-            case "pages": Pages(kit, hud, controller, loading); break;
-            case "list": List(kit, hud, controller, loading); break;
-            default: Map(kit, hud, controller, loading); break;
+            case "pages": first = Pages(kit, hud, controller, loading); break;
+            case "list": first = List(kit, hud, controller, loading); break;
+            default: first = Map(kit, hud, controller, loading); break;
         }
         RenderLayers.SetRecursive(hudGo, RenderLayers.Overlay);
+        // Keyboard and gamepad focus; nothing takes it while the level loads.
+        new GameObject("SelectFocus").AddComponent<ScreenFocus>()
+            .Add(loading, () => loading.ActiveInHierarchy)
+            .Add(new ScreenFocus.Layer(new Func<GameObject?>[] { () => hudGo }, () => true, first));
     }
 
     static void Music()
@@ -103,6 +117,18 @@ public static class LevelSelectScene
         return shade.GameObject;
     }
 
+    /// <summary>
+    /// A locked page's mark: an opaque plate over its PLAY button, a padlock and the word LOCKED, so no
+    /// dim PLAY shows through to be pressed in vain.
+    /// </summary>
+    static GameObject PageLock(OverlayKit kit, string name, Transform button, Vector2 size, int order)
+    {
+        var plate = kit.Sprite(name, button, "panel", new Vector3(0, 0, -0.08f), size + new Vector2(0.12f, 0.12f), L.LockPlate, order);
+        kit.Sprite(name + "Icon", plate.Transform, Padlock, new Vector3(-size.X / 2 + 0.45f, 0, -0.01f), new Vector2(0.55f, 0.55f), Color.White, order + 1);
+        kit.Text(name + "Text", plate.Transform, "LOCKED", new Vector3(0.25f, 0, -0.02f), 0.34f, new Color(0.92f, 0.88f, 0.8f), order + 2);
+        return plate.GameObject;
+    }
+
     const string Padlock = "padlock";
 
     /// <summary>A padlock: a round-topped shackle whose legs run into the body, and a keyhole.</summary>
@@ -149,7 +175,7 @@ public static class LevelSelectScene
         return star.GameObject;
     }
 
-    static void Map(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
+    static Func<GameObject?> Map(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
     {
         var script = controller.AddComponent<LevelsScript>();
         script.loadingMenu = loading;
@@ -160,14 +186,16 @@ public static class LevelSelectScene
             var start = L.Map[i].Start;
             var b = kit.Button("L" + level, hud, "tile", new Vector3(start.X, start.Y, 1f), L.MapButtonSize, L.Card,
                 controller, nameof(LevelsScript.btnLevel), level.ToString(), number: level, labelHeight: 0.7f);
-            kit.Text("L" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.52f, -0.02f), 0.17f, new Color(0.15f, 0.1f, 0.05f), 4);
-            Lock(kit, "l" + level, b.Transform, L.MapButtonSize, 6, L.Titles[i], new Vector3(0, -0.52f, 0), 0.17f);
+            kit.Text("L" + level + "Title", b.Transform, L.Title(i), new Vector3(0, -0.52f, -0.02f), 0.17f, new Color(0.15f, 0.1f, 0.05f), 4);
+            Lock(kit, "l" + level, b.Transform, L.MapButtonSize, 6, L.Title(i), new Vector3(0, -0.52f, 0), 0.17f);
             if (level <= open) DressingKit.AddRockingButton(b.GameObject);
             if (level == open) NewStar(kit, b.Transform, new Vector3(0.72f, 0.6f, -0.1f), 0.5f);
         }
+        // The frame starts on the newest open level.
+        return () => GameObject.Find("L" + open);
     }
 
-    static void Pages(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
+    static Func<GameObject?> Pages(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
     {
         var script = controller.AddComponent<LevelsScript2>();
         script.loadingMenu = loading;
@@ -181,38 +209,43 @@ public static class LevelSelectScene
             page.Transform.LocalPosition = new Vector3(0, -0.2f, 1f);
             kit.Sprite("PageCard" + level, page.Transform, "panel", Vector3.Zero, new Vector2(6.2f, 4f), L.CardDark, 2);
             kit.Text("PageNumber" + level, page.Transform, "LEVEL " + level, new Vector3(0, 1.3f, -0.01f), 0.62f, L.Card, 3);
-            kit.Text("PageTitle" + level, page.Transform, L.Titles[i], new Vector3(0, 0.55f, -0.01f), 0.36f, Color.White, 3);
+            kit.Text("PageTitle" + level, page.Transform, L.Title(i), new Vector3(0, 0.55f, -0.01f), 0.36f, Color.White, 3);
             kit.Text("PageOf" + level, page.Transform, $"{level} / {L.Levels}", new Vector3(0, -1.65f, -0.01f), 0.2f, new Color(1, 1, 1, 0.6f), 3);
             var play = kit.Button("PageGo" + level, page.Transform, "panel", new Vector3(0, -0.75f, -0.02f), new Vector2(2.4f, 0.85f), L.Go,
                 controller, nameof(LevelsScript2.btnLevel), "PLAY", number: level, order: 4);
-            script.locks[i] = Lock(kit, "PageLock" + level, play.Transform, new Vector2(2.4f, 0.85f), 7);
+            script.locks[i] = PageLock(kit, "PageLock" + level, play.Transform, new Vector2(2.4f, 0.85f), 7);
             if (level <= open) DressingKit.AddBreathingButton(play.GameObject);
             if (level == open) NewStar(kit, page.Transform, new Vector3(2.55f, 1.45f, -0.03f), 0.7f);
             script.Levels[i] = page;
             page.SetActive(false);
         }
-        var left = kit.Button("Left", hud, "arrowLeft", new Vector3(-4.3f, -0.2f, 1f), new Vector2(1.2f, 1.2f), Color.White,
+        var left = kit.Button("Left", hud, "arrowLeft", new Vector3(-L.PageArrowX, -0.2f, 1f), L.PageArrowSize, Color.White,
             controller, nameof(LevelsScript2.leftBtnFunc)).GameObject;
-        var right = kit.Button("Right", hud, "arrowRight", new Vector3(4.3f, -0.2f, 1f), new Vector2(1.2f, 1.2f), Color.White,
+        var right = kit.Button("Right", hud, "arrowRight", new Vector3(L.PageArrowX, -0.2f, 1f), L.PageArrowSize, Color.White,
             controller, nameof(LevelsScript2.rightBtnFunc)).GameObject;
         foreach (var arrow in new[] { left, right })
         {
             arrow.AddComponent<ButtonDimmer>();
             DressingKit.AddNudgeSideways(arrow);
         }
+        // The frame starts on the shown page's PLAY.
+        return () => GameObject.Find("PageGo" + (script.rightCounter + 1));
     }
 
-    static void List(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
+    static Func<GameObject?> List(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
     {
         var script = controller.AddComponent<LevelController>();
         script.loadingMenu = loading;
-        var frame = kit.Sprite("ListFrame", hud, "panel", new Vector3(0, -0.15f, 1.2f), new Vector2(11.4f, 4.6f), new Color(0.1f, 0.12f, 0.16f, 0.6f), 0);
-        var mask = kit.Sprite("depthMask", hud, "rect", new Vector3(0, -2.75f, 0.9f), new Vector2(12f, 0.9f), new Color(0.1f, 0.12f, 0.16f, 0.0f), 1);
+        // The list, its frame and its buttons are scaled together to fit a narrow window.
+        var fit = new GameObject("ListFit", hud);
+        fit.AddComponent<FitToWidth>().halfWidth = L.ListHalfWidth;
+        var area = fit.Transform;
+        kit.Sprite("ListFrame", area, "panel", new Vector3(0, -0.15f, 1.2f), new Vector2(L.ListHalfWidth * 2f, 4.6f), new Color(0.1f, 0.12f, 0.16f, 0.6f), 0);
+        var mask = kit.Sprite("depthMask", area, "rect", new Vector3(0, -2.75f, 0.9f), new Vector2(12f, 0.9f), new Color(0.1f, 0.12f, 0.16f, 0.0f), 1);
         script.depthMask = mask.GameObject;
-        _ = frame;
 
         // The list scrolls inside a holder: at local y 2.8 the second row takes the first row's place.
-        var holder = new GameObject("ListHolder", hud);
+        var holder = new GameObject("ListHolder", area);
         holder.Transform.LocalPosition = L.ListHolder;
         var main = new GameObject("LevelList", holder.Transform);
         main.Transform.LocalPosition = L.ListRest;
@@ -227,30 +260,32 @@ public static class LevelSelectScene
             int level = i + 1;
             var b = kit.Button("Level" + level, main.Transform, "tile", L.ListCard(i), L.ListCardSize, L.Card,
                 controller, nameof(LevelController.OnButtonClick), level.ToString(), number: level, labelHeight: 0.6f);
-            kit.Text("Level" + level + "Title", b.Transform, L.Titles[i], new Vector3(0, -0.45f, -0.02f), 0.2f, new Color(0.15f, 0.1f, 0.05f), 4);
+            kit.Text("Level" + level + "Title", b.Transform, L.Title(i), new Vector3(0, -0.42f, -0.02f), 0.18f, new Color(0.15f, 0.1f, 0.05f), 4);
             // A white frame just behind the card.
             var ring = kit.Sprite("Highlight" + level, b.Transform, "tile", new Vector3(0, 0, 0.01f), L.ListCardSize + new Vector2(0.22f, 0.22f), L.Highlight, 1);
             ring.GameObject.SetActive(false);
             script.levelsButton[i] = b.GameObject;
             script.levelHighlighter[i] = ring.GameObject;
-            script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6, L.Titles[i], new Vector3(0, -0.45f, 0), 0.2f);
+            script.levelsLock[i] = Lock(kit, "Lock" + level, b.Transform, L.ListCardSize, 6, L.Title(i), new Vector3(0, -0.42f, 0), 0.18f);
             if (level <= open) DressingKit.AddRockingButton(b.GameObject);
             if (level == open) NewStar(kit, b.Transform, new Vector3(1.2f, 0.55f, -0.1f), 0.5f);
         }
 
         // The play button's own sprite is green: the controller tints it white (full) or dimmed.
+        // An opaque plate behind it: dimmed, it must not let the site show through.
         kit.Sprites.AddShape("goPanel", SpriteShape.RoundedRect, L.Go, 256, 128);
-        var go = kit.Button("PlayBt", hud, "goPanel", new Vector3(0, -2.75f, 0.8f), new Vector2(2.8f, 0.7f), Color.White,
+        kit.Sprite("PlayBack", area, "panel", new Vector3(0, -2.75f, 0.85f), new Vector2(2.8f, 0.7f), L.LockPlate, 7);
+        var go = kit.Button("PlayBt", area, "goPanel", new Vector3(0, -2.75f, 0.8f), new Vector2(2.8f, 0.7f), Color.White,
             controller, nameof(LevelController.PlayButton), "PLAY", order: 8);
         script.playBt = go.GameObject;
         DressingKit.AddBreathingButton(go.GameObject);
-        var back = kit.Button("BackBt", hud, "arrowLeft", new Vector3(-3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
+        var back = kit.Button("BackBt", area, "arrowLeft", new Vector3(-3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
             controller, nameof(LevelController.BackButton), order: 8);
-        var next = kit.Button("NextBt", hud, "arrowRight", new Vector3(3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
+        var next = kit.Button("NextBt", area, "arrowRight", new Vector3(3.4f, -2.75f, 0.8f), new Vector2(0.7f, 0.7f), Color.White,
             controller, nameof(LevelController.NextButton), order: 8);
         DressingKit.AddNudgeSideways(back.GameObject);
         DressingKit.AddNudgeSideways(next.GameObject);
-        kit.Button("MenuBt", hud, "panel", new Vector3(-4.7f, 2.55f, 0.8f), new Vector2(1.5f, 0.55f), new Color(0.1f, 0.1f, 0.12f, 0.8f),
-            controller, nameof(LevelController.GotoMenu), "MENU", order: 8, labelHeight: 0.24f);
+        // The frame starts on the newest open level (the one the list opens scrolled to).
+        return () => GameObject.Find("Level" + Math.Clamp(Settings.GetInt(StoredKeys.LevelConditions), 1, open));
     }
 }

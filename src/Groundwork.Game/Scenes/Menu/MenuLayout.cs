@@ -39,6 +39,12 @@ public static class MenuLayout
         "Read the full policy on our web site.",
     };
 
+    /// <summary>The keys every menu screen answers, shown along the bottom.</summary>
+    public const string KeysHint = "Arrows / D-pad: move     Enter / A: choose     Esc / B: exit";
+
+    /// <summary>The small corner buttons and the keys hint: dark plates that read on the sky and the ground.</summary>
+    public static readonly Color CornerColor = new(0.1f, 0.1f, 0.12f, 0.78f);
+
     public static readonly Color PanelColor = new(0.12f, 0.14f, 0.18f, 1f);
     public static readonly Color WallColor = new(0f, 0f, 0f, 0.55f);
     public static readonly Color Accent = new(0.98f, 0.78f, 0.16f);

@@ -35,7 +35,11 @@ public static class MenuScene
         kit.Button("SettingsBtn", t, "gear", MenuLayout.SettingsStart, new Vector2(0.85f, 0.85f),
             new Color(0.85f, 0.87f, 0.9f), menu, nameof(MainMenuEfftecs.btnSettings));
         kit.Button("PrivacyBtn", t, "panel", new Vector3(-4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
-            new Color(0.1f, 0.1f, 0.12f, 0.7f), menu, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy", labelHeight: 0.22f);
+            MenuLayout.CornerColor, menu, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy", labelHeight: 0.22f);
+        kit.Button("ExitBtn", t, "panel", new Vector3(4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
+            MenuLayout.CornerColor, menu, nameof(MainMenuEfftecs.btnExit), "EXIT", labelHeight: 0.22f);
+        kit.Sprite("KeysHintPlate", t, "panel", new Vector3(0, -2.75f, 1.05f), new Vector2(6.6f, 0.42f), MenuLayout.CornerColor, 1);
+        kit.Text("KeysHint", t, MenuLayout.KeysHint, new Vector3(0, -2.75f, 1f), 0.2f, Color.White, 2);
 
         MenuDressing.Apply(camera, t, kit);
         PrivacyNotice(kit, t, menu);
@@ -45,6 +49,25 @@ public static class MenuScene
 
         RenderLayers.SetRecursive(hud, RenderLayers.Overlay);
         MoreGamesPanel.Build();
+        Focus(hud, effects);
+    }
+
+    /// <summary>Keyboard and gamepad focus: the dialogs first, then the menu with the more-games button.</summary>
+    static void Focus(GameObject hud, MainMenuEfftecs effects)
+    {
+        var dialog = hud.Transform.FindDeep("Dialog")?.GameObject;
+        var privacy = hud.Transform.Find("Privacy")?.GameObject;
+        var concent = effects.Concent;
+        // The cross-promotion canvas lives on from the first menu: a later menu's copy gives way to it.
+        static GameObject? Icons() => ServerIconAD.serverAdInstance?.GameObject;
+        static GameObject? Panel() => ServerIconAD.serverAdInstance?.AdsPanel;
+        new GameObject("MenuFocus").AddComponent<ScreenFocus>()
+            .Add(dialog, () => dialog is { ActiveInHierarchy: true }, "No")
+            .Add(concent, () => concent is { ActiveInHierarchy: true }, "NoThanks")
+            .Add(privacy, () => privacy != null && privacy.Transform.LocalScale.Y > 0.5f, "Accept")
+            .Add(new ScreenFocus.Layer(new Func<GameObject?>[] { Panel }, () => Panel() is { ActiveInHierarchy: true },
+                () => Panel()?.Transform.FindDeep("CloseAds")?.GameObject))
+            .Add(new ScreenFocus.Layer(new Func<GameObject?>[] { () => hud, Icons }, () => true, () => hud.Transform.Find("Play")?.GameObject));
     }
 
     /// <summary>A cog: a thick ring with eight square teeth.</summary>

@@ -7,6 +7,7 @@ using Groundwork.Platform;
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
 using Groundwork.Platform.UI;
 using Groundwork.Platform.Vehicles;
@@ -150,7 +151,7 @@ public sealed class PlayHud
         var task = new GameObject("level_task_screen", hud);
         task.Transform.LocalPosition = new Vector3(0, 15f, ScreensZ);
         var t = task.Transform;
-        _style.Plate("Dim", t, new Vector3(0, 0, 0.5f), new Vector2(60f, 14f), new Color(0f, 0f, 0f, 0.45f), "tile", 0);
+        Backdrop(t, 0.45f);
         _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(12.6f, 7.4f), HudStyle.InkSolid, "card", 1);
         _style.Plate("Stripe", t, new Vector3(0, 2.75f, 0.2f), new Vector2(10.4f, 0.08f), HudStyle.Amber, "pill", 2);
         for (int i = 0; i < LevelBriefs.All.Length; i++)
@@ -183,6 +184,9 @@ public sealed class PlayHud
             go.GetComponent<HudButton>()!.ButtonUpEvent.Add(_ => drive.Release());
             go.Transform.LocalScale = Vector3.Zero;
         }
+        var reset = Button(PlayHudTables.ResetMachine, group.Transform, group);
+        reset.AddComponent<MachineReset>();
+        reset.Transform.LocalScale = Vector3.Zero;
     }
 
     void BuildPanel(Transform hud, HudPanelDef def)
@@ -314,7 +318,7 @@ public sealed class PlayHud
         var screen = new GameObject(def.Name, hud);
         screen.Transform.LocalPosition = new Vector3(0, def.StartY, ScreensZ);
         var t = screen.Transform;
-        _style.Plate("Dim", t, new Vector3(0, 0, 0.5f), new Vector2(60f, 14f), new Color(0f, 0f, 0f, 0.5f), "tile", 0);
+        Backdrop(t, 0.5f);
         float height = 3.1f + def.Buttons.Length * 1.2f;
         float top = height / 2;
         _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(7.6f, height), HudStyle.InkSolid, "cardTall", 1);
@@ -331,20 +335,27 @@ public sealed class PlayHud
             b.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 6f : -6f, top - 3.0f - i * 1.2f, -0.1f);
             row.bt[i] = b;
         }
-        if (def.Name == "game_over_screen_1")
-        {
-            // The second chance takes "game_over_screen" away; this card leaves with it.
-            var chance = row.bt[0]!.GetComponent<HudButton>()!;
-            chance.ButtonPressedEvent.Add(_ => Platform.Tweening.Tween.MoveTo(screen, new Platform.Tweening.TweenArgs { Y = 15f, Time = 0.3f, IsLocal = true, Ease = "linear" }));
-        }
         screen.SetActive(def.StartsActive);
     }
+
+    /// <summary>
+    /// The dim backdrop of a card screen, over the whole view. It has a collider, so the controls
+    /// under the card take no press and let go of a held one (the card's own buttons lie in front).
+    /// </summary>
+    void Backdrop(Transform screen, float alpha)
+    {
+        var dim = _style.Plate("Dim", screen, new Vector3(0, 0, 0.5f), BackdropSize, new Color(0f, 0f, 0f, alpha), "tile", 0);
+        dim.GameObject.AddComponent<BoxCollider>().Size = new Vector3(BackdropSize.X, BackdropSize.Y, 0.05f);
+    }
+
+    static readonly Vector2 BackdropSize = new(60f, 14f);
 
     void BuildLoading(Transform hud)
     {
         var loading = new GameObject("Loading", hud);
         loading.Transform.LocalPosition = new Vector3(0, 0, LoadingZ);
-        _style.Plate("Cover", loading.Transform, new Vector3(0, 0, 0.2f), new Vector2(60f, 14f), new Color(0.06f, 0.07f, 0.08f, 0.96f), "tile", 0);
+        var cover = _style.Plate("Cover", loading.Transform, new Vector3(0, 0, 0.2f), BackdropSize, new Color(0.06f, 0.07f, 0.08f, 0.96f), "tile", 0);
+        cover.GameObject.AddComponent<BoxCollider>().Size = new Vector3(BackdropSize.X, BackdropSize.Y, 0.05f);
         DressingKit.AddLoadingSpinner(loading, _style.Sprites).Transform.LocalPosition = new Vector3(0, 0.6f, 0.1f);
         _style.Label("Text", loading.Transform, "LOADING...", new Vector3(0, -0.6f, 0), 0.5f, null, 6);
         loading.SetActive(false);
@@ -355,7 +366,7 @@ public sealed class PlayHud
         var tut = new GameObject("Tutorial", hud);
         tut.Transform.LocalPosition = new Vector3(0, 2.3f, TutorialZ);
         _style.Plate("Card", tut.Transform, new Vector3(0, 0, 0.2f), new Vector2(9.6f, 3.1f), HudStyle.InkSolid, "card", 1);
-        _style.Label("Text", tut.Transform, "Hold UP to climb and FLY to go forward.\nHover over the truck to hook the house,\nthen fly it to the marker.", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
+        _style.Label("Text", tut.Transform, $"Hold {InputActions.LabelOf("heli.up").ToUpperInvariant()} to rise and {InputActions.LabelOf("heli.forward").ToUpperInvariant()} to fly ahead.\nHover over the truck to hook the house,\nthen fly it to the marker.", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
         Button(PlayHudTables.TutorialOk, tut.Transform, tut);
         tut.AddComponent<ScaleText>();
         DressingKit.AddSelfHidingHint(tut);

@@ -21,21 +21,28 @@ public static class PlayHudTables
         new(name, icon, caption, edge, offset, Round, HudStyle.Ink, key, keyText);
 
     /// <summary>A helicopter panel button: holds one of <see cref="HeliStick"/>'s sticks on the panel, also from its "heli.*" action's key.</summary>
-    static HudButtonDef Stick(string name, string icon, Vector2 edge, Vector2 offset, string action, string caption, int stick) =>
-        new(name, icon, caption, edge, offset, Round, HudStyle.Ink, null, "", HudTarget.Owner, "Hold", "Let", stick, action);
+    static HudButtonDef Stick(string name, string icon, Vector2 edge, Vector2 offset, string action, int stick) =>
+        new(name, icon, Caption(action), edge, offset, Round, HudStyle.Ink, null, "", HudTarget.Owner, "Hold", "Let", stick, action);
+
+    /// <summary>An action button's caption: the action's one name, as the controls list shows it.</summary>
+    static string Caption(string action) => InputActions.LabelOf(action).ToUpperInvariant();
 
     /// <summary>The four driving buttons under "ControllerButtons": press holds, release lets go.</summary>
     public static readonly HudButtonDef[] Driving =
     {
         new("Left", "left", "", BottomLeft, new(1.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, null, "", HudTarget.Self, "Press", "Release", Action: "drive.left"),
         new("Right", "right", "", BottomLeft, new(3.25f, 1.3f), new(1.7f, 1.7f), HudStyle.Ink, null, "", HudTarget.Self, "Press", "Release", Action: "drive.right"),
-        new("Brake", "pedal", "BRAKE", BottomRight, new(-3.05f, 1.2f), new(1.3f, 1.75f), HudStyle.Stop, null, "", HudTarget.Self, "Press", "Release", Action: "drive.brake"),
-        new("Gas", "pedal", "GAS", BottomRight, new(-1.3f, 1.45f), new(1.4f, 2.2f), HudStyle.Go, null, "", HudTarget.Self, "Press", "Release", Action: "drive.gas"),
+        new("Brake", "pedal", Caption("drive.brake"), BottomRight, new(-3.05f, 1.2f), new(1.3f, 1.75f), HudStyle.Stop, null, "", HudTarget.Self, "Press", "Release", Action: "drive.brake"),
+        new("Gas", "pedal", Caption("drive.gas"), BottomRight, new(-1.3f, 1.45f), new(1.4f, 2.2f), HudStyle.Go, null, "", HudTarget.Self, "Press", "Release", Action: "drive.gas"),
     };
+
+    /// <summary>Puts a stuck machine back on the road; shown with the driving buttons, above the steering.</summary>
+    public static readonly HudButtonDef ResetMachine =
+        new("ResetButton", "replay", Caption("drive.reset"), BottomLeft, new(1.05f, 3.25f), new(1.45f, 1.45f), HudStyle.Ink, null, "", HudTarget.Self, "ResetMachine", "", Action: "drive.reset");
 
     /// <summary>The dumper's tipping button (shown by the unloading step).</summary>
     public static readonly HudButtonDef Lifter =
-        new("LifterButton", "tipper", "LIFT", BottomRight, new(-1.3f, 1.5f), new(1.8f, 1.8f), HudStyle.Amber, null, "", HudTarget.Play, "DumperLift", "StopLift", Action: "lifter");
+        new("LifterButton", "tipper", Caption("lifter"), BottomRight, new(-1.3f, 1.5f), new(1.8f, 1.8f), HudStyle.Amber, null, "", HudTarget.Play, "DumperLift", "StopLift", Action: "lifter");
 
     /// <summary>The pause button, in the top-right holder (in view at local y 1.8).</summary>
     public static readonly HudButtonDef Pause =
@@ -52,14 +59,14 @@ public static class PlayHudTables
         new("JawCraneControlles", true, 15f, Array.Empty<HudButtonDef>()),
         new("HeliControlles", false, 0f, new[]
         {
-            Stick("Climb", "up", BottomLeft, new(1.2f, 3.1f), "heli.up", "UP", HeliStick.Climb),
-            Stick("Descend", "down", BottomLeft, new(1.2f, 1.3f), "heli.down", "DOWN", HeliStick.Descend),
-            Stick("YawLeft", "left", BottomLeft, new(3.0f, 1.3f), "heli.turnLeft", "TURN", HeliStick.YawLeft),
-            Stick("YawRight", "right", BottomLeft, new(4.8f, 1.3f), "heli.turnRight", "TURN", HeliStick.YawRight),
-            Stick("Forward", "up", BottomRight, new(-2.8f, 3.1f), "heli.forward", "FLY", HeliStick.Forward),
-            Stick("StrafeLeft", "left", BottomRight, new(-4.6f, 1.3f), "heli.left", "", HeliStick.StrafeLeft),
-            Stick("Back", "down", BottomRight, new(-2.8f, 1.3f), "heli.back", "BACK", HeliStick.Back),
-            Stick("StrafeRight", "right", BottomRight, new(-1.0f, 1.3f), "heli.right", "", HeliStick.StrafeRight),
+            Stick("Climb", "up", BottomLeft, new(1.2f, 3.1f), "heli.up", HeliStick.Climb),
+            Stick("Descend", "down", BottomLeft, new(1.2f, 1.3f), "heli.down", HeliStick.Descend),
+            Stick("YawLeft", "left", BottomLeft, new(3.0f, 1.3f), "heli.turnLeft", HeliStick.YawLeft),
+            Stick("YawRight", "right", BottomLeft, new(4.8f, 1.3f), "heli.turnRight", HeliStick.YawRight),
+            Stick("Forward", "up", BottomRight, new(-2.8f, 3.1f), "heli.forward", HeliStick.Forward),
+            Stick("StrafeLeft", "left", BottomRight, new(-4.6f, 1.3f), "heli.left", HeliStick.StrafeLeft),
+            Stick("Back", "down", BottomRight, new(-2.8f, 1.3f), "heli.back", HeliStick.Back),
+            Stick("StrafeRight", "right", BottomRight, new(-1.0f, 1.3f), "heli.right", HeliStick.StrafeRight),
         }),
     };
 
@@ -87,10 +94,11 @@ public static class PlayHudTables
             Wide("Finish", "check", "FINISH", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "game_finished"),
             Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
         }),
+        // The line under the title names the cause (set by the game over). A crashed or drowned
+        // machine cannot go on: the card offers a fresh try and the menu only.
         new("game_over_screen_1", "GAME OVER", "That did not go to plan.", "cross", false, 15f, new[]
         {
-            Wide("SecondChance", "clock", "+60 S", HudStyle.Amber, Key.Enter, "Enter", HudTarget.Hud, "Assign10Seconds"),
-            Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
+            Wide("Replay", "replay", "TRY AGAIN", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "replay_game"),
             Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
         }),
         new("game_over_screen", "TIME'S UP", "Keep going with a minute more?", "clock", true, 15f, new[]
@@ -102,7 +110,7 @@ public static class PlayHudTables
 
     /// <summary>The task screen's start button.</summary>
     public static readonly HudButtonDef Start =
-        new("StartButton", "play", "START", Vector2.Zero, new(0f, -2.35f), new(3.6f, 1.05f), HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "", "start_level");
+        new("StartButton", "play", Caption("task.start"), Vector2.Zero, new(0f, -2.35f), new(3.6f, 1.05f), HudStyle.Go, null, "", HudTarget.Play, "", "start_level", Action: "task.start");
 
     /// <summary>The helicopter tutorial's dismiss button (hides the tutorial through its ScaleText).</summary>
     public static readonly HudButtonDef TutorialOk =

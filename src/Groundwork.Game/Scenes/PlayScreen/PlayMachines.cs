@@ -57,7 +57,8 @@ public static class PlayMachines
     /// <summary>A stationary wrecking-ball crane beside a building, with the camera that watches its work; its ball's hits show <paramref name="hitEffects"/>.</summary>
     public static GameObject BreakerCrane(int index, Vector3 position, float yaw, Vector3 lookAt, HitEffectPool hitEffects)
     {
-        var go = WreckingCraneModel.Build(null, $"WreckCrane{index}", BreakerColours[index % BreakerColours.Length]);
+        // The third crane of the park drives along its z, the others along x (see WreckCraneController).
+        var go = WreckingCraneModel.Build(null, $"WreckCrane{index}", BreakerColours[index % BreakerColours.Length], drivesAlongX: index != 2);
         go.GetComponent<Groundwork.Game.Machines.WreckCraneController>()!.ball!.AddComponent<BreakBuilding>().effects = hitEffects;
         go.Transform.Position = position;
         go.Transform.EulerAngles = new Vector3(0, yaw, 0);

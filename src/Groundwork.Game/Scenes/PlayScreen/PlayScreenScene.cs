@@ -82,6 +82,7 @@ public static class PlayScreenScene
         var checkpoint = CheckpointBuilder.Build(null, start.ParkingPoint, start.ParkingRotationY);
         checkpoint.bar = hud.CheckpointBar;
         checkpoint.filling = hud.CheckpointFill;
+        Guidance.GuidanceHud.Build(hud.Camera.Transform, new HudStyle(), checkpoint.GameObject);
         DressingKit.AddBobbingArrow(checkpoint.Transform.Find("Point")!.GameObject);
         DressingKit.AddHeliCameraTarget(world.HeliCam);
         foreach (var track in new[] { "TrackL", "TrackR" })

@@ -161,8 +161,9 @@ public sealed class PlayWorld
     {
 
         // The player's arrow: a flat three-sided cone whose tip is turned to the machine's forward (+Z).
+        // Not named "Arrow": that name is the objective pointer's, found by name.
         PlayerIcon = new GameObject("PlayerIcon");
-        var arrow = MeshRenderer.Create("Arrow", PrimitiveMeshes.Cone(5f, 1f, 3), new Material(new Color(1f, 0.85f, 0.1f), "map player") { Lit = false }, PlayerIcon.Transform);
+        var arrow = MeshRenderer.Create("PlayerArrow", PrimitiveMeshes.Cone(5f, 1f, 3), new Material(new Color(1f, 0.85f, 0.1f), "map player") { Lit = false }, PlayerIcon.Transform);
         arrow.Transform.LocalPosition = new Vector3(0, 6f, 0);
         arrow.Transform.LocalEulerAngles = new Vector3(0, -90f, 0);
         arrow.Transform.LocalScale = new Vector3(1f, 1f, 0.7f);

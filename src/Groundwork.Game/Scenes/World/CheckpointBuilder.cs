@@ -39,15 +39,21 @@ public static class CheckpointBuilder
         trigger.IsTrigger = true;
 
         var point = new GameObject("Point", go.Transform);
-        Ring(point.Transform, 2.5f, Glow, 0.35f);
+        // The ring's outer edge is the hold radius itself: a machine whose middle is over the ring is parked.
+        float hold = checkDistance.HoldRadius;
+        Ring(point.Transform, hold - RingWidth, hold, Glow, 0.35f);
         var post = PrimitiveMeshes.Box(new Vector3(0.18f, 1.6f, 0.18f));
         for (int k = 0; k < 4; k++)
         {
             float a = k * MathF.PI / 2 + MathF.PI / 4;
             var r = MeshRenderer.Create("post", post, PostMat, point.Transform);
-            r.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 2.5f, 0.8f, MathF.Sin(a) * 2.5f);
+            r.Transform.LocalPosition = new Vector3(MathF.Cos(a) * (hold - 0.09f), 0.8f, MathF.Sin(a) * (hold - 0.09f));
             r.CastShadows = false;
         }
+        // The centre the hold is measured from.
+        var centre = MeshRenderer.Create("centre", PrimitiveMeshes.Cylinder(0.32f, 0.05f, 16), PostMat, point.Transform);
+        centre.Transform.LocalPosition = new Vector3(0f, 0.33f, 0f);
+        centre.CastShadows = false;
         var arrow = MeshRenderer.Create("arrow", PrimitiveMeshes.Cone(0.6f, 1.2f, 4), PostMat, point.Transform);
         arrow.Transform.LocalPosition = new Vector3(0, 3.2f, 0);
         arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
@@ -65,24 +71,26 @@ public static class CheckpointBuilder
         var beam = MeshRenderer.Create("beam", PrimitiveMeshes.Cylinder(1.6f, 30f, 12), mat, m.Transform);
         beam.Transform.LocalPosition = new Vector3(0, 15f, 0);
         beam.CastShadows = false;
-        Ring(m.Transform, 3.5f, mat, 0.1f);
+        Ring(m.Transform, 3.15f, 3.85f, mat, 0.1f);
         var trigger = m.AddComponent<BoxCollider>();
         trigger.Size = MarkerTriggerSize;
         trigger.Center = new Vector3(0, MarkerTriggerSize.Y / 2 - 1f, 0);
         trigger.IsTrigger = true;
     }
 
-    // A flat ring of short segments lying just above the ground.
-    static void Ring(Transform parent, float radius, Material mat, float lift)
+    /// <summary>Width of the checkpoint's ring, inwards from the hold radius.</summary>
+    public const float RingWidth = 0.5f;
+
+    // A flat ring of short segments lying just above the ground, between two radii.
+    static void Ring(Transform parent, float inner, float outer, Material mat, float lift)
     {
         var acc = new MeshAccumulator();
         const int n = 32;
-        const float w = 0.35f;
         for (int k = 0; k < n; k++)
         {
             float a0 = k * MathF.PI * 2 / n, a1 = (k + 1) * MathF.PI * 2 / n;
             Vector3 P(float a, float r) => new(MathF.Cos(a) * r, lift, MathF.Sin(a) * r);
-            acc.Quad(P(a0, radius - w), P(a0, radius + w), P(a1, radius + w), P(a1, radius - w), Vector3.UnitY);
+            acc.Quad(P(a0, inner), P(a0, outer), P(a1, outer), P(a1, inner), Vector3.UnitY);
         }
         var r = MeshRenderer.Create("ring", acc.ToMesh("checkpoint ring"), mat, parent);
         r.CastShadows = false;

@@ -4,7 +4,8 @@ namespace Groundwork.Game.Scenes.World;
 
 /// <summary>
 /// Where the dressing may not stand: on roads, on the straight drive lines of the levels, around
-/// every table position, the demolition sites, the parked trucks and the ponds.
+/// every table position, the demolition sites, the parked trucks and the ponds, and along the edge of
+/// the ground, where the barrier runs.
 /// </summary>
 public sealed class Clearance
 {
@@ -24,6 +25,8 @@ public sealed class Clearance
     /// <summary>May something of this radius stand at p beside (not on) the roads?</summary>
     public bool Free(Vector2 p, float radius, bool allowRoadside = false)
     {
+        float edge = WorldEdge.Inset + WorldEdge.Thickness + 2f + radius;
+        if (p.X < TerrainBuilder.MinX + edge || p.X > TerrainBuilder.MaxX - edge || p.Y < TerrainBuilder.MinZ + edge || p.Y > TerrainBuilder.MaxZ - edge) return false;
         foreach (var (a, b) in _legs)
             if (RoadTables.SegmentDistance(p, a, b) < 4.5f + radius) return false;
         foreach (var s in _spots)

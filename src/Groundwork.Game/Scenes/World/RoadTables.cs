@@ -87,6 +87,36 @@ public static class RoadTables
         return Vector2.Distance(p, a + ab * t);
     }
 
+    /// <summary>
+    /// The nearest point on any road's centre line to <paramref name="p"/>, with the direction of that
+    /// stretch (unit, ground plane) and how far along it one may go either way before it bends or ends.
+    /// </summary>
+    public static Vector2 NearestRoadPoint(Vector2 p, out Vector2 along, out float back, out float ahead)
+    {
+        float best = float.MaxValue;
+        Vector2 at = p;
+        along = Vector2.UnitY;
+        back = ahead = 0f;
+        foreach (var r in Roads)
+            for (int i = 0; i + 1 < r.Points.Length; i++)
+            {
+                var a = r.Points[i];
+                var ab = r.Points[i + 1] - a;
+                float len = ab.Length();
+                if (len < 1e-3f) continue;
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / (len * len), 0f, 1f);
+                var q = a + ab * t;
+                float d = Vector2.Distance(p, q);
+                if (d >= best) continue;
+                best = d;
+                at = q;
+                along = ab / len;
+                back = t * len;
+                ahead = (1f - t) * len;
+            }
+        return at;
+    }
+
     /// <summary>Distance from a point to the nearest road's centre line.</summary>
     public static float RoadDistance(Vector2 p, out Road? nearest)
     {

@@ -44,6 +44,7 @@ public static class WorldBuilder
         LoadTimes.Lap(ref t, "demolition site");
         var park = ParkBuilder.Build(parent!, ground, out var point);
         LoadTimes.Lap(ref t, "park");
+        new GameObject(nameof(EdgeWatch), parent).AddComponent<EdgeWatch>();
         return new WorldParts(root, ground, terrain, roads, city, water, demolition, park, point);
     }
 
@@ -61,6 +62,8 @@ public static class WorldBuilder
         LoadTimes.Lap(ref t, "city");
         WaterBuilder.Build(root.Transform, ground);
         LoadTimes.Lap(ref t, "water");
+        WorldEdge.Build(root.Transform, ground);
+        LoadTimes.Lap(ref t, "edge");
         return root;
     }
 }

@@ -79,7 +79,7 @@ public static class DumperModel
             if (!driven) continue;
             var r = w.GameObject.AddComponent<rotate_tires>();
             r.player = root;
-            r.movement = w.LocalPosition.X < 0 ? moveType.rotate_XX : moveType.rotate_Z;
+            r.movement = moveType.rotate_Z;
         }
     }
 

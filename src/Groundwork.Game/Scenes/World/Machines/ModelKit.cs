@@ -115,11 +115,12 @@ public static class ModelKit
 
     /// <summary>
     /// Table lines for a wheel whose pivot turns about its own z (the axle): the pivot faces sideways,
-    /// the tyre and hub lie along its z.
+    /// the tyre and hub lie along its z. Both sides face the same way (z to the machine's right), so one
+    /// turn rolls every wheel of the machine the same way: positive is forward.
     /// </summary>
-    public static IEnumerable<ModelPart> ZAxleWheel(string name, string parent, Vector3 at, float radius, float width, bool leftSide)
+    public static IEnumerable<ModelPart> ZAxleWheel(string name, string parent, Vector3 at, float radius, float width)
     {
-        yield return ModelPart.Pivot(name, parent, at, new Vector3(0, leftSide ? -90 : 90, 0));
+        yield return ModelPart.Pivot(name, parent, at, new Vector3(0, 90, 0));
         yield return ModelPart.Cyl(name + "Tyre", name, radius, width, Vector3.Zero, "rubber", new Vector3(90, 0, 0));
         yield return ModelPart.Cyl(name + "Hub", name, radius * 0.55f, width * 1.08f, Vector3.Zero, "steel", new Vector3(90, 0, 0));
         yield return ModelPart.Box(name + "Spoke", name, new Vector3(radius * 1.5f, radius * 0.22f, width * 1.12f), Vector3.Zero, "dark");

@@ -34,7 +34,7 @@ public static class TruckParts
         {
             var parts = xAxleWheels
                 ? ModelKit.XAxleWheel($"Wheel{i}", "", wheels[i], radius, 0.35f)
-                : ModelKit.ZAxleWheel($"Wheel{i}", "", wheels[i], radius, 0.35f, wheels[i].X < 0);
+                : ModelKit.ZAxleWheel($"Wheel{i}", "", wheels[i], radius, 0.35f);
             foreach (var p in parts) yield return p;
         }
     }

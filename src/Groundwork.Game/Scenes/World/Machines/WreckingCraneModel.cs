@@ -9,7 +9,8 @@ namespace Groundwork.Game.Scenes.World.Machines;
 
 /// <summary>
 /// The stationary wrecking-ball crane: a wheeled carrier <c>crane</c> (driven along one local axis) with
-/// wheels <c>t1</c>…<c>t4</c> turning about x, a turret <c>cPart</c> with a lattice jib pointing along its
+/// wheels <c>t1</c>…<c>t4</c> turning about x, the carrier's chassis laid along the axis it drives on
+/// so the wheels roll rather than slide, a turret <c>cPart</c> with a lattice jib pointing along its
 /// +z (its rest angle 186 puts the jib over the carrier's back), and a <c>ball</c> that hangs under the
 /// jib tip on a sprung hinge. On the site cranes the hinge axis lies across the jib, so a throw swings
 /// the ball out along the jib into the building it faces; the menu crane's axis runs along the jib,
@@ -23,19 +24,21 @@ public static class WreckingCraneModel
 
     static readonly Vector3 JibDir = new(0, MathF.Sin(35f * MathF.PI / 180f), MathF.Cos(35f * MathF.PI / 180f));
 
-    public static IEnumerable<ModelPart> Parts(string colour)
+    /// <summary>The model's parts; <paramref name="drivesAlongX"/> turns the chassis (not the turret) a quarter so it faces along x.</summary>
+    public static IEnumerable<ModelPart> Parts(string colour, bool drivesAlongX = false)
     {
         yield return Pivot("crane", "", Vector3.Zero);
-        yield return Box("Carrier", "crane", new(2.2f, 0.6f, 4.2f), new(0, 0.85f, 0), colour);
-        yield return Box("CarrierCab", "crane", new(1.9f, 0.9f, 1.0f), new(0, 1.45f, 1.75f), colour);
-        yield return Box("CarrierGlass", "crane", new(1.6f, 0.45f, 0.04f), new(0, 1.6f, 2.26f), "glass");
+        yield return Pivot("Chassis", "crane", Vector3.Zero, new(0, drivesAlongX ? 90 : 0, 0));
+        yield return Box("Carrier", "Chassis", new(2.2f, 0.6f, 4.2f), new(0, 0.85f, 0), colour);
+        yield return Box("CarrierCab", "Chassis", new(1.9f, 0.9f, 1.0f), new(0, 1.45f, 1.75f), colour);
+        yield return Box("CarrierGlass", "Chassis", new(1.6f, 0.45f, 0.04f), new(0, 1.6f, 2.26f), "glass");
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? -1.15f : 1.15f, z = i < 2 ? 1.3f : -1.3f;
-            foreach (var p in ModelKit.XAxleWheel($"t{i + 1}", "crane", new(x, 0.5f, z), 0.5f, 0.4f)) yield return p;
+            foreach (var p in ModelKit.XAxleWheel($"t{i + 1}", "Chassis", new(x, 0.5f, z), 0.5f, 0.4f)) yield return p;
         }
         foreach (var s in new[] { -1f, 1f })
-            yield return Box(s < 0 ? "OutriggerL" : "OutriggerR", "crane", new(1.0f, 0.18f, 0.3f), new(s * 1.5f, 0.7f, 0), "dark");
+            yield return Box(s < 0 ? "OutriggerL" : "OutriggerR", "Chassis", new(1.0f, 0.18f, 0.3f), new(s * 1.5f, 0.7f, 0), "dark");
         yield return Pivot("cPart", "crane", new(0, 1.2f, -0.3f), new(0, RestSlew, 0));
         yield return Cyl("Turntable", "cPart", 0.8f, 0.2f, Vector3.Zero, "dark");
         yield return Box("Turret", "cPart", new(1.7f, 1.1f, 2.2f), new(0, 0.7f, -0.4f), colour);
@@ -56,10 +59,14 @@ public static class WreckingCraneModel
         yield return Pivot("JibTip", "Jib", new(0, 0, JibLength));
     }
 
-    /// <summary>A stationary crane with its <see cref="WreckCraneController"/>; drive limits default to ±<paramref name="reach"/>.</summary>
-    public static GameObject Build(Transform? parent, string name = "WreckCrane", string colour = "red", float reach = 4f)
+    /// <summary>
+    /// A stationary crane with its <see cref="WreckCraneController"/>; drive limits default to
+    /// ±<paramref name="reach"/>. <paramref name="drivesAlongX"/>: the controller moves this crane along
+    /// its x (all but the park's third crane).
+    /// </summary>
+    public static GameObject Build(Transform? parent, string name = "WreckCrane", string colour = "red", float reach = 4f, bool drivesAlongX = false)
     {
-        var root = ModelKit.Build(name, parent, Parts(colour));
+        var root = ModelKit.Build(name, parent, Parts(colour, drivesAlongX));
         var ball = Hang(root, Vector3.UnitX);
         var c = root.AddComponent<WreckCraneController>();
         c.crane = ModelKit.Part(root, "crane");
