@@ -25,7 +25,7 @@ public sealed class WindowHost : IDisposable
     readonly List<IHostLayer> _layers;
     RaylibRenderer? _renderer;
     bool _open;
-    int _windowedW, _windowedH;
+    int _windowedW, _windowedH, _windowedX, _windowedY;
     int _appliedCap;
     bool _measuring;
     bool _appliedVsync;
@@ -112,6 +112,8 @@ public sealed class WindowHost : IDisposable
         _appliedCap = _options.TargetFps == 0 ? 0 : display.FrameCap;
         SetTargetFPS(_appliedCap);
         _windowedW = GetScreenWidth(); _windowedH = GetScreenHeight();
+        var placed = GetWindowPosition();
+        _windowedX = (int)placed.X; _windowedY = (int)placed.Y;
         if (_options.Fullscreen) display.Fullscreen = true;
         if (display.Fullscreen) ToggleFullscreenMode();
         Engine.Services.GetOrAdd(() => new RenderQuality()).Shadows &= _options.Shadows;
@@ -242,7 +244,8 @@ public sealed class WindowHost : IDisposable
     {
         var at = GetWindowPosition();
         bool full = IsWindowFullscreen();
-        return new WindowPlace(full ? _windowedW : GetScreenWidth(), full ? _windowedH : GetScreenHeight(), (int)at.X, (int)at.Y, full);
+        return full ? new WindowPlace(_windowedW, _windowedH, _windowedX, _windowedY, true)
+            : new WindowPlace(GetScreenWidth(), GetScreenHeight(), (int)at.X, (int)at.Y, false);
     }
 
     /// <summary>
@@ -318,6 +321,8 @@ public sealed class WindowHost : IDisposable
         if (!IsWindowFullscreen())
         {
             _windowedW = GetScreenWidth(); _windowedH = GetScreenHeight();
+            var at = GetWindowPosition();
+            _windowedX = (int)at.X; _windowedY = (int)at.Y;
             int m = GetCurrentMonitor();
             SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
             ToggleFullscreen();
@@ -326,6 +331,7 @@ public sealed class WindowHost : IDisposable
         {
             ToggleFullscreen();
             SetWindowSize(_windowedW, _windowedH);
+            SetWindowPosition(_windowedX, _windowedY);
         }
     }
 
