@@ -7,9 +7,9 @@ public sealed class CommandLine
     public static readonly (string Syntax, string Help)[] Options =
     {
         ("--level N", "play level N (1 to 8) straight away; it must be unlocked to count"),
-        ("--scene NAME", "start on a scene: menu, levelselection, playscreen, or the showcases demo, machines, world, settings, settings-graphics, settings-controls"),
+        ("--scene NAME", "start on a scene: {scenes}"),
         ("--level-select map|pages|list", "which level-selection screen the game shows"),
-        ("--window WxH", "open the window at this size (at least 320x200; otherwise the size of the last run)"),
+        ("--window WxH", "open the window at this size (never smaller than 800x450); without it, as the player left it"),
         ("--fullscreen", "start in fullscreen (F11 or Alt+Enter toggles it)"),
         ("--no-shadows", "draw without the sun's shadows"),
         ("--headless", "run without a window, sound or GL (tests, the pilot)"),
@@ -18,6 +18,7 @@ public sealed class CommandLine
         ("--report", "print one JSON line of frame times on exit (runs without the frame cap and vsync)"),
         ("--autoplay", "the built-in pilot plays the --level; the exit code is 0 only when it completes it"),
         ("--autoplay-until TASK[:SECONDS]", "the pilot stops once TASK has run that long (lifter, breaker, loader, helicopter, drive)"),
+        ("--park-jobs all|JOB", "the pilot of --autoplay takes the park jobs on offer: all of them, or the one named"),
         ("--press-start", "press the task screen's START by itself after 20 frames"),
         ("--machine NAME", "the machines showcase, close up on one machine"),
         ("--reloads N", "load the scene again N times (every --frames frames) and log the load times"),
@@ -38,7 +39,8 @@ public sealed class CommandLine
             sb.Append("With no options the game opens its window on the main menu.\n\noptions:\n");
             int width = 0;
             foreach (var (syntax, _) in Options) width = Math.Max(width, syntax.Length);
-            foreach (var (syntax, help) in Options) sb.Append("  ").Append(syntax.PadRight(width + 2)).Append(help).Append('\n');
+            foreach (var (syntax, help) in Options)
+                sb.Append("  ").Append(syntax.PadRight(width + 2)).Append(help.Replace("{scenes}", string.Join(", ", SceneChoices))).Append('\n');
             sb.Append("\ndefault keys (change them on the settings screen's controls page):\n");
             var groups = new List<string>();
             foreach (var a in Groundwork.Platform.Input.InputActions.All) if (!groups.Contains(a.Group)) groups.Add(a.Group);
@@ -66,7 +68,7 @@ public sealed class CommandLine
     public const string ShortUsage = "usage: groundwork [options]   (groundwork --help lists them)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
@@ -84,6 +86,9 @@ public sealed class CommandLine
 
     /// <summary>--autoplay-until TASK[:SECONDS]: stop once the pilot's TASK has run that long (to look at one phase).</summary>
     public (string Task, float Seconds)? AutoplayUntil { get; private set; }
+
+    /// <summary>--park-jobs all|JOB: the pilot of --autoplay takes the park jobs that come on offer (all, or the one named).</summary>
+    public string? ParkJobs { get; private set; }
 
     /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
     public bool PressStart { get; private set; }
@@ -141,6 +146,11 @@ public sealed class CommandLine
                     o.Autoplay = true;
                     o.AutoplayUntil = (until[0], after);
                     break;
+                case "--park-jobs":
+                    o.ParkJobs = Next();
+                    if (o.ParkJobs != Groundwork.Game.Pilot.Pilot.AllParkJobs && !Array.Exists(Groundwork.Game.Objectives.ParkTaskTables.Rows, r => r.Name == o.ParkJobs))
+                        throw new ArgumentException("--park-jobs takes all or a job: " + string.Join(", ", Groundwork.Game.Objectives.ParkTaskTables.Rows.Select(r => r.Name)));
+                    break;
                 case "--press-start": o.PressStart = true; break;
                 case "--reloads":
                     if (!int.TryParse(Next(), out var n) || n < 1) throw new ArgumentException("--reloads takes a positive number");
@@ -165,6 +175,7 @@ public sealed class CommandLine
         if (o.Level != null && o.Scene == null) o.Scene = "playscreen";
         if (o.Autoplay && o.Scene is not (null or "playscreen")) throw new ArgumentException("--autoplay plays a level: use it with --level N");
         if (o.Autoplay) o.Scene = "playscreen";
+        if (o.ParkJobs != null && !o.Autoplay) throw new ArgumentException("--park-jobs is for the pilot: use it with --autoplay");
         if (o.Reloads > 0 && o.Autoplay) throw new ArgumentException("--reloads is for runs without --autoplay");
         return o;
     }

@@ -3,7 +3,9 @@ using System.Globalization;
 using Groundwork.Demo;
 using Groundwork.Game;
 using Groundwork.Game.Pilot;
+using Groundwork.Game.Scenes.LevelSelection;
 using Groundwork.Platform;
+using Groundwork.Platform.Analytics;
 using Groundwork.Platform.Raylib;
 
 namespace Groundwork;
@@ -90,8 +92,10 @@ public static class Program
             Log.Info($"scene '{name}' interactive {ms:F0} ms after its load began (first frame {ms - engine.Scenes.LastLoadMilliseconds:F0} ms)");
         // Build settings from the file beside the executable; the command line overrides the selection screen.
         var config = AppConfig.LoadDefault();
-        if (options.LevelSelect != null) config.Set("levelSelect", options.LevelSelect);
+        if (options.LevelSelect != null) config.Set(LevelSelectScene.CommandLineKey, options.LevelSelect);
         engine.Services.Set(config);
+        // The usage log goes to the state folder (written only while the player consents).
+        engine.Services.Set(new AnalyticsService(AnalyticsService.DefaultPath));
         GameSetup.Register(engine);
         DemoScene.Register(engine);
     }
@@ -101,7 +105,7 @@ public static class Program
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
-        if (options.Autoplay) return Autoplay(host);
+        if (options.Autoplay) return Autoplay(host, options.ParkJobs);
         var scene = options.Scene ?? GameSetup.SceneNames[0];
         host.Engine.Scenes.Load(scene);
         if (options.PressStart) PressStart.Add();
@@ -166,6 +170,7 @@ public static class Program
         {
             pilot = Pilot.Add();
             pilot.QuitAfterSeconds = 3f;
+            pilot.ParkJobs = options.ParkJobs;
             var driver = pilot;
             host.Report.NotCounted = () => driver.OwnBytes;
             if (options.AutoplayUntil is { } until) { pilot.StopTask = until.Task; pilot.StopAfterSeconds = until.Seconds; }
@@ -213,9 +218,9 @@ public static class Program
     }
 
     /// <summary>--headless --autoplay: the pilot plays the chosen level; exit 0 only when it was completed.</summary>
-    static int Autoplay(HeadlessHost host)
+    static int Autoplay(HeadlessHost host, string? parkJobs)
     {
-        var report = PilotRun.Play(host);
+        var report = PilotRun.Play(host, parkJobs: parkJobs);
         Console.WriteLine(report.ToJson());
         if (!report.Completed) Log.Warning($"autoplay: level {report.Level} not completed ({report.Reason})");
         return report.Completed ? 0 : 1;

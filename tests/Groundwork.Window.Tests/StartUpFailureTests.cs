@@ -126,4 +126,18 @@ public class StartUpFailureTests
         Assert.Equal(5, kept.RootElement.GetProperty("Level").GetInt32());
         Assert.Equal(2, kept.RootElement.GetProperty("levelConditions").GetInt32());
     }
+
+    [Fact]
+    public void Version_and_help_answer_without_a_window()
+    {
+        var (code, stdout, err) = GameProcess.Run("--version", new() { ["DISPLAY"] = "" });
+        Assert.True(code == 0, $"--version: exit {code}: {err}");
+        Assert.Matches(@"^groundwork \d+\.\d+\.\d+( \(commit [0-9a-f]{7,12}\))?\s*$", stdout);
+
+        (code, stdout, err) = GameProcess.Run("--help", new() { ["DISPLAY"] = "", ["GROUNDWORK_HOME"] = "/tmp/gw-help" });
+        Assert.True(code == 0, $"--help: exit {code}: {err}");
+        foreach (var a in Groundwork.Platform.Input.InputActions.All)
+            Assert.Contains($"{Groundwork.Platform.Input.KeyBindings.LabelOf(a.DefaultKey)} {a.Label.ToLowerInvariant()}", stdout);
+        Assert.Contains("/tmp/gw-help/state/groundwork.log", stdout);
+    }
 }

@@ -5,6 +5,7 @@ using Groundwork.Platform;
 using Groundwork.Platform.Ads;
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Input;
+using Groundwork.Platform.Overlay;
 using Groundwork.Platform.Tweening;
 using Groundwork.Platform.UI;
 
@@ -108,17 +109,18 @@ public sealed class MainMenuEfftecs : Behaviour
 
     static GameObject? DialogObject() => GameObject.Find("Main")?.Transform.Find("Dialog")?.GameObject;
 
-    public void Concent_NoThanks() => AnswerConsent();
+    public void Concent_NoThanks() => AnswerConsent(false);
 
-    public void Concent_Agree() => AnswerConsent();
+    public void Concent_Agree() => AnswerConsent(true);
 
-    // Both answers store the same value: the ad networks read a stored answer as a yes.
-    void AnswerConsent()
+    // "Concent" says the dialog was answered; "ConsentSet" holds the answer, a refusal as 0, so ad
+    // requests then ask for non-personalised ads and no usage log is kept.
+    void AnswerConsent(bool yes)
     {
         Concent?.SetActive(false);
         ConcentWall?.SetActive(false);
         Settings.SetInt(StoredKeys.Concent, 1);
-        Settings.SetInt(StoredKeys.ConsentSet, 1);
+        Consent.Store(yes);
         Invoke(nameof(Banner_Ad), 1f);
     }
 
@@ -136,6 +138,7 @@ public sealed class MainMenuEfftecs : Behaviour
         if (panel != null)
             Tween.ScaleTo(panel, new TweenArgs { Y = 1f, Time = 1f, IsLocal = true, Ease = "linear" });
         privacyOn = true;
+        SetKeysHint(Scenes.Menu.MenuLayout.KeysHintInNotice);
         SetMenuButtons(false);
         var play = GameObject.Find("Play");
         if (play != null) Tween.Pause(play);
@@ -148,9 +151,15 @@ public sealed class MainMenuEfftecs : Behaviour
             Tween.ScaleTo(panel, new TweenArgs { Y = 0f, Time = 0.35f, IsLocal = true, Ease = "linear" });
         Settings.SetInt(StoredKeys.Privacy, 1);
         privacyOn = false;
+        SetKeysHint(Scenes.Menu.MenuLayout.KeysHint);
         SetMenuButtons(true);
         var play = GameObject.Find("Play");
         if (play != null) Tween.Resume(play);
+    }
+
+    static void SetKeysHint(string text)
+    {
+        if (GameObject.Find("HudCamera")?.Transform.FindDeep("KeysHint")?.GameObject.GetComponent<TextMesh>() is { } hint) hint.Text = text;
     }
 
     static void SetMenuButtons(bool enabled)
@@ -162,7 +171,7 @@ public sealed class MainMenuEfftecs : Behaviour
         }
     }
 
-    public void VisitWebsite() => UrlOpener.Current.Open(AppConfig.Current.GetString(PrivacyUrlKey));
+    public void VisitWebsite() => Links.Open(AppConfig.Current.GetString(PrivacyUrlKey), "our privacy policy");
 
     /// <summary>The gear: the player's settings over the menu, with the blocker up behind them.</summary>
     public void btnSettings()
@@ -181,13 +190,13 @@ public sealed class MainMenuEfftecs : Behaviour
     public void btnFun()
     {
         if (btnPress) return;
-        UrlOpener.Current.Open(AppConfig.Current.GetString(DeveloperPageKey));
+        Links.Open(AppConfig.Current.GetString(DeveloperPageKey), "our games in the store");
     }
 
     public void btnRateUs()
     {
         if (btnPress || privacyOn) return;
-        Advertising.Ensure().RateUs();
+        Links.Open(Advertising.Ensure().RateUsAddress, "this game's store page");
     }
 
     public void btnYes() => Application.Quit();

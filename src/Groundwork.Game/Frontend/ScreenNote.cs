@@ -48,6 +48,8 @@ public sealed class ScreenNote : Behaviour
 
     protected override void Update()
     {
+        // A browser launch that failed after it had started: say so where the "opening" note stood.
+        if (UrlOpener.Current.TakeLaunchFailure(out var url)) Show(Links.NoBrowser("the page", url));
         if (_until >= 0f && Time.RealTime >= _until)
         {
             _until = -1f;

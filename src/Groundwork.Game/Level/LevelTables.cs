@@ -23,6 +23,12 @@ public sealed record DumperPlacement(int Level, int? Stage, string[] On, string[
 public static class LevelTables
 {
     static readonly Vector3 CraneYard = new(127.85f, -1.169f, -45.48f);
+
+    /// <summary>
+    /// Level 8's arm crane waits south of the yard: at <see cref="CraneYard"/> it stood on the demolition
+    /// crane's drive along Depot Street to the building's checkpoint and was pushed ahead of it.
+    /// </summary>
+    static readonly Vector3 CraneYardSouth = new(127.85f, -1.169f, -56.5f);
     static readonly Vector3 DemolitionYard = new(119.93f, -0.51f, -46.13f);
     static readonly Vector3 DumperStart = new(30f, -0.92f, 111f);
     static readonly Vector3 HeliPad = new(27.2f, -1.2f, 166.2f);
@@ -53,7 +59,7 @@ public static class LevelTables
             new[] { new Placement("helicopter", HeliPad, -90f) },
             new(145.94f, 2.49f, -87.42f), -90f, "helicopter", false, 0),
         new(8, new[] { "crane", "dumper", "demolitionCrane" },
-            new[] { new Placement("crane", CraneYard, 180f), new Placement("dumper", DumperStart, -90f), new Placement("helicopter", HeliPad, -90f), new Placement("demolitionCrane", DemolitionYard, 180f) },
+            new[] { new Placement("crane", CraneYardSouth, 180f), new Placement("dumper", DumperStart, -90f), new Placement("helicopter", HeliPad, -90f), new Placement("demolitionCrane", DemolitionYard, 180f) },
             new(-3.75f, -2.47f, -39.62f), -90f, "demolitionCrane", true, 5),
     };
 

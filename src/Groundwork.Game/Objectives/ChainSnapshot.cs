@@ -48,10 +48,12 @@ public sealed class ChainSnapshot
     /// <summary>The step counter the chain stood at.</summary>
     public int Count => _count;
 
-    public void Restore(play p)
+    /// <summary>Put it all back; <paramref name="keep"/> (a machine the borrower leaves where it is) excepted.</summary>
+    public void Restore(play p, GameObject? keep = null)
     {
         foreach (var m in _machines)
         {
+            if (m.Go == keep) continue;
             m.Go.SetActive(m.Active);
             var v = m.Go.GetComponent<VehicleController>();
             // A vehicle put back onto its wheels from elsewhere drops in from its suspension's travel:

@@ -26,8 +26,12 @@ public static class DeliveryTables
     /// <summary>Local position of the level root's "Anim" beside a tree d along.</summary>
     public static Vector3 AnimBeside(float d) => new(3.3538f, -21.39067f, -d);
 
-    /// <summary>Where the helicopter starts again after a feeding scene.</summary>
-    public static readonly Vector3 HelicopterHome = new(755f, 20f, -1262f);
+    /// <summary>
+    /// Where the helicopter starts again after a feeding scene: over the middle of the park, a short
+    /// flight from every cage (the far corner of the map, a kilometre from the cages, made each
+    /// feeding a flight of minutes).
+    /// </summary>
+    public static readonly Vector3 HelicopterHome = new(960f, 20f, -340f);
 
     /// <summary>Where the dumper takes the felled trees.</summary>
     public static readonly Vector3 TreeDumper = new(1002f, 1.52f, -197f);

@@ -146,7 +146,8 @@ public sealed class loadUnload : Behaviour, ITriggerHandler
             p.dumper.Transform.Find("Dumper_Truck/CageParts")?.GameObject.SetActive(true);
         }
         // The drivable dumper is the player's machine from now on: camera, minimap and the
-        // checkpoint's hold follow it.
+        // checkpoint's hold follow it. A level that never uses it (5) keeps it switched off until here.
+        p.dumper.SetActive(true);
         if (p.parkingPoint != null) p.AssignMapIcons(p.dumper, p.parkingPoint);
         MachineOps.SetKinematic(p.dumper, false);
         MachineOps.EnableDriving(p.dumper);

@@ -67,7 +67,9 @@ public sealed class DriveTask : IPilotTask
         var p = c.Play;
         var m = p.mainPlayer!;
         var v = m.GetComponent<VehicleController>()!;
-        var target = c.Checkpoint;
+        // A park job's column counts once the machine is in it; the checkpoint wants a stop and its bar.
+        bool column = c.DriveTarget != null;
+        var target = c.DriveTarget ?? c.Checkpoint;
         var pos = m.Transform.Position;
         _now = c.GameSeconds;
         if (m != _machine || Vector3.Distance(target, _target) > 1f)
@@ -95,8 +97,8 @@ public sealed class DriveTask : IPilotTask
         // eats into the room on the ground.
         float dy = pos.Y - target.Y;
         float room = MathF.Sqrt(MathF.Max(0f, checkDistance.HoldRadius * checkDistance.HoldRadius - dy * dy));
-        float stop = Math.Clamp(room * 0.5f, 0.3f, 1.5f);
-        bool delivered = IsImmediate(p, m) && m.GetComponent<CollisionScript>() is { once: true };
+        float stop = column ? c.DriveRadius * 0.4f : Math.Clamp(room * 0.5f, 0.3f, 1.5f);
+        bool delivered = column ? dist < c.DriveRadius * 0.6f : IsImmediate(p, m) && m.GetComponent<CollisionScript>() is { once: true };
 
         if (dist < _best - 0.5f) { _best = dist; _bestAt = _now; }
         float wanted = 0f, steer = 0f;
@@ -145,7 +147,7 @@ public sealed class DriveTask : IPilotTask
                 if (!delivered && dist > stop + 0.8f) { Restart(); SetMode(c, Mode.Forward, "drifted off: drive back"); break; }
                 // The bar fills only once the machine has touched the checkpoint's trigger: when it
                 // has not, go out and come in again.
-                if (!delivered && _now - _modeSince > ArmSeconds && p.parkingPoint!.GetComponent<checkDistance>() is { hitAllPoints: false })
+                if (!column && !delivered && _now - _modeSince > ArmSeconds && p.parkingPoint!.GetComponent<checkDistance>() is { hitAllPoints: false })
                     SetMode(c, Mode.Retreat, "not armed: back out and come in again");
                 break;
         }

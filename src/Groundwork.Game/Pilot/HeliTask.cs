@@ -55,7 +55,7 @@ public sealed class HeliTask : IPilotTask
         var flight = heli.GetComponent<HelicopterController>();
         var body = flight?.Body;
         if (flight == null || body == null) return;
-        var marker = Marker(p.parkingPoint!.Transform);
+        var marker = c.FlyTarget ?? Marker(p.parkingPoint!.Transform);
         if (marker != _marker)
         {
             _marker = marker;
@@ -75,11 +75,11 @@ public sealed class HeliTask : IPilotTask
         // Just after an arrival the machine ignores the next one for a while: keep out of the next
         // beam until it would count (the next marker may stand close by).
         bool latched = heli.GetComponent<CollisionScript>() is { once: true };
-        bool hold = latched && dist < KeepOut;
+        bool hold = c.FlyTarget == null && latched && dist < KeepOut;
 
         // Down into the marker's trigger: a beam's trigger reaches high, the checkpoint's own only a little
         // above the ground.
-        float top = marker.GameObject.GetComponent<Collider>()?.Bounds.Max.Y ?? target.Y + IntoTrigger;
+        float top = c.FlyTarget != null ? c.FlyTop : marker.GameObject.GetComponent<Collider>()?.Bounds.Max.Y ?? target.Y + IntoTrigger;
         float lowest = MathF.Min(target.Y + LowestOverMarker, top - IntoTrigger + 1f);
         float wantY = CruiseY;
         if (!hold && dist < OverTarget) wantY = MathF.Max(lowest, MathF.Min(CruiseY, top - IntoTrigger));

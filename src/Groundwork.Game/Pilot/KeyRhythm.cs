@@ -33,6 +33,9 @@ public sealed class KeyRhythm
         if (k.On) c.Hold(action);
     }
 
+    /// <summary>The key of an action is held now (as last set).</summary>
+    public bool On(string action) => _keys.TryGetValue(action, out var k) && k.On;
+
     /// <summary>One of a pair of opposite keys (or neither): <paramref name="sign"/> &gt; 0 the first, &lt; 0 the second.</summary>
     public void Axis(PilotContext c, string plus, string minus, int sign)
     {

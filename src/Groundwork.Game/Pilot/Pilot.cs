@@ -28,6 +28,11 @@ public sealed class Pilot : Behaviour
     /// <summary>The task that had the last frame (null: waiting).</summary>
     public IPilotTask? Current { get; private set; }
 
+    /// <summary>The park jobs to take when they come on offer, as a player may: <see cref="AllParkJobs"/>, one job's name, or null (the level's own chain only).</summary>
+    public string? ParkJobs { get; set; }
+
+    public const string AllParkJobs = "all";
+
     /// <summary>Stop the run once this task has had <see cref="StopAfterSeconds"/> of game time (null: play to the end).</summary>
     public string? StopTask { get; set; }
     public float StopAfterSeconds { get; set; }
@@ -67,6 +72,7 @@ public sealed class Pilot : Behaviour
         if (p == null) return;
         var c = _context;
         c.Play = p;
+        c.ParkJobs = ParkJobs;
         GameSeconds += Time.DeltaTime;
         _realSeconds += Time.UnscaledDeltaTime;
         c.GameSeconds = GameSeconds;

@@ -57,6 +57,29 @@ public sealed class PilotContext
     /// <summary>The checkpoint's world position.</summary>
     public Vector3 Checkpoint => Play.parkingPoint?.Transform.Position ?? Vector3.Zero;
 
+    /// <summary>The park jobs to take (see <see cref="Pilot.ParkJobs"/>; a player may, the level's chain does not need them).</summary>
+    public string? ParkJobs { get; internal set; }
+
+    /// <summary>Take this park job when it is on offer?</summary>
+    public bool Takes(string job) => ParkJobs == Pilot.AllParkJobs || ParkJobs == job;
+
+    /// <summary>A column to drive into instead of the checkpoint (a park job's pad or beacon) and its radius; null: the checkpoint.</summary>
+    public Vector3? DriveTarget { get; set; }
+    public float DriveRadius { get; set; }
+
+    /// <summary>A column to fly into instead of the checkpoint's marker, and the height of its top; null: the marker.</summary>
+    public Transform? FlyTarget { get; set; }
+    public float FlyTop { get; set; }
+
+    /// <summary>The mouse, as a player moves and presses it: the pointer goes to a pixel and the left button goes down or up there.</summary>
+    public void Mouse(Vector2 pixel, bool? down = null)
+    {
+        var input = Groundwork.Platform.Input.InputState.Of(Engine);
+        if (down == true) input.PressMouse(pixel);
+        else if (down == false) input.ReleaseMouse(pixel);
+        else input.MoveMouse(pixel);
+    }
+
     /// <summary>A line in the log, prefixed so a watcher can tell the pilot's words from the game's.</summary>
     public void Say(string message)
     {

@@ -11,10 +11,10 @@ public static class PilotRun
     public const int WarmUpFrames = 120;
 
     /// <summary>
-    /// Load the play scene for the stored "levelConditions", put a pilot in it and step until the
-    /// level ends or the pilot gives up.
+    /// Load the play scene for the stored "levelConditions", put a pilot in it (taking the park jobs
+    /// <paramref name="parkJobs"/> names when they come on offer) and step until the level ends or the pilot gives up.
     /// </summary>
-    public static PilotReport Play(HeadlessHost host, float maxGameSeconds = 1200f, Action<Pilot>? eachFrame = null)
+    public static PilotReport Play(HeadlessHost host, float maxGameSeconds = 1200f, Action<Pilot>? eachFrame = null, string? parkJobs = null)
     {
         var engine = host.Engine;
         engine.MakeCurrent();
@@ -23,6 +23,7 @@ public static class PilotRun
         host.Step();
         var pilot = Pilot.Add();
         pilot.MaxGameSeconds = maxGameSeconds;
+        pilot.ParkJobs = parkJobs;
         var ms = new List<double>(1 << 16);
         long bytesAtWarm = 0, bytesEnd = 0, ownAtWarm = 0;
         int counted = 0, allocating = 0;

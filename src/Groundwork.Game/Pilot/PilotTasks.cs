@@ -5,6 +5,8 @@ public static class PilotTasks
 {
     public static List<IPilotTask> Default() => new()
     {
+        // A park job under way borrows the machines and the panels: it comes first.
+        new ParkJobTask(),
         new LifterTask(),
         new BreakerTask(),
         new LoaderTask(),

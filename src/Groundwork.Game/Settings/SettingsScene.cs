@@ -8,7 +8,7 @@ namespace Groundwork.Game.PlayerSettings;
 public static class SettingsScene
 {
     /// <summary>Scene names: one per page.</summary>
-    public static readonly string[] Names = { "settings", "settings-graphics", "settings-controls" };
+    public static readonly string[] Names = { "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     /// <summary>Register the scenes with an engine.</summary>
     public static void Register(Engine engine)

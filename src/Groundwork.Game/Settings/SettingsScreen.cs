@@ -22,8 +22,9 @@ public sealed partial class SettingsScreen : Behaviour
     const float PanelW = 1180f, PanelH = 660f;
 
     readonly List<Action> _refresh = new();
-    readonly TapButton[] _tabButtons = new TapButton[3];
-    readonly GameObject[] _pages = new GameObject[3];
+    static readonly SettingsTab[] Tabs = Enum.GetValues<SettingsTab>();
+    readonly TapButton[] _tabButtons = new TapButton[Tabs.Length];
+    readonly GameObject[] _pages = new GameObject[Tabs.Length];
     Action? _onClose;
     PreferencesStore _store = null!;
     KeyBindings _bindings = null!;
@@ -110,18 +111,20 @@ public sealed partial class SettingsScreen : Behaviour
         band.Image = HazardBand((int)PanelW, 8);
         band.RaycastTarget = false;
 
-        string[] names = { "Audio", "Graphics", "Controls" };
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < Tabs.Length; i++)
         {
-            var t = (SettingsTab)i;
-            _tabButtons[i] = Button("Tab" + names[i], panel, 28 + i * 212, 86, 200, 46, names[i], 24, () => ShowTab(t));
-            _pages[i] = Box("Page" + names[i], panel, 0, 0, PanelW, PanelH);
+            var t = Tabs[i];
+            var name = t.ToString();
+            _tabButtons[i] = Button("Tab" + name, panel, 28 + i * 212, 86, 200, 46, name, 24, () => ShowTab(t));
+            _pages[i] = Box("Page" + name, panel, 0, 0, PanelW, PanelH);
         }
         Fill("TabLine", panel, 28, 132, PanelW - 56, 2, Yellow);
 
-        BuildAudio(_pages[0].Transform);
-        BuildGraphics(_pages[1].Transform);
-        BuildControls(_pages[2].Transform);
+        BuildAudio(_pages[(int)SettingsTab.Audio].Transform);
+        BuildGraphics(_pages[(int)SettingsTab.Graphics].Transform);
+        BuildControls(_pages[(int)SettingsTab.Controls].Transform);
+        BuildGame(_pages[(int)SettingsTab.Game].Transform);
+        BuildPrivacy(_pages[(int)SettingsTab.Privacy].Transform);
 
         Fill("FooterLine", panel, 28, PanelH - 78, PanelW - 56, 1, PanelEdge);
         Button("Reset", panel, 28, PanelH - 62, 250, 46, "Reset to defaults", 21, ResetTab);
@@ -140,12 +143,17 @@ public sealed partial class SettingsScreen : Behaviour
     {
         CancelCapture();
         Tab = tab;
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < Tabs.Length; i++)
         {
             _pages[i].SetActive(i == (int)tab);
             Mark(_tabButtons[i], i == (int)tab);
         }
-        if (Navigator != null) Navigator.FirstFocus = _tabButtons[(int)tab];
+        if (Navigator != null)
+        {
+            Navigator.FirstFocus = _tabButtons[(int)tab];
+            // A tab chosen by a click takes the highlight along, so the keys go on from the page shown.
+            if (Array.IndexOf(_tabButtons, Navigator.Focused) >= 0) Navigator.Focus(_tabButtons[(int)tab]);
+        }
         _status.Text = tab == SettingsTab.Controls ? ControlsHint() : "Changes apply at once and are kept for next time.";
         _status.Color = Dim;
         Refresh();
@@ -176,6 +184,13 @@ public sealed partial class SettingsScreen : Behaviour
                 break;
             case SettingsTab.Graphics:
                 Prefs.Graphics = d.Graphics; Prefs.Fullscreen = d.Fullscreen; Prefs.FrameCap = d.FrameCap; Prefs.VSync = d.VSync; Prefs.ShowFrameTime = d.ShowFrameTime;
+                break;
+            case SettingsTab.Game:
+                Prefs.LevelSelect = d.LevelSelect;
+                break;
+            case SettingsTab.Privacy:
+                // The default answers no: nothing personalised, no usage log.
+                SetConsent(false);
                 break;
             default:
                 CancelCapture();

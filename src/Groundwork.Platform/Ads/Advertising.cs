@@ -4,14 +4,21 @@ namespace Groundwork.Platform.Ads;
 /// The advertising facility: one object that survives scene loads, reached through
 /// <see cref="Instance"/>. This desktop build mediates no ad network: requests are recorded with the
 /// keywords and extras they would carry, nothing fills, so nothing is shown and callers never wait.
-/// With the "ads.placeholders" setting on, visible placeholders mark the moments ads would appear.
+/// With the "ads.placeholders" build setting on, every ad moment shows a placeholder instead (a
+/// banner strip while a banner is up, a full-screen card for two seconds for an interstitial), each
+/// saying whether its request asked for personalised ads.
 /// </summary>
 public sealed class Advertising : Behaviour
 {
     public const string ObjectName = "AdManager";
-    public const string ConsentKey = "ConsentSet";
+    public const string ConsentKey = Consent.Key;
+
+    /// <summary>How long a placeholder interstitial stays on screen, in real seconds.</summary>
+    public const float PlaceholderSeconds = 2f;
 
     readonly List<AdRequest> _requests = new();
+    AdRequest? _bannerRequest, _interstitialRequest;
+    AdPlaceholders? _shown;
 
     /// <summary>The single instance of the current engine, if one was created.</summary>
     public static Advertising? Instance => Engine.Current?.Services.Get<Advertising>();
@@ -71,52 +78,82 @@ public sealed class Advertising : Behaviour
     {
         if (Initialized) return;
         Initialized = true;
-        ConsentPassed = Settings.HasKey(ConsentKey) ? Settings.GetInt(ConsentKey) == 1 : null;
-        Log.Info($"ads initialised (consent {(ConsentPassed is { } c ? (c ? "yes" : "no") : "not passed")})");
+        PassConsent();
+    }
+
+    /// <summary>The player changed the answer: hand it on at once (once initialised; requests read it each time).</summary>
+    public void ConsentChanged()
+    {
+        if (Initialized) PassConsent();
+    }
+
+    void PassConsent()
+    {
+        ConsentPassed = Consent.Stored;
+        Log.Info($"ads consent {(ConsentPassed is { } c ? (c ? "yes" : "no") : "not passed")}");
     }
 
     public void ShowBanner()
     {
-        if (!BannerVisible) Request("banner");
+        if (!BannerVisible) _bannerRequest = Request("banner");
         BannerVisible = placeholders;
     }
 
     public void HideBanner() => BannerVisible = false;
 
-    /// <summary>Show a loaded interstitial, else start loading one for the next call. Returns at once.</summary>
+    /// <summary>
+    /// Show a loaded interstitial, else start loading one for the next call. Returns at once. Without a
+    /// network nothing ever fills; placeholders fill at once, so every call shows one.
+    /// </summary>
     public void ShowInterstitial()
     {
-        if (InterstitialLoaded)
-        {
-            InterstitialLoaded = false;
-            InterstitialsShown++;
-            PlaceholderInterstitialUntil = Time.RealTime + 2f;
-            return;
-        }
-        Request("interstitial");
-        // Only placeholders ever fill, ready for the next call.
-        InterstitialLoaded = placeholders;
+        var request = Request("interstitial");
+        if (!placeholders && !InterstitialLoaded) return;
+        InterstitialLoaded = false;
+        InterstitialsShown++;
+        _interstitialRequest = request;
+        PlaceholderInterstitialUntil = Time.RealTime + PlaceholderSeconds;
     }
 
-    /// <summary>Open this app's page in the store (http and https addresses only).</summary>
-    public void RateUs()
+    /// <summary>This app's page in the store, or null when the build names no store address or package.</summary>
+    public string? RateUsAddress
     {
-        if (string.IsNullOrEmpty(storeDetailsUrl) || string.IsNullOrEmpty(packageName))
+        get
+        {
+            if (string.IsNullOrEmpty(storeDetailsUrl) || string.IsNullOrEmpty(packageName)) return null;
+            var sep = storeDetailsUrl.Contains('?') ? "&" : "?";
+            return storeDetailsUrl + sep + "id=" + Uri.EscapeDataString(packageName);
+        }
+    }
+
+    /// <summary>Open this app's page in the store (http and https addresses only); false when nothing was opened.</summary>
+    public bool RateUs()
+    {
+        if (RateUsAddress is not { } url)
         {
             Log.Warning("rate us: no store address or package name configured");
-            return;
+            return false;
         }
-        var sep = storeDetailsUrl.Contains('?') ? "&" : "?";
-        UrlOpener.Current.Open(storeDetailsUrl + sep + "id=" + Uri.EscapeDataString(packageName));
+        return UrlOpener.Current.Open(url);
     }
 
     AdRequest Request(string kind)
     {
         var extras = new Dictionary<string, string>();
-        if (Settings.GetInt(ConsentKey) != 1) extras["npa"] = "1";
+        if (!Consent.Given) extras["npa"] = "1";
         var r = new AdRequest(kind, new[] { "game" }, extras);
         _requests.Add(r);
         return r;
+    }
+
+    /// <summary>The placeholders on screen now: the banner strip and the full-screen card (placeholders only).</summary>
+    public AdPlaceholders? Placeholders => _shown;
+
+    protected internal override void Update()
+    {
+        if (!placeholders && _shown == null) return;
+        _shown ??= new AdPlaceholders(GameObject);
+        _shown.Show(BannerVisible ? _bannerRequest : null, Time.RealTime < PlaceholderInterstitialUntil ? _interstitialRequest : null);
     }
 
     protected internal override void OnDestroy()

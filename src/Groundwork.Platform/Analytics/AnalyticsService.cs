@@ -1,10 +1,12 @@
 using System.Text.Json;
+using Groundwork.Platform.Ads;
 
 namespace Groundwork.Platform.Analytics;
 
 /// <summary>
-/// Game analytics kept on the player's machine: design events written as JSON lines to
-/// "analytics.jsonl" in the state folder. Nothing leaves the machine.
+/// Game analytics kept on the player's machine: design events appended as JSON lines to
+/// "analytics.jsonl" in the state folder, only while the player's consent (<see cref="Consent"/>)
+/// says yes; without it an event is dropped. Nothing leaves the machine.
 /// </summary>
 public sealed class AnalyticsService
 {
@@ -27,7 +29,7 @@ public sealed class AnalyticsService
         Write("init", null);
     }
 
-    /// <summary>A design event; sent before initialisation it is kept and written all the same.</summary>
+    /// <summary>A design event; sent before initialisation it is kept and written all the same (with consent).</summary>
     public void DesignEvent(string name, float value)
     {
         if (string.IsNullOrEmpty(name) || float.IsNaN(value) || float.IsInfinity(value))
@@ -35,13 +37,17 @@ public sealed class AnalyticsService
             Log.Warning($"analytics event '{name}' = {value} ignored");
             return;
         }
+        if (!Consent.Given) return;
         _events.Add((name, value));
         Write(name, value);
     }
 
+    /// <summary>Where the events go (null: memory only).</summary>
+    public string? FilePath => _path;
+
     void Write(string name, float? value)
     {
-        if (_path == null) return;
+        if (_path == null || !Consent.Given) return;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);

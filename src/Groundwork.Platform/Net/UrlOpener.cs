@@ -37,7 +37,16 @@ public sealed class UrlOpener
                 ? new ProcessStartInfo(url!) { UseShellExecute = true }
                 : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
             if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(url!);
-            using var p = Process.Start(psi);
+            var p = Process.Start(psi);
+            if (p == null) return true;
+            // xdg-open and open start and leave; one that ends badly found no browser (told later, on the game's thread).
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                try { if (p.ExitCode != 0) ReportLaunchFailure(url!); }
+                catch (InvalidOperationException) { }
+                finally { p.Dispose(); }
+            };
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
@@ -45,6 +54,19 @@ public sealed class UrlOpener
             Log.Warning($"no browser could open '{url}': {e.Message}");
             return false;
         }
+    }
+
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> _failedLater = new();
+
+    /// <summary>A launch that had started failed afterwards (the system found no browser); may be told from any thread.</summary>
+    public void ReportLaunchFailure(string url) => _failedLater.Enqueue(url);
+
+    /// <summary>Take the next address whose launch failed after <see cref="Open"/> had returned true (on the game's thread).</summary>
+    public bool TakeLaunchFailure(out string url)
+    {
+        if (!_failedLater.TryDequeue(out url!)) return false;
+        Log.Warning($"no browser opened '{url}'");
+        return true;
     }
 
     /// <summary>The current engine's opener.</summary>

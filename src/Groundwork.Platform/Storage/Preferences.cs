@@ -51,6 +51,9 @@ public sealed class Preferences
     /// <summary>Gamepads drive and navigate.</summary>
     public bool Gamepad { get; set; } = true;
 
+    /// <summary>The level-selection screen the player chose ("map", "pages" or "list"); empty: the build's choice.</summary>
+    public string LevelSelect { get; set; } = "";
+
     /// <summary>Keys the player moved, by action name ("drive.gas": "Up"); absent actions keep their default.</summary>
     public Dictionary<string, string> Keys { get; set; } = new(StringComparer.Ordinal);
 

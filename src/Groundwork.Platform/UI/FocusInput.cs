@@ -61,13 +61,25 @@ public struct FocusInput
         return false;
     }
 
+    /// <summary>Centres this close along a vertical step count as one row.</summary>
+    public const float RowTolerance = 24f;
+
     /// <summary>
-    /// The index of the centre nearest <paramref name="from"/> in <paramref name="direction"/> (those
-    /// within 45° of it first), or −1 when none lies that way. <paramref name="skip"/> is
-    /// the index of the target the step starts from.
+    /// The index of the target a step in <paramref name="direction"/> from <paramref name="from"/> lands
+    /// on, or −1 when none lies that way. Up and down go to the next row that way and there to the target
+    /// nearest across; left and right to the nearest target within 45° of the direction (none further
+    /// off). <paramref name="skip"/> is the index of the target the step starts from.
     /// </summary>
     public static int Nearest(Vector2 from, Vector2 direction, IReadOnlyList<Vector2> centres, int skip)
     {
+        bool vertical = direction.X == 0f;
+        float row = float.MaxValue;
+        if (vertical)
+            for (int i = 0; i < centres.Count; i++)
+            {
+                float along = Vector2.Dot(centres[i] - from, direction);
+                if (i != skip && along > 1f) row = MathF.Min(row, along);
+            }
         int best = -1;
         float bestScore = float.MaxValue;
         for (int i = 0; i < centres.Count; i++)
@@ -77,8 +89,10 @@ public struct FocusInput
             float along = Vector2.Dot(d, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(direction.X * d.Y - direction.Y * d.X);
-            // Within 45° of the direction first: right of PLAY is the next button along the row, not one a row down.
-            float score = along + across * 2.5f + (across > along ? 1e6f : 0f);
+            float score = vertical
+                ? (along > row + RowTolerance ? float.MaxValue : across)
+                // Only within 45°: right of PLAY is the next button along the row, never one a row down.
+                : across > along ? float.MaxValue : along + across * 2.5f;
             if (score < bestScore) { bestScore = score; best = i; }
         }
         return best;

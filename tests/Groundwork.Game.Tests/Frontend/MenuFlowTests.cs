@@ -13,9 +13,9 @@ public class MenuFlowTests : FrontendFixture
     int BannerRequests => Advertising.Instance?.Requests.Count(r => r.Kind == "banner") ?? 0;
 
     [Theory]
-    [InlineData("NoThanks")]
-    [InlineData("Agree")]
-    public void Fresh_storage_asks_for_consent_and_either_answer_stores_1_and_1_and_asks_for_the_banner_once_a_second_later(string answer)
+    [InlineData("NoThanks", 0, false, true)]
+    [InlineData("Agree", 1, true, false)]
+    public void Fresh_storage_asks_for_consent_stores_the_answer_and_asks_for_the_banner_once_a_second_later(string answer, int stored, bool passed, bool npa)
     {
         Load(SceneNames.Menu);
         Assert.True(Any("Concent")!.ActiveSelf);
@@ -27,13 +27,15 @@ public class MenuFlowTests : FrontendFixture
         Assert.False(Any("Concent")!.ActiveSelf);
         Assert.False(Any("ConcentWall")!.ActiveSelf);
         Assert.Equal(1, Settings.GetInt(StoredKeys.Concent));
-        Assert.Equal(1, Settings.GetInt(StoredKeys.ConsentSet));
+        Assert.Equal(stored, Settings.GetInt(StoredKeys.ConsentSet));
+        Assert.True(Settings.HasKey(StoredKeys.ConsentSet));
         Host.StepSeconds(0.8f);
         Assert.Equal(0, BannerRequests);
         Host.StepSeconds(0.4f);
         Assert.Equal(1, BannerRequests);
         Assert.True(Advertising.Instance!.Initialized);
-        Assert.True(Advertising.Instance.ConsentPassed);
+        Assert.Equal(passed, Advertising.Instance.ConsentPassed);
+        Assert.Equal(npa, Advertising.Instance.Requests.Single().Extras.ContainsKey("npa"));
         Host.StepSeconds(3f);
         Assert.Equal(1, BannerRequests);
     }

@@ -92,9 +92,14 @@ public class LoadingPilotTests : PlayScreenFixture
         Assert.True(anim.ActiveInHierarchy);
         var check = anim.GetComponentsInChildren<PieceCompleteCheck>().Single();
         var pilot = AddPilot(120f);
-        float took = StepUntil(() => level == 8 ? Play.mainPlayer == Play.crane && !anim.ActiveSelf : Gm.levelComplete, 60f);
+        var worked = new HashSet<string>();
+        float took = StepUntil(() =>
+        {
+            if (pilot.Current != null) worked.Add(pilot.Current.Name);
+            return level == 8 ? Play.mainPlayer == Play.crane && !anim.ActiveSelf : Gm.levelComplete;
+        }, 60f);
 
-        Assert.Equal("lifter", pilot.Tasks[0].Name);
+        Assert.Contains("lifter", worked);
         if (check.pieceCount < PieceCompleteCheck.Limit)
         {
             // Where the pieces not yet out are, and how they lie: a piece held in the bed, or one gone astray.

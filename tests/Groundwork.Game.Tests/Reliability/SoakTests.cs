@@ -46,7 +46,9 @@ public class SoakTests : GameFixture
         // The end screens slide in, then their keys work; a run that was cut short is left through the pause screen.
         Step(150);
         var input = InputState.Of(Engine);
-        if (Engine.Scenes.ActiveScene.Name == SceneNames.PlayScreen && !GameManager.Instance.levelComplete && !GameManager.Instance.gameOver)
+        // A press that lands in a hand-over's fade (no pause button in view then) is tried again.
+        for (int tries = 0; tries < 5 && Engine.Scenes.ActiveScene.Name == SceneNames.PlayScreen && !GameManager.Instance.pause
+             && !GameManager.Instance.levelComplete && !GameManager.Instance.gameOver; tries++)
         {
             input.PressKey(Key.P); Step(2); input.ReleaseKey(Key.P); Step(60);
         }

@@ -30,13 +30,16 @@ public class MusicKeeperTests : GameFixture
         Assert.Single(Engine.AllObjects(), o => o.Name == "BgSound");
     }
 
-    [Fact]
-    public void Analytics_starts_with_one_design_event()
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Analytics_starts_with_one_design_event_kept_only_with_consent(int consent, int events)
     {
+        Settings.SetInt(StoredKeys.ConsentSet, consent);
         new GameObject("Stats").AddComponent<StatsScript>();
         Host.Step();
         var a = AnalyticsService.Current;
         Assert.True(a.Initialized);
-        Assert.Equal(new[] { ("eventName", 50f) }, a.Events);
+        Assert.Equal(Enumerable.Repeat(("eventName", 50f), events), a.Events);
     }
 }

@@ -27,16 +27,59 @@ public class AdvertisingTests : EngineFixture
     }
 
     [Fact]
-    public void Without_fill_interstitials_show_nothing_and_only_placeholders_fill()
+    public void Without_a_network_no_interstitial_shows_and_with_placeholders_every_one_does()
     {
         var ads = Advertising.Ensure();
         ads.ShowInterstitial();
         ads.ShowInterstitial();
         Assert.Equal(0, ads.InterstitialsShown);
         ads.placeholders = true;
-        ads.ShowInterstitial();   // loads one
-        ads.ShowInterstitial();   // shows it
+        ads.ShowInterstitial();
         Assert.Equal(1, ads.InterstitialsShown);
+        ads.ShowInterstitial();
+        Assert.Equal(2, ads.InterstitialsShown);
+    }
+
+    [Theory]
+    [InlineData(1, "Banner ad placeholder: personalised")]
+    [InlineData(0, "Banner ad placeholder: non-personalised")]
+    public void Placeholders_show_at_every_ad_moment_and_say_what_the_request_asked_for(int consent, string banner)
+    {
+        Settings.SetInt("ConsentSet", consent);
+        var ads = Advertising.Ensure();
+        ads.placeholders = true;
+        Host.Step();
+        GameObject? Shown(string name) => ads.Transform.FindDeep(name)?.GameObject;
+        string Says(string name) => Shown(name)!.GetComponentInChildren<Groundwork.Platform.UI.UIText>()!.Text;
+        Assert.False(Shown("BannerPlaceholder")?.ActiveSelf ?? false);
+        ads.ShowBanner();
+        Host.Step();
+        Assert.True(Shown("BannerPlaceholder")!.ActiveInHierarchy);
+        Assert.Equal(banner, Says("BannerPlaceholder"));
+        ads.HideBanner();
+        Host.Step();
+        Assert.False(Shown("BannerPlaceholder")!.ActiveSelf);
+
+        ads.ShowInterstitial();
+        Host.Step();
+        Assert.True(Shown("InterstitialPlaceholder")!.ActiveInHierarchy);
+        Assert.Contains(consent == 1 ? "\npersonalised" : "non-personalised", Says("InterstitialPlaceholder"));
+        Host.StepSeconds(2.2f);
+        Assert.False(Shown("InterstitialPlaceholder")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_changed_answer_reaches_the_networks_at_once_and_the_next_request()
+    {
+        Settings.SetInt("ConsentSet", 1);
+        var ads = Advertising.Ensure();
+        ads.Initialize();
+        Assert.True(ads.ConsentPassed);
+        Consent.Store(false);
+        ads.ConsentChanged();
+        Assert.False(ads.ConsentPassed);
+        ads.ShowBanner();
+        Assert.Equal("1", ads.Requests[^1].Extras["npa"]);
     }
 
     [Fact]
@@ -62,13 +105,18 @@ public class AdvertisingTests : EngineFixture
         var ads = Advertising.Ensure();
         ads.storeDetailsUrl = store;
         ads.packageName = package;
-        ads.RateUs();
+        Assert.Equal(opened != null, ads.RateUs());
         Assert.Equal(opened == null ? Array.Empty<string>() : new[] { opened }, UrlOpener.Current.Opened);
     }
 
-    [Fact]
-    public void Analytics_writes_design_events_as_json_lines()
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(0, 0)]
+    [InlineData(2, 0)]
+    [InlineData(1, 2)]
+    public void Analytics_appends_design_events_as_json_lines_only_while_consent_says_yes(int? consent, int lines)
     {
+        if (consent is { } c) Settings.SetInt("ConsentSet", c);
         var path = Path.Combine(Path.GetTempPath(), "gw-analytics-" + Guid.NewGuid().ToString("N") + ".jsonl");
         try
         {
@@ -77,11 +125,16 @@ public class AdvertisingTests : EngineFixture
             a.Initialize();
             a.DesignEvent("eventName", 50);
             a.DesignEvent("", 1);
-            var lines = File.ReadAllLines(path);
-            Assert.Equal(2, lines.Length);
-            using var doc = System.Text.Json.JsonDocument.Parse(lines[1]);
+            var written = File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
+            Assert.Equal(lines, written.Length);
+            if (lines == 0) return;
+            using var doc = System.Text.Json.JsonDocument.Parse(written[1]);
             Assert.Equal("eventName", doc.RootElement.GetProperty("event").GetString());
             Assert.Equal(50, doc.RootElement.GetProperty("value").GetSingle());
+
+            Settings.SetInt("ConsentSet", 0);   // a no stops the log at once
+            a.DesignEvent("eventName", 50);
+            Assert.Equal(lines, File.ReadAllLines(path).Length);
         }
         finally { File.Delete(path); }
     }

@@ -19,13 +19,19 @@ public static class LevelSelectScene
 {
     public const string SettingKey = "levelSelect";
 
-    public static string Variant
+    /// <summary>Set by the command line's --level-select: it wins over the player's choice for that run.</summary>
+    public const string CommandLineKey = "levelSelect.commandLine";
+
+    /// <summary>The screen "levelselection" shows: the command line's, else the player's choice, else the build's.</summary>
+    public static string Variant => VariantFor(PreferencesStore.Of(Engine.Current ?? throw new InvalidOperationException("No engine is running on this thread.")).Current);
+
+    /// <summary>The screen shown with these preferences.</summary>
+    public static string VariantFor(Preferences prefs)
     {
-        get
-        {
-            var v = AppConfig.Current.GetString(SettingKey, "map");
-            return v is "pages" or "list" ? v : "map";
-        }
+        var cfg = AppConfig.Current;
+        foreach (var v in new[] { cfg.GetString(CommandLineKey), prefs.LevelSelect, cfg.GetString(SettingKey, "map") })
+            if (v is "map" or "pages" or "list") return v;
+        return "map";
     }
 
     public static void Build()

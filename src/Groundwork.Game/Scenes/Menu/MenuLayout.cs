@@ -27,20 +27,37 @@ public static class MenuLayout
     public static readonly string[] ConsentText =
     {
         "We care about your privacy",
-        "Advertising partners may use data from this device",
-        "to show ads that suit you. You can change this later.",
+        "May ads be chosen to suit you, and may the game note",
+        "its use in a small file on this computer?",
+        "You can change this later in Settings > Privacy.",
     };
 
-    public static readonly string[] PrivacyText =
+    /// <summary>
+    /// The privacy notice: only what this build does. <paramref name="moreGames"/>: the build fetches the
+    /// more-games list; <paramref name="placeholders"/>: it draws ad placeholders.
+    /// </summary>
+    public static string[] PrivacyText(bool moreGames, bool placeholders)
     {
-        "Privacy notice",
-        "This game stores your progress on this device only.",
-        "Ads and one start-up statistic are sent to our partners.",
-        "Read the full policy on our web site.",
-    };
+        var lines = new List<string>
+        {
+            "Privacy notice",
+            "Your progress and settings stay in files on this computer.",
+            placeholders
+                ? "Ads are placeholders drawn by the game: no ad network, nothing sent."
+                : "This build shows no ads and sends nothing to ad networks.",
+            "With your consent, each visit to the menu is noted in the",
+            "file analytics.jsonl on this computer. Nothing is sent.",
+        };
+        if (moreGames) lines.Add("MORE GAMES downloads a list of our games from our server.");
+        lines.Add("Change your choice in Settings > Privacy.");
+        return lines.ToArray();
+    }
 
     /// <summary>The keys every menu screen answers, shown along the bottom.</summary>
     public const string KeysHint = "Arrows / D-pad: move     Enter / A: choose     Esc / B: exit";
+
+    /// <summary>The keys line while the privacy notice is open: the back key waits for ACCEPT there.</summary>
+    public const string KeysHintInNotice = "Arrows / D-pad: move     Enter / A: choose";
 
     /// <summary>The small corner buttons and the keys hint: dark plates that read on the sky and the ground.</summary>
     public static readonly Color CornerColor = new(0.1f, 0.1f, 0.12f, 0.78f);

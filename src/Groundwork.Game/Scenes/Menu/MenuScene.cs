@@ -38,8 +38,11 @@ public static class MenuScene
             MenuLayout.CornerColor, menu, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy", labelHeight: 0.22f);
         kit.Button("ExitBtn", t, "panel", new Vector3(4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
             MenuLayout.CornerColor, menu, nameof(MainMenuEfftecs.btnExit), "EXIT", labelHeight: 0.22f);
-        kit.Sprite("KeysHintPlate", t, "panel", new Vector3(0, -2.75f, 1.05f), new Vector2(6.6f, 0.42f), MenuLayout.CornerColor, 1);
-        kit.Text("KeysHint", t, MenuLayout.KeysHint, new Vector3(0, -2.75f, 1f), 0.2f, Color.White, 2);
+        var keys = new GameObject("KeysHintLine", t);
+        kit.Sprite("KeysHintPlate", keys.Transform, "panel", new Vector3(0, -2.75f, 1.05f), new Vector2(6.6f, 0.42f), MenuLayout.CornerColor, 1);
+        kit.Text("KeysHint", keys.Transform, MenuLayout.KeysHint, new Vector3(0, -2.75f, 1f), 0.2f, Color.White, 2);
+        // What a link did (a page that could not be opened) shows in the keys line's place, over the dialogs.
+        kit.Note(t, new Vector3(0, -2.62f, 0.1f), new Vector2(7.6f, 0.72f), keys);
 
         MenuDressing.Apply(camera, t, kit);
         PrivacyNotice(kit, t, menu);
@@ -109,14 +112,16 @@ public static class MenuScene
 
     static void PrivacyNotice(OverlayKit kit, Transform hud, GameObject menu)
     {
-        var panel = kit.Sprite("Privacy", hud, "panel", new Vector3(0, 0, 0.5f), new Vector2(8.4f, 4.6f), MenuLayout.PanelColor, 30).GameObject;
-        var lines = MenuLayout.PrivacyText;
+        var panel = kit.Sprite("Privacy", hud, "panel", new Vector3(0, 0.25f, 0.5f), new Vector2(9.2f, 5.2f), MenuLayout.PanelColor, 30).GameObject;
+        var lines = MenuLayout.PrivacyText(
+            !string.IsNullOrWhiteSpace(AppConfig.Current.GetString(ServerIconAD.FetchUrlKey)),
+            AppConfig.Current.GetBool("ads.placeholders"));
         for (int i = 0; i < lines.Length; i++)
-            kit.Text($"PrivacyLine{i}", panel.Transform, lines[i], new Vector3(0, 1.6f - i * 0.55f - (i > 0 ? 0.2f : 0f), -0.01f),
-                i == 0 ? 0.42f : 0.26f, i == 0 ? MenuLayout.Accent : Color.White, 31);
-        kit.Button("Accept", panel.Transform, "panel", new Vector3(1.6f, -1.55f, -0.02f), new Vector2(2.4f, 0.75f),
+            kit.Text($"PrivacyLine{i}", panel.Transform, lines[i], new Vector3(0, 2.05f - i * 0.43f - (i > 0 ? 0.2f : 0f), -0.01f),
+                i == 0 ? 0.42f : 0.24f, i == 0 ? MenuLayout.Accent : Color.White, 31);
+        kit.Button("Accept", panel.Transform, "panel", new Vector3(1.6f, -1.95f, -0.02f), new Vector2(2.4f, 0.7f),
             new Color(0.2f, 0.68f, 0.25f), menu, nameof(MainMenuEfftecs.Accept), "ACCEPT", order: 32);
-        kit.Button("VisitWebsite", panel.Transform, "panel", new Vector3(-1.6f, -1.55f, -0.02f), new Vector2(2.4f, 0.75f),
+        kit.Button("VisitWebsite", panel.Transform, "panel", new Vector3(-1.6f, -1.95f, -0.02f), new Vector2(2.4f, 0.7f),
             new Color(0.2f, 0.5f, 0.85f), menu, nameof(MainMenuEfftecs.VisitWebsite), "WEB SITE", order: 32);
         // Folded away until the privacy button opens it.
         panel.Transform.LocalScale = new Vector3(1, 0, 1);
@@ -143,7 +148,7 @@ public static class MenuScene
         var panel = kit.Sprite("Concent", hud, "panel", new Vector3(0, 0, 0.4f), new Vector2(8.6f, 4.2f), MenuLayout.PanelColor, 50).GameObject;
         var lines = MenuLayout.ConsentText;
         for (int i = 0; i < lines.Length; i++)
-            kit.Text($"ConcentLine{i}", panel.Transform, lines[i], new Vector3(0, 1.35f - i * 0.5f - (i > 0 ? 0.2f : 0f), -0.01f),
+            kit.Text($"ConcentLine{i}", panel.Transform, lines[i], new Vector3(0, 1.45f - i * 0.45f - (i > 0 ? 0.2f : 0f), -0.01f),
                 i == 0 ? 0.42f : 0.26f, i == 0 ? MenuLayout.Accent : Color.White, 51);
         kit.Button("NoThanks", panel.Transform, "panel", new Vector3(-1.7f, -1.3f, -0.02f), new Vector2(2.6f, 0.8f),
             new Color(0.4f, 0.42f, 0.46f), menu, nameof(MainMenuEfftecs.Concent_NoThanks), "NO, THANKS", order: 52);

@@ -35,8 +35,12 @@ public static class ParkBuilder
             var parentOf = path.StartsWith("All/") ? all.Transform : root.Transform;
             Cage(parentOf, path[(path.LastIndexOf('/') + 1)..], ground, pos);
         }
+        // The finished park: the paddock round the cages and the cage wall the level-6 job builds. It
+        // comes when that cage is built and stays for the rest of the level.
         var all2 = new GameObject("All2", root.Transform);
         Paddock(all2.Transform, ground);
+        ParkProps.Cage(new GameObject("FinishedCage", all2.Transform), ground, built: true);
+        all2.SetActive(false);
         Trees(root.Transform, ground);
         FeedingScene(root.Transform, ground);
         Piles(root.Transform, ground);

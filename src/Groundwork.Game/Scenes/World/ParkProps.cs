@@ -58,6 +58,7 @@ public static class ParkProps
     public static void Fill(GameObject?[] roots, GroundShape g, GameObject? grapple)
     {
         if (roots.Length < 6) return;
+        if (roots[1] is { } l2) Level2(l2);
         if (roots[2] is { } l3) Level3(l3, g);
         if (roots[4] is { } l5) Level5(l5, g, grapple);
         if (roots[5] is { } l6) Level6(l6, g);
@@ -76,6 +77,14 @@ public static class ParkProps
         go.Transform.LocalScale = new Vector3(scale);
     }
 
+    /// <summary>Level 2's "Anim": the feller that cuts each tree down, standing beside whichever tree is being felled.</summary>
+    static void Level2(GameObject root)
+    {
+        var anim = Holder(root, "Anim");
+        ParkFeller.Build(anim.Transform);
+        anim.SetActive(false);
+    }
+
     static void Level3(GameObject root, GroundShape g)
     {
         var mud = Holder(root, "Mud");
@@ -89,6 +98,10 @@ public static class ParkProps
         Place(digger, On(g, at), yaw, DiggerScale);
         var model = ModelKit.Build("Digger", digger.Transform, ArmCraneModel.Undercarriage().Concat(ArmCraneModel.Upper("")));
         ArmCraneModel.Finish(model);
+        // The digger's bucket shows what it dug: its earth is there, at nothing, for the loading script to grow.
+        var dug = ModelKit.Part(model, "Mud");
+        dug.Transform.LocalScale = Vector3.Zero;
+        dug.SetActive(true);
 
         // The digger's work done, a working-size excavator waits beside the shrunken pile.
         var after = Holder(root, "Excavator3");
@@ -137,25 +150,33 @@ public static class ParkProps
         plane.Transform.LocalPosition = new Vector3(-2.6f, 0.2f, 0);
         Props.Box(plane.Transform, "panel", new Vector3(2.6f, 0.12f, 4.4f), Vector3.Zero, Bars, isStatic: false);
 
-        var cage = Holder(root, "DinosaurCage");
-        float ground = g.HeightAt(CageX, (CagePostA + CagePostB) / 2);
-        cage.Transform.Position = new Vector3(CageX, ground, (CagePostA + CagePostB) / 2);
-        float mid = (CagePostA + CagePostB) / 2, span = CagePostA - CagePostB;
-        CagePart(cage, "Rod1", new Vector3(0, 5f, CagePostA - mid), new Vector3(0.16f, 10f, 0.16f));
-        CagePart(cage, "Rod2", new Vector3(0, 5f, CagePostB - mid), new Vector3(0.16f, 10f, 0.16f));
-        CagePart(cage, "Rod3", new Vector3(0, 2.31f - ground, 0), new Vector3(0.16f, 0.16f, span));
-        CagePart(cage, "Rod4", new Vector3(0, 9.59f - ground, 0), new Vector3(0.16f, 0.16f, span));
-        CagePart(cage, "Plane1", new Vector3(0, 6.73f - ground - 0.8f, 0), new Vector3(0.08f, 5.6f, span - 0.3f));
+        Cage(Holder(root, "DinosaurCage"), g, built: false);
 
         Heap(root, g);
     }
 
-    static void CagePart(GameObject cage, string name, Vector3 local, Vector3 size)
+    /// <summary>
+    /// The cage wall the level-6 grapple builds: four rods and a panel at their places in it, hidden
+    /// until each is set (<paramref name="built"/>: all there, as the finished park shows it).
+    /// </summary>
+    public static void Cage(GameObject cage, GroundShape g, bool built)
+    {
+        float ground = g.HeightAt(CageX, (CagePostA + CagePostB) / 2);
+        cage.Transform.Position = new Vector3(CageX, ground, (CagePostA + CagePostB) / 2);
+        float mid = (CagePostA + CagePostB) / 2, span = CagePostA - CagePostB;
+        CagePart(cage, "Rod1", new Vector3(0, 5f, CagePostA - mid), new Vector3(0.16f, 10f, 0.16f), built);
+        CagePart(cage, "Rod2", new Vector3(0, 5f, CagePostB - mid), new Vector3(0.16f, 10f, 0.16f), built);
+        CagePart(cage, "Rod3", new Vector3(0, 2.31f - ground, 0), new Vector3(0.16f, 0.16f, span), built);
+        CagePart(cage, "Rod4", new Vector3(0, 9.59f - ground, 0), new Vector3(0.16f, 0.16f, span), built);
+        CagePart(cage, "Plane1", new Vector3(0, 6.73f - ground - 0.8f, 0), new Vector3(0.08f, 5.6f, span - 0.3f), built);
+    }
+
+    static void CagePart(GameObject cage, string name, Vector3 local, Vector3 size, bool shown)
     {
         var part = new GameObject(name, cage.Transform);
         part.Transform.LocalPosition = local;
         Props.Box(part.Transform, name.ToLowerInvariant(), size, Vector3.Zero, Bars, isStatic: false);
-        part.SetActive(false);
+        part.SetActive(shown);
     }
 
     /// <summary>

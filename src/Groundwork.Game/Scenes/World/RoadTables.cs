@@ -77,6 +77,7 @@ public static class RoadTables
                 }
             }
         }
+        foreach (var leg in ParkTaskTables.Legs()) yield return leg;
     }
 
     /// <summary>Distance from a point to a segment, on the ground plane.</summary>
