@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.Raylib;
 
@@ -6,6 +9,48 @@ namespace Groundwork.Window.Tests;
 /// <summary>Key badges name what the player's keyboard prints on the key at each place.</summary>
 public class KeyboardLayoutTests
 {
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    static void SetLayout(string layout)
+    {
+        using var p = Process.Start(new ProcessStartInfo("setxkbmap", layout) { UseShellExecute = false, RedirectStandardError = true })!;
+        p.WaitForExit(10_000);
+        Assert.True(p.ExitCode == 0, $"setxkbmap {layout}: {p.StandardError.ReadToEnd()}");
+    }
+
+    [DisplayFact]
+    public void On_a_french_keyboard_the_gas_pedal_says_Z_and_steering_left_Q()
+    {
+        // The X server goes back to its first keyboard map when its last client leaves: stay connected.
+        var hold = XOpenDisplay(IntPtr.Zero);
+        Assert.NotEqual(IntPtr.Zero, hold);
+        try
+        {
+            SetLayout("fr");
+            var home = Path.Combine(Path.GetTempPath(), "groundwork-window-tests", Guid.NewGuid().ToString("N"));
+            var file = Path.Combine(home, "layout.jsonl");
+            var (code, _, err) = GameProcess.Run("--level 1 --press-start --frames 90", new() { ["GROUNDWORK_HOME"] = home, ["GROUNDWORK_LAYOUT_FILE"] = file });
+            Assert.True(code == 0, $"exit {code}: {err}");
+            var badges = new Dictionary<string, string>();
+            foreach (var line in File.ReadLines(file).Skip(1))
+            {
+                using var d = JsonDocument.Parse(line);
+                var path = d.RootElement.GetProperty("path").GetString()!;
+                if (path.EndsWith("/KeyLabel", StringComparison.Ordinal)) badges[path.Split('/')[^2]] = d.RootElement.GetProperty("text").GetString()!;
+            }
+            Assert.Equal(("Z", "Q", "S", "D"), (badges.GetValueOrDefault("Gas"), badges.GetValueOrDefault("Left"), badges.GetValueOrDefault("Brake"), badges.GetValueOrDefault("Right")));
+        }
+        finally
+        {
+            SetLayout("us");
+            XCloseDisplay(hold);
+        }
+    }
+
     // The unshifted keysyms of a French (AZERTY) X keyboard map, by PC scan code; the rest as on a US one.
     static readonly Dictionary<int, ulong> French = new()
     {
