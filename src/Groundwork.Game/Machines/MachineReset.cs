@@ -4,6 +4,8 @@ using Groundwork.Game.Level;
 using Groundwork.Game.Scenes.World;
 using Groundwork.Game.State;
 using Groundwork.Platform;
+using Groundwork.Platform.Input;
+using Groundwork.Platform.Overlay;
 using Groundwork.Platform.Physics;
 using Groundwork.Platform.UI;
 using Groundwork.Platform.Vehicles;
@@ -13,7 +15,8 @@ namespace Groundwork.Game.Machines;
 /// <summary>
 /// The driving HUD's reset button ("drive.reset"): a machine wedged on a tree, tipped over or lost off
 /// the road is put back on its wheels on the nearest road, facing along it the way it was heading,
-/// under a short fade. The button shows while the driving buttons do (it follows the "Gas" button).
+/// under a short fade. The button shows while the driving buttons do (it follows the "Gas" button),
+/// and its key badge follows the action's key when the player moves it on the settings screen.
 /// </summary>
 public sealed class MachineReset : Behaviour
 {
@@ -26,8 +29,30 @@ public sealed class MachineReset : Behaviour
     /// <summary>Dropped from this height onto the road, so the wheels settle on it.</summary>
     const float Drop = 0.35f;
 
+    /// <summary>The action the button answers.</summary>
+    public const string Action = "drive.reset";
+
     bool _busy;
     Transform? _gas;
+    KeyBindings? _bindings;
+
+    protected override void Start()
+    {
+        _bindings = KeyBindings.Of(Engine);
+        _bindings.Changed += ShowKey;
+        ShowKey();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_bindings != null) _bindings.Changed -= ShowKey;
+    }
+
+    void ShowKey()
+    {
+        var badge = Transform.Find("KeyLabel")?.GameObject.GetComponent<TextMesh>();
+        if (badge != null && _bindings != null) badge.Text = _bindings.KeyLabel(Action);
+    }
 
     /// <summary>A reset under way (the fade is running).</summary>
     public bool Busy => _busy;

@@ -97,6 +97,7 @@ public class DrivingTests : PlayScreenFixture
         Host.Step(3);
         In.ReleaseKey(Key.R);
         Assert.False(Play.fadeImg!.ActiveSelf, "the old key still resets");
+        Assert.Equal("X", badge.Text);
         In.PressKey(Key.X);
         Host.Step(3);
         In.ReleaseKey(Key.X);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Groundwork.Game.Level;
 using Groundwork.Game.Scenes.World;
 using Groundwork.Platform;
 using Groundwork.Platform.Input;
@@ -65,8 +66,10 @@ public class WorldEdgeTests : PlayScreenFixture
         crane.GetComponent<VehicleController>()!.Teleport(new Vector3(x, y, z), Quaternion.Identity);
         Host.Step(2);
         Assert.True(Gm.gameOver);
-        Assert.Equal(EdgeWatch.Cause, Play.gameOverCause);
+        Assert.Equal("off the site", Play.gameOverCause);
         Host.StepSeconds(1f);
-        Assert.True(HudObject("game_over_screen_1").ActiveSelf);
+        var card = HudObject("game_over_screen_1");
+        Assert.True(card.ActiveSelf);
+        Assert.Equal(GameOverCauses.Line(GameOverCause.OffSite), card.Transform.Find("Subtitle")!.GameObject.GetComponent<Groundwork.Platform.Overlay.TextMesh>()!.Text);
     }
 }

@@ -38,7 +38,7 @@ public static class PlayHudTables
 
     /// <summary>Puts a stuck machine back on the road; shown with the driving buttons, above the steering.</summary>
     public static readonly HudButtonDef ResetMachine =
-        new("ResetButton", "replay", Caption("drive.reset"), BottomLeft, new(1.05f, 3.25f), new(1.45f, 1.45f), HudStyle.Ink, null, "", HudTarget.Self, "ResetMachine", "", Action: "drive.reset");
+        new("ResetButton", "replay", Caption("drive.reset"), BottomLeft, new(1.15f, 3.4f), new(1.65f, 1.65f), HudStyle.Ink, null, "", HudTarget.Self, "ResetMachine", "", Action: "drive.reset");
 
     /// <summary>The dumper's tipping button (shown by the unloading step).</summary>
     public static readonly HudButtonDef Lifter =

@@ -15,7 +15,7 @@ namespace Groundwork.Game.Scenes.World;
 public sealed class EdgeWatch : Behaviour
 {
     /// <summary>The game-over card's cause.</summary>
-    public const string Cause = "off the site";
+    public const GameOverCause Cause = GameOverCause.OffSite;
 
     /// <summary>Lower than anything on the ground: the machine has fallen off it.</summary>
     public const float FallenBelow = -40f;
