@@ -100,6 +100,9 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool NoShadows { get; private set; }
     public bool BenchRender { get; private set; }
+    /// <summary>The largest window the command line asks for (an 8K monitor).</summary>
+    public const int MaxWindowWidth = 7680, MaxWindowHeight = 4320;
+
     /// <summary>--window WxH; null: the size the player left the window at (1280x720 the first time).</summary>
     public int? WindowWidth { get; private set; }
     public int? WindowHeight { get; private set; }
@@ -134,7 +137,10 @@ public sealed class CommandLine
                     if (!int.TryParse(Next(), out var f) || f < 1) throw new ArgumentException("--frames takes a positive number");
                     o.Frames = f;
                     break;
-                case "--screenshot": o.Screenshot = Next(); break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (ScreenshotPath.Refusal(o.Screenshot) is { } refused) throw new ArgumentException("--screenshot: " + refused);
+                    break;
                 case "--report": o.Report = true; break;
                 case "--machine": Groundwork.Game.Scenes.World.Machines.MachineShowcase.Focus = Next(); o.Scene ??= "machines"; break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -165,8 +171,10 @@ public sealed class CommandLine
                 case "--bench-render": o.BenchRender = true; break;
                 case "--window":
                     var parts = Next().Split('x', 'X');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 320 || h < 200)
-                        throw new ArgumentException("--window takes WxH, at least 320x200");
+                    // Beyond a large monitor's size the windowing system itself gives up (an X error).
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)
+                        || w < 320 || h < 200 || w > MaxWindowWidth || h > MaxWindowHeight)
+                        throw new ArgumentException($"--window takes WxH, from 320x200 to {MaxWindowWidth}x{MaxWindowHeight}");
                     o.WindowWidth = w; o.WindowHeight = h;
                     break;
                 default: throw new ArgumentException($"unknown option '{a}'");

@@ -5,7 +5,8 @@ namespace Groundwork;
 /// <summary>
 /// What happens to an exception nobody caught, on any thread: its stack and the game's version go to
 /// the log and to a crash file in the state folder, and the player is told where that file is. Stored
-/// progress needs nothing here: every change to it is already on disk (written atomically) when made.
+/// progress is written atomically on a worker thread: what was handed over before the error is
+/// waited for here, since a process torn down by an error on another thread runs no exit handlers.
 /// </summary>
 static class CrashReport
 {
@@ -32,6 +33,7 @@ static class CrashReport
     public static string? Write(Exception e, string where)
     {
         if (Interlocked.Exchange(ref _written, 1) != 0) return null;
+        bool kept = StoredFiles.FlushAll(TimeSpan.FromSeconds(5));
         var when = DateTime.Now;
         string text =
             $"{BuildInfo.Long}\n" +
@@ -53,7 +55,7 @@ static class CrashReport
         var log = Path.Combine(UserFolders.StateFolder, "groundwork.log");
         // The log echoes to stderr as well; the stack goes in full, once.
         Log.Error($"{BuildInfo.Line} stopped on an unexpected error ({where}):\n{e}");
-        string message = "Groundwork stopped on an error it did not expect. Your progress is kept.\n" +
+        string message = "Groundwork stopped on an error it did not expect." + (kept ? " Your progress is kept." : "") + "\n" +
                          (file != null ? $"The details are in {file}\n(and in {log})." : $"The details are in {log}.");
         Console.Error.WriteLine(message);
         NativeMessage.Show("Groundwork stopped", message);

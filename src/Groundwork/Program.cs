@@ -39,7 +39,8 @@ public static class Program
         try
         {
             StartJitProfile(options);
-            if (options.Headless) return RunHeadless(options);
+            QuitOnSignal.Install();
+            if (options.Headless) return Ended(RunHeadless(options));
             if (!DisplayCheck.DisplayAvailable())
             {
                 Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
@@ -51,7 +52,7 @@ public static class Program
                 return NoGlExitCode;
             }
             if (options.BenchRender) return RenderBench.Run(options);
-            return RunWindow(options);
+            return Ended(RunWindow(options));
         }
         catch (Exception e)
         {
@@ -68,6 +69,9 @@ public static class Program
         Log.Error(message);
         NativeMessage.Show("Groundwork cannot start", message);
     }
+
+    /// <summary>A run ended by SIGTERM or Ctrl+C ended as asked: exit code 0.</summary>
+    static int Ended(int code) => QuitOnSignal.Received ? 0 : code;
 
     /// <summary>
     /// The methods the last run compiled at start-up are compiled again on spare cores ahead of
@@ -103,6 +107,7 @@ public static class Program
     static int RunHeadless(CommandLine options)
     {
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
+        QuitOnSignal.Watch(host.Engine);
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
         if (options.Autoplay) return Autoplay(host, options.ParkJobs);
@@ -113,7 +118,8 @@ public static class Program
         if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads, options.ReloadVia);
         var sw = Stopwatch.StartNew();
         FaultSwitch.ArmHeadless(host);
-        host.Step(frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1));
+        var quit = QuitRequest.Of(host.Engine);
+        for (int left = frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1); left > 0 && !quit.Requested; left--) host.Step();
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
         return 0;
     }
@@ -121,6 +127,7 @@ public static class Program
     static int RunWindow(CommandLine options)
     {
         using var engine = new Engine();
+        QuitOnSignal.Watch(engine);
         engine.Services.Set(SettingsStore.OpenDefault());
         var preferences = PreferencesStore.OpenDefault();
         engine.Services.Set(preferences);

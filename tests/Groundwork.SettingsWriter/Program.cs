@@ -13,6 +13,8 @@ for (int i = 0; ; i++)
     store.SetInt("Level", v);
     // A few more keys so each write is a real file of some size.
     store.SetInt("levelConditions", v % 8 + 1);
+    // Saves are written on a worker thread: wait for this one before saying it is stored.
+    store.Flush();
     Console.Out.WriteLine(v);
     Console.Out.Flush();
 }

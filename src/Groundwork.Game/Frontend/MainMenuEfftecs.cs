@@ -82,8 +82,9 @@ public sealed class MainMenuEfftecs : Behaviour
     protected override void Update()
     {
         Screen.Orientation = ScreenOrientation.LandscapeLeft;
-        // The settings screen takes the back key for itself, also in the frame it closes in.
-        if (SettingsScreen.IsOpen(Engine)) return;
+        // The settings screen and the more-games panel take the back key for themselves, also in the
+        // frame they close in.
+        if (SettingsScreen.IsOpen(Engine) || ServerIconAD.HoldsBackKey) return;
         // Pressed, not held: a press that left another screen, or one held down, asks only once.
         if (!Input.BackPressed || privacyOn) return;
         // Back on the exit dialog backs out of it.

@@ -29,11 +29,13 @@ public sealed class PromotionRecord
         return detailsUrl + sep + "id=" + Uri.EscapeDataString(bundleId);
     }
 
-    /// <summary>Open this game's store page (only http and https addresses are opened).</summary>
-    public void OpenStorePage()
+    /// <summary>
+    /// Open this game's store page (only http and https addresses are opened); the screen's note says
+    /// what happened, as for the menu's own links. False when nothing opened it.
+    /// </summary>
+    public bool OpenStorePage()
     {
         var details = AppConfig.Current.GetString(StoreKey);
-        if (string.IsNullOrEmpty(details) || string.IsNullOrEmpty(bundle_id)) return;
-        UrlOpener.Current.Open(StoreLink(details, bundle_id));
+        return Links.Open(string.IsNullOrEmpty(details) || string.IsNullOrEmpty(bundle_id) ? null : StoreLink(details, bundle_id), "the game's store page");
     }
 }

@@ -40,14 +40,41 @@ public sealed class ServerIconAD : Behaviour
     public const string FetchUrlKey = "fetchURL";
     public const string PackageKey = "app.packageName";
 
-    /// <summary>Caps on what the server may send.</summary>
+    /// <summary>
+    /// Caps on what the server may send. Memory: at most <see cref="PromotionList.MaxEntries"/> small records
+    /// are kept, only the icons the slots can show are downloaded, <see cref="MaxIconDownloads"/> at a time,
+    /// each body at most <see cref="ImageMaxBytes"/> and each picture at most <see cref="ImageMaxSide"/>
+    /// square (4 MiB of pixels, refused from its header before decoding), so the icons kept stay under
+    /// five times 4 MiB whatever the list holds.
+    /// </summary>
     public const int ListMaxBytes = 1024 * 1024;
     public const int ImageMaxBytes = 2 * 1024 * 1024;
     public const int ImageMaxSide = 1024;
+    public const int MaxIconDownloads = 2;
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Longest wait between two tries of the list.</summary>
+    public const float MaxRetrySeconds = 300f;
 
     /// <summary>List requests sent so far (each retry counts).</summary>
     public int RequestsSent { get; private set; }
+
+    /// <summary>Tries of the list that failed so far.</summary>
+    public int failures;
+
+    // The entries the slots show, in list order: an entry whose icon fails takes no slot (no blank
+    // square on the panel) and the next entry's icon is fetched in its place. Icons are taken from
+    // the list at _nextIcon and placed, in order, at _placed.
+    readonly List<PromotionRecord> _shown = new();
+    readonly HashSet<PromotionRecord> _failed = new();
+    int _nextIcon, _placed;
+
+    /// <summary>Told how many slots have an icon whenever one more has (the panel lays them out).</summary>
+    public Action<int>? slotsFilled;
+
+    /// <summary>The entry slot <paramref name="slot"/> shows, once its icon is ready; null before.</summary>
+    public PromotionRecord? EntryForSlot(int slot) => slot >= 0 && slot < _shown.Count ? _shown[slot] : null;
+    long _backTakenFrame = -1;
 
     protected override void Awake()
     {
@@ -61,13 +88,11 @@ public sealed class ServerIconAD : Behaviour
         GameObject.DontDestroyOnLoad();
         foreach (var slot in iconsPlacements) slot?.SetActive(false);
         if (string.IsNullOrWhiteSpace(fetchURL)) fetchURL = AppConfig.Current.GetString(FetchUrlKey);
-        if (string.IsNullOrWhiteSpace(fetchURL))
-        {
-            // No promotion server configured: no panel, no button, no traffic.
-            AdsPanel?.SetActive(false);
-            moreGamesButton?.SetActive(false);
-            return;
-        }
+        // No promotion server configured: no panel, no button, no traffic. With one, the button waits
+        // until there is an icon to show.
+        AdsPanel?.SetActive(false);
+        moreGamesButton?.SetActive(false);
+        if (string.IsNullOrWhiteSpace(fetchURL)) return;
         Engine.Scenes.SceneLoaded += OnSceneLoaded;
         StartCoroutine(GetRequest(fetchURL));
     }
@@ -87,8 +112,34 @@ public sealed class ServerIconAD : Behaviour
     }
 
     bool ChildWanted(GameObject child) =>
-        child == moreGamesButton ? !string.IsNullOrWhiteSpace(fetchURL) && !(AdsPanel?.ActiveSelf ?? false)
-        : child != AdsPanel || (AdsPanel?.ActiveSelf ?? false);
+        child == moreGamesButton ? ButtonWanted
+        : child != AdsPanel || PanelOpen;
+
+    /// <summary>The more-games panel is up.</summary>
+    public bool PanelOpen => AdsPanel?.ActiveSelf ?? false;
+
+    // The button is offered only once it leads somewhere: a list with at least one icon ready.
+    bool ButtonWanted => !string.IsNullOrWhiteSpace(fetchURL) && !PanelOpen && HasIconsToShow;
+
+    /// <summary>At least one slot has a ready icon to show.</summary>
+    public bool HasIconsToShow => _shown.Count > 0;
+
+    // The consent dialog is answered first: the button is not offered over it.
+    bool ConsentPending => InMenu && MainMenuEfftecs.instance?.Concent is { ActiveSelf: true };
+
+    void RefreshButton()
+    {
+        if (moreGamesButton == null) return;
+        bool wanted = ButtonWanted && (!menuOnly || InMenu) && !ConsentPending;
+        if (moreGamesButton.ActiveSelf != wanted) moreGamesButton.SetActive(wanted);
+    }
+
+    /// <summary>
+    /// The back key belongs to the panel this frame: it is open, or the press closed it. The menu
+    /// then leaves that press alone (it must not also ask to leave the game).
+    /// </summary>
+    public static bool HoldsBackKey => serverAdInstance is { IsDestroyed: false } s
+        && (s.PanelOpen || s._backTakenFrame == s.Engine.Clock.FrameCount);
 
     protected override void OnDestroy()
     {
@@ -98,6 +149,14 @@ public sealed class ServerIconAD : Behaviour
 
     protected override void Update()
     {
+        RefreshButton();
+        if (Input.BackPressed && PanelOpen)
+        {
+            // Back closes the panel before it does anything else.
+            _backTakenFrame = Time.FrameCount;
+            CancelMoreGames();
+            return;
+        }
         if (!switchSceneOnBack) return;
         if (Input.BackPressed && Time.RealTime - lastEscape > 1f)
         {
@@ -106,57 +165,102 @@ public sealed class ServerIconAD : Behaviour
         }
     }
 
-    /// <summary>The list request, retried with a growing wait after no network, a failure or a status other than 200.</summary>
+    bool InLevel => Engine.Scenes.ActiveScene.Name == SceneNames.PlayScreen;
+
+    bool NotInLevel() => !InLevel;
+
+    /// <summary>
+    /// The wait after the <paramref name="failures"/>-th failed try: 1, 2 … 10 s, then doubling to
+    /// <see cref="MaxRetrySeconds"/>, so a server that stays down is asked a few times an hour.
+    /// </summary>
+    public static float RetryDelay(int failures) =>
+        failures <= 10 ? Math.Max(1, failures) : MathF.Min(MaxRetrySeconds, 10f * MathF.Pow(2f, failures - 10));
+
+    /// <summary>
+    /// The list request, tried again after no network, a failure or a status other than 200, each time
+    /// after a longer wait (<see cref="RetryDelay"/>). Nothing is asked while a level is played.
+    /// </summary>
     public IEnumerator GetRequest(string address)
     {
         while (true)
         {
+            if (InLevel) yield return new WaitUntil(NotInLevel);
             if (Reachability.IsReachable)
             {
                 RequestsSent++;
                 var request = WebRequest.Get(address, ListMaxBytes, RequestTimeout);
                 yield return request;
-                if (!request.IsNetworkError && request.StatusCode == 200)
+                if (!request.Failed && request.StatusCode == 200)
                 {
                     Process(request.Text);
                     yield break;
                 }
-                Log.Warning($"promotion list: {request.Error ?? "HTTP " + request.StatusCode}");
+                Log.Warning($"promotion list not fetched: {request.Error ?? "HTTP " + request.StatusCode}; next try in {RetryDelay(failures + 1):0} s");
             }
-            yield return new WaitForSeconds(waitTime);
+            failures++;
+            yield return new WaitForSeconds(RetryDelay(failures));
             if (waitTime <= 9) waitTime++;
         }
     }
 
     void Process(string body)
     {
-        // An unreadable list is left as read so far: no slots, no new request.
-        if (!PromotionList.Read(body, fetchedAds)) return;
-        var own = AppConfig.Current.GetString(PackageKey);
-        fetchedAds.RemoveAll(r => !r.active || r.bundle_id == own);
-        foreach (var record in fetchedAds) StartCoroutine(GetTextureForAds(record));
+        PromotionList.Read(body, AppConfig.Current.GetString(PackageKey), fetchedAds);
         adsFetched = true;
-        int n = fetchedAds.Count;
-        for (int i = 0; i < n && i < iconsPlacements.Length; i++) iconsPlacements[i]?.SetActive(true);
-        if (n == 0) AdsPanel?.SetActive(false);
+        if (fetchedAds.Count == 0) AdsPanel?.SetActive(false);
+        for (int i = 0; i < MaxIconDownloads; i++) StartCoroutine(FetchIcons());
+    }
+
+    /// <summary>
+    /// One of the few download lanes: fetches the next entry's icon while the slots still have room
+    /// for more than the icons ready and on their way, until the list runs out.
+    /// </summary>
+    IEnumerator FetchIcons()
+    {
+        // Icons shown and icons taken but not placed yet never pass the slots: at most five are held.
+        while (_nextIcon < fetchedAds.Count && _shown.Count + (_nextIcon - _placed) < iconsPlacements.Length)
+        {
+            var record = fetchedAds[_nextIcon++];
+            if (InLevel) yield return new WaitUntil(NotInLevel);
+            yield return GetTextureForAds(record);
+            PlaceIcons();
+        }
+    }
+
+    /// <summary>Give the next slots to the icons that are ready, in list order, passing over the failed ones.</summary>
+    void PlaceIcons()
+    {
+        while (_placed < _nextIcon && _shown.Count < iconsPlacements.Length)
+        {
+            var record = fetchedAds[_placed];
+            if (record.ready)
+            {
+                _shown.Add(record);
+                iconsPlacements[_shown.Count - 1]?.SetActive(true);
+                slotsFilled?.Invoke(_shown.Count);
+            }
+            else if (!_failed.Contains(record)) break;   // still on its way
+            _placed++;
+        }
+        RefreshButton();
     }
 
     /// <summary>The icon download of one entry; an oversize or undecodable image counts as failed.</summary>
     public IEnumerator GetTextureForAds(PromotionRecord record)
     {
-        var request = WebRequest.GetImage(record.image_link, ImageMaxBytes, RequestTimeout);
+        var request = WebRequest.GetImage(record.image_link, ImageMaxBytes, RequestTimeout, ImageMaxSide);
         yield return request;
-        var image = request.Image;
-        if (request.IsNetworkError || request.IsHttpError || image == null
-            || image.Width > ImageMaxSide || image.Height > ImageMaxSide)
+        if (request.Failed || request.Image is not { } image)
         {
-            Log.Warning($"promotion icon of {record.bundle_id} not downloaded: {request.Error ?? "image too large"}");
+            Log.Warning($"promotion icon of {record.bundle_id} not shown: {request.Error}");
+            _failed.Add(record);
             yield break;
         }
         var texture = new Texture2D(image.Width, image.Height, image.Rgba, record.bundle_id);
         texture.Apply();
         record.myTexture = texture;
-        record.spriteRunTime = new ImageData(image.Width, image.Height, image.Rgba);
+        // The sprite shares the texture's pixels: one copy of each icon is kept.
+        record.spriteRunTime = new ImageData(image.Width, image.Height, texture.Pixels);
         record.ready = true;
     }
 
@@ -165,18 +269,20 @@ public sealed class ServerIconAD : Behaviour
 
     public void MoreGamesClicked()
     {
+        // With nothing to show nothing happens: no blocker goes up that no panel would take down.
+        if (!HasIconsToShow)
+        {
+            RefreshButton();
+            return;
+        }
         if (InMenu)
         {
             ConcentWall = MainMenuEfftecs.instance?.ConcentWall;
             ConcentWall?.SetActive(true);
         }
         Advertising.Ensure().HideBanner();
-        if (fetchedAds.Count > 0)
-        {
-            AdsPanel?.SetActive(true);
-            moreGamesButton?.SetActive(false);
-        }
-        else AdsPanel?.SetActive(false);
+        AdsPanel?.SetActive(true);
+        moreGamesButton?.SetActive(false);
     }
 
     public void CancelMoreGames()
@@ -189,7 +295,7 @@ public sealed class ServerIconAD : Behaviour
         }
         Advertising.Ensure().ShowBanner();
         AdsPanel?.SetActive(false);
-        moreGamesButton?.SetActive(true);
+        RefreshButton();
     }
 
     public void ShowAdsPanel() => AdsPanel?.SetActive(true);

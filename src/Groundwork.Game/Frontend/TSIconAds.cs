@@ -10,12 +10,32 @@ public sealed class TSIconAds : Behaviour
     public int indexOfAd;
     public bool showingAd;
 
+    /// <summary>The square drawn behind the slot: shown with the slot, so a slot with nothing to show leaves no empty square.</summary>
+    public GameObject? frame;
+
     static ServerIconAD? Server => ServerIconAD.serverAdInstance;
 
-    protected override void Start()
+    // The slot looks for its icon once a second while it is in view (so an icon that arrives while the
+    // panel is open shows within a second, however long the list took).
+    static readonly WaitForSeconds Poll = new(1f);
+    bool _waiting;
+
+    // Every time the slot comes into view, not only the first: closing the panel stops the wait, and a
+    // slot that had not shown its icon yet must take it up again when the panel opens again.
+    protected override void OnEnable()
     {
+        frame?.SetActive(true);
+        if (showingAd || _waiting) return;
         SetShown(false);
+        if (Entry is { ready: true }) { ShowAdIcon(); return; }
+        _waiting = true;
         StartCoroutine(WaitForAdsToBeFetched());
+    }
+
+    protected override void OnDisable()
+    {
+        StopAllCoroutines();
+        _waiting = false;
     }
 
     void SetShown(bool shown)
@@ -26,28 +46,22 @@ public sealed class TSIconAds : Behaviour
         if (button != null) button.Enabled = shown;
     }
 
-    PromotionRecord? Entry
-    {
-        get
-        {
-            var ads = Server?.fetchedAds;
-            return ads != null && indexOfAd >= 0 && indexOfAd < ads.Count ? ads[indexOfAd] : null;
-        }
-    }
+    PromotionRecord? Entry => Server?.EntryForSlot(indexOfAd);
 
     public IEnumerator WaitForAdsToBeFetched()
     {
         while (true)
         {
-            yield return new WaitForSeconds(Server?.waitTime ?? 1);
+            yield return Poll;
             var server = Server;
             if (server == null || !server.adsFetched) continue;
             var entry = Entry;
-            if (entry == null || !entry.active) yield break;
+            if (entry == null || !entry.active) break;
             if (!entry.ready) continue;
             ShowAdIcon();
-            yield break;
+            break;
         }
+        _waiting = false;
     }
 
     public void ShowAdIcon()
@@ -55,7 +69,7 @@ public sealed class TSIconAds : Behaviour
         var entry = Entry;
         if (entry == null || !entry.ready)
         {
-            StartCoroutine(WaitForAdsToBeFetched());
+            if (!_waiting) { _waiting = true; StartCoroutine(WaitForAdsToBeFetched()); }
             return;
         }
         var image = GetComponent<UIImage>();

@@ -57,6 +57,25 @@ public sealed class Preferences
     /// <summary>Keys the player moved, by action name ("drive.gas": "Up"); absent actions keep their default.</summary>
     public Dictionary<string, string> Keys { get; set; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Bring every value into the range <see cref="Apply"/> uses (a hand-edited file may hold anything),
+    /// so what is shown is what is applied; returns this same object.
+    /// </summary>
+    public Preferences Normalized()
+    {
+        MusicVolume = Math.Clamp(MusicVolume, 0, 100);
+        EffectsVolume = Math.Clamp(EffectsVolume, 0, 100);
+        if (FrameCap is not (30 or 60)) FrameCap = 0;
+        if (!Enum.IsDefined(Graphics)) Graphics = GraphicsPreset.High;
+        LevelSelect ??= "";
+        var keys = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (Keys != null)
+            foreach (var (action, key) in Keys)
+                if (action != null && !string.IsNullOrEmpty(key)) keys[action] = key;
+        Keys = keys;
+        return this;
+    }
+
     /// <summary>A copy that shares nothing with this one.</summary>
     public Preferences Clone()
     {

@@ -4,19 +4,31 @@ namespace Groundwork.Platform;
 
 /// <summary>
 /// Persistent integer keys in a JSON file. An absent key reads 0. Every write replaces the file
-/// atomically (temp file, flush to disk, rename). A damaged file reads as empty, is kept aside
-/// beside the original under a ".damaged-…" name, and one warning is logged.
+/// atomically (temp file, flush to disk, rename, folder synced), on a worker thread, so the game
+/// never waits for the disk; <see cref="Flush"/> waits for it. A damaged file reads as empty, is kept
+/// aside beside the original under a ".damaged-…" name, and one warning is logged. A file that
+/// cannot be read at all (no permission, held by another program) is not damaged: it is left alone
+/// and never overwritten, and the game plays on with the values in memory.
 /// </summary>
 public sealed class SettingsStore
 {
+    /// <summary>The most of the file that is read: the game's own keys are a few dozen bytes each.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     readonly object _gate = new();
+    readonly FileSaver? _saver;
+    bool _onDisk;
 
     /// <summary>A store kept in <paramref name="path"/>; null keeps it in memory only.</summary>
     public SettingsStore(string? path)
     {
         FilePath = path;
-        if (path != null) Load(path);
+        if (path == null) return;
+        _saver = FileSaver.For(path);
+        // Another store of this process may still be writing the file.
+        _saver.Flush(TimeSpan.FromSeconds(10));
+        Load(path);
     }
 
     /// <summary>The default store: "settings.json" in the user's config folder.</summary>
@@ -26,6 +38,9 @@ public sealed class SettingsStore
 
     /// <summary>Where a damaged file was moved to, if it was.</summary>
     public string? DamagedCopy { get; private set; }
+
+    /// <summary>Why the file could not be read, when it could not; it is then never written.</summary>
+    public string? Unreadable { get; private set; }
 
     public int GetInt(string key, int fallback = 0)
     {
@@ -41,7 +56,7 @@ public sealed class SettingsStore
     {
         lock (_gate)
         {
-            if (_values.TryGetValue(key, out var old) && old == value && FilePath != null && File.Exists(FilePath)) return;
+            if (_values.TryGetValue(key, out var old) && old == value && _onDisk) return;
             _values[key] = value;
             Save();
         }
@@ -62,78 +77,72 @@ public sealed class SettingsStore
         lock (_gate) return new Dictionary<string, int>(_values);
     }
 
+    /// <summary>Wait until every change so far is on disk (at most <paramref name="timeout"/>, 10 s by default).</summary>
+    public bool Flush(TimeSpan? timeout = null) => _saver?.Flush(timeout ?? TimeSpan.FromSeconds(10)) ?? true;
+
     void Load(string path)
     {
-        SweepStaleTempFiles(path);
-        if (!File.Exists(path)) return;
+        var bytes = StoredFile.Open(path, MaxFileBytes, out bool cut, out var unreadable);
+        if (unreadable != null)
+        {
+            Unreadable = unreadable;
+            Log.Warning($"settings file '{path}' could not be read ({unreadable}); playing with the values in memory, the file is left as it is");
+        }
+        if (bytes == null) return;
+        _onDisk = true;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes)
-                         ?? throw new JsonException("the file holds no object");
-            foreach (var (k, v) in parsed)
-            {
-                if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i))
-                    throw new JsonException($"key '{k}' is not an integer");
-                _values[k] = i;
-            }
+            Parse(bytes, cut);
+            if (!cut) return;
+            // Larger than anything the game writes: what was read is used, the whole file kept aside.
+            DamagedCopy = StoredFile.KeepAside(path);
+            _onDisk = false;
+            Log.Warning($"settings file '{path}' is larger than {MaxFileBytes} bytes; its first {_values.Count} keys are used, the whole file is kept as '{DamagedCopy ?? "(could not be moved)"}'");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (JsonException e)
         {
             _values.Clear();
-            DamagedCopy = KeepAside(path);
+            _onDisk = false;
+            DamagedCopy = StoredFile.KeepAside(path);
             Log.Warning($"settings file '{path}' is damaged ({e.Message}); starting empty, the old file is kept as '{DamagedCopy ?? "(could not be moved)"}'");
         }
     }
 
-    /// <summary>A writer killed between creating its temp file and the rename leaves the temp file behind.</summary>
-    static void SweepStaleTempFiles(string path)
+    /// <summary>
+    /// One flat object of integers; of a file cut at the cap, the keys read whole before the cut, as
+    /// many as the game's own way of writing them keeps under the cap.
+    /// </summary>
+    void Parse(byte[] bytes, bool cut)
     {
-        try
+        long written = 4;
+        var reader = new Utf8JsonReader(bytes, isFinalBlock: !cut, new JsonReaderState(new JsonReaderOptions { MaxDepth = 4 }));
+        if (!reader.Read()) { if (cut) return; throw new JsonException("the file is empty"); }
+        if (reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the file holds no object");
+        while (true)
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            if (!Directory.Exists(dir)) return;
-            var mine = $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp";
-            foreach (var tmp in Directory.GetFiles(dir, $".{Path.GetFileName(path)}.*.tmp"))
-                if (Path.GetFileName(tmp) != mine) File.Delete(tmp);
+            if (!reader.Read()) { if (cut) return; throw new JsonException("the object is cut short"); }
+            if (reader.TokenType == JsonTokenType.EndObject) break;
+            var key = reader.GetString()!;
+            if (!reader.Read()) { if (cut) return; throw new JsonException("the object is cut short"); }
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
+                throw new JsonException($"key '{key}' is not an integer");
+            // Indented, as Serialize writes it: two spaces, the quoted key, ": ", up to 11 digits, ",\n".
+            if (cut && (written += JsonEncodedText.Encode(key).EncodedUtf8Bytes.Length + 19) > MaxFileBytes) return;
+            _values[key] = value;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
-
-    static string? KeepAside(string path)
-    {
-        try
-        {
-            var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
-            for (int n = 1; File.Exists(aside); n++) aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{n}";
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        if (reader.Read()) throw new JsonException("text after the object");
     }
 
     void Save()
     {
-        if (FilePath == null) return;
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(dir);
-            var tmp = Path.Combine(dir, $".{Path.GetFileName(FilePath)}.{Environment.ProcessId}.tmp");
-            var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                JsonSerializer.Serialize(fs, sorted, new JsonSerializerOptions { WriteIndented = true });
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"settings could not be written to '{FilePath}': {e.Message}");
-        }
+        if (_saver == null || Unreadable != null) return;
+        _onDisk = true;
+        _saver.Save(Serialize());
+    }
+
+    byte[] Serialize()
+    {
+        var sorted = new SortedDictionary<string, int>(_values, StringComparer.Ordinal);
+        return JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
     }
 }

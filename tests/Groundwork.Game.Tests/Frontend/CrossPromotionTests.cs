@@ -65,22 +65,31 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
     [InlineData(0, "-----")]
     [InlineData(3, "ooo--")]
     [InlineData(6, "ooooo")]
-    public void Kept_entries_fill_the_first_slots(int count, string slots)
+    public void Kept_entries_fill_the_first_slots_and_only_their_icons_are_fetched(int count, string slots)
     {
+        Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);
         _server.Answer("list.json", 200, List(Enumerable.Range(1, count).Select(i => E("com.crew.game" + i)).ToArray()));
         Open();
-        StepUntil(() => Server.adsFetched && Server.fetchedAds.All(r => r.ready));
+        StepUntil(() => Server.adsFetched && Server.fetchedAds.Take(MoreGamesPanel.SlotCount).All(r => r.ready));
+        StepFor(0.5f);
+        Assert.Equal(count > 0, Server.moreGamesButton!.ActiveSelf);
         Server.MoreGamesClicked();
         Assert.Equal(count > 0, Server.AdsPanel!.ActiveSelf);
-        Assert.Equal(count == 0, Server.moreGamesButton!.ActiveSelf);
-        StepFor(1.5f);                       // the slots poll every waitTime seconds
+        Assert.False(Server.moreGamesButton!.ActiveSelf);
+        StepFor(1.5f);                       // the slots look once a second
         Assert.True(Server.adsFetched);
         Assert.Equal(count, Server.fetchedAds.Count);
         Assert.Equal(slots, Slots());
+        Assert.Equal(slots.Replace('o', '#'), string.Concat(Enumerable.Range(0, 5).Select(i => Server.AdsPanel!.Transform.Find($"IconFrame{i}")?.GameObject is { ActiveInHierarchy: true } ? '#' : '-')));
+        // The icons stand in the middle of the panel, however many there are.
+        var xs = Server.iconsPlacements.Where(g => g!.ActiveSelf).Select(g => g!.GetComponent<UIRect>()!.Position.X);
+        Assert.Equal(Enumerable.Range(0, Math.Min(count, 5)).Select(i => (i - (Math.Min(count, 5) - 1) / 2f) * 180f), xs);
+        // The sixth entry has no slot, so its icon is never asked for.
+        Assert.Equal(Math.Min(count, MoreGamesPanel.SlotCount), _server.Hits("icon.png"));
         if (count > 0) Assert.Equal(8, Server.iconsPlacements[0]!.GetComponent<UIImage>()!.Image!.Width);
         Server.CancelMoreGames();
         Assert.False(Server.AdsPanel!.ActiveSelf);
-        Assert.True(Server.moreGamesButton!.ActiveSelf);
+        Assert.Equal(count > 0, Server.moreGamesButton!.ActiveSelf);
     }
 
     [Theory]
@@ -91,7 +100,9 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         if (answered) Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);
         _server.Answer("list.json", 200, List(E("com.a")));
         Open();
-        StepUntil(() => Server.adsFetched);
+        StepUntil(() => Server.HasIconsToShow);
+        Host.Step();
+        Assert.Equal(answered, Server.moreGamesButton!.ActiveSelf);   // not offered over the consent dialog
         Server.MoreGamesClicked();
         Assert.True(Any("ConcentWall")!.ActiveSelf);
         Assert.False(Groundwork.Platform.Ads.Advertising.Instance!.BannerVisible);
@@ -123,34 +134,126 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
     }
 
     [Theory]
-    [InlineData("text.png")]
-    [InlineData("huge.png")]
-    [InlineData("gone.png")]
-    public void An_icon_that_is_no_image_too_large_or_missing_leaves_its_slot_blank(string icon)
+    [InlineData("interlaced.png", true, null)]
+    [InlineData("text.png", false, "not a PNG, JPEG, GIF or BMP picture")]
+    [InlineData("huge.png", false, "picture of 1100×4 is larger than 1024×1024")]
+    [InlineData("bomb.png", false, "PNG pixel data inflates past the 64×64 its header gives")]
+    [InlineData("gone.png", false, "HTTP 404")]
+    public void An_icon_that_is_no_image_too_large_a_bomb_or_missing_is_not_shown_and_says_why(string icon, bool shows, string? why)
     {
+        _server.Answer("interlaced.png", 200, PromotionServer.Png(37, 23, interlaced: true));
+        _server.Answer("bomb.png", 200, PromotionServer.InflateBomb(64, 64 << 20));
         _server.Answer("list.json", 200, List(E("com.a", icon: icon), E("com.b")));
         Open();
-        StepUntil(() => Server.adsFetched && _server.Hits(icon) > 0 && Server.fetchedAds[1].ready);
+        // Icons take their slots in list order: com.b's is placed once com.a's is in or refused.
+        StepUntil(() => Server.EntryForSlot(shows ? 1 : 0) != null);
         Server.MoreGamesClicked();
-        StepFor(2f);
-        Assert.False(Server.fetchedAds[0].ready);
-        Assert.Equal(".o---", Slots());
+        StepFor(1.5f);
+        Assert.Equal(shows, Server.fetchedAds[0].ready);
+        // A failed icon takes no slot: the next entry's icon moves up.
+        Assert.Equal(shows ? "oo---" : "o----", Slots());
+        Assert.Equal(shows ? "com.a" : "com.b", Server.EntryForSlot(0)!.bundle_id);
+        var warnings = Engine.LogLines.Where(l => l.StartsWith("promotion icon", StringComparison.Ordinal)).ToList();
+        if (why == null) Assert.Empty(warnings);
+        else Assert.Equal($"promotion icon of com.a not shown: {why}", Assert.Single(warnings));
     }
 
     [Theory]
-    [InlineData("garbage, not a list")]
-    [InlineData("{\"bundle_id\":\"com.a\"}")]
-    [InlineData("[{\"bundle_id\":\"com.a\",\"active\":true},{\"bundle_id\":")]
-    [InlineData("[{\"bundle_id\":\"com.a\",\"active\":true}, 7]")]
-    public void An_unreadable_body_activates_nothing_and_asks_no_more(string body)
+    [InlineData("garbage, not a list", "", 1)]
+    [InlineData("<html>Not found</html>", "", 1)]
+    [InlineData("{\"bundle_id\":\"com.a\"}", "", 1)]
+    // Cut short: what came before the cut is kept, and still filtered.
+    [InlineData("[A,{\"bundle_id\":\"com.b\",\"active\":false,\"image_link\":\"http://x/i.png\"},OWN,{\"bundle_id\":", "com.a", 1)]
+    // Each entry on its own: a bad one is dropped, the rest stay.
+    [InlineData("[A, 7, {\"id\":\"seven\",\"bundle_id\":\"com.x\",\"active\":true}, {\"bundle_id\":12,\"active\":true}, C]", "com.a,com.c", 1)]
+    [InlineData("[A, {\"bundle_id\":\"com.y\",\"active\":true,\"image_link\":\"file:///etc/passwd\"}, C]", "com.a,com.c", 1)]
+    [InlineData("[A, C]", "com.a,com.c", 0)]
+    public void Each_entry_is_read_on_its_own_and_a_body_is_read_once(string body, string kept, int warnings)
     {
+        body = body.Replace("A", E("com.a")).Replace("C", E("com.c")).Replace("OWN", E(Own)).Replace("PREFIX", _server.Prefix);
         _server.Answer("list.json", 200, body);
         Open();
-        StepUntil(() => _server.Hits("list.json") > 0);
+        StepUntil(() => Server.adsFetched);
         StepFor(4f);
-        Assert.False(Server.adsFetched);
+        Assert.True(Server.adsFetched);
+        Assert.Equal(kept, string.Join(",", Server.fetchedAds.Select(r => r.bundle_id)));
         Assert.Equal(1, _server.Hits("list.json"));
-        Assert.Equal("-----", Slots());
+        var lines = Engine.LogLines.Where(l => l.StartsWith("promotion list:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(warnings, lines.Count);
+        if (kept.Length == 0) Assert.Contains("the body holds no list", lines[0]);
+        Assert.Equal(new string('.', Server.fetchedAds.Count).PadRight(5, '-'), Slots());   // a slot for each kept entry
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("404")]
+    [InlineData("unanswered")]
+    [InlineData("icons missing")]
+    public void With_nothing_to_show_the_button_stays_away_and_the_menu_keeps_working(string server)
+    {
+        Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);
+        switch (server)
+        {
+            case "empty": _server.Answer("list.json", 200, "[]"); break;
+            case "404": _server.Answer("list.json", 404, "missing"); break;
+            case "unanswered": _server.Hold("list.json"); break;
+            case "icons missing": _server.Answer("list.json", 200, List(E("com.a", icon: "gone.png"), E("com.b", icon: "gone.png"))); break;
+        }
+        Open();
+        StepUntil(() => _server.Hits("list.json") > 0);
+        StepFor(3f);
+        Assert.False(Server.moreGamesButton!.ActiveSelf);
+        // Even asked directly (a click that came before the list), nothing goes up that nothing takes down.
+        Server.MoreGamesClicked();
+        Host.Step(2);
+        Assert.False(Any("ConcentWall")!.ActiveSelf);
+        Assert.False(Server.AdsPanel!.ActiveSelf);
+        Press("Play");
+        Assert.Equal(Groundwork.Game.State.SceneNames.LevelSelection, Scene);
+    }
+
+    [Fact]
+    public void A_slot_whose_icon_came_while_the_panel_was_closed_shows_it_when_the_panel_opens_again()
+    {
+        _server.Answer("slow.png", 200, PromotionServer.Png(8, 8));
+        _server.Hold("slow.png");
+        _server.Answer("list.json", 200, List(E("com.a"), E("com.b", icon: "slow.png")));
+        Open();
+        StepUntil(() => Server.HasIconsToShow);
+        Server.MoreGamesClicked();
+        StepFor(1.5f);
+        Assert.Equal("o----", Slots());
+        Server.CancelMoreGames();            // closed before slot 1 had its icon
+        _server.Release("slow.png");
+        StepUntil(() => Server.fetchedAds[1].ready);
+        Server.MoreGamesClicked();
+        StepFor(1.5f);
+        Assert.Equal("oo---", Slots());
+        Server.iconsPlacements[1]!.GetComponent<TapButton>()!.Click();
+        Assert.Equal("https://store.test/details?id=com.b", Assert.Single(UrlOpener.Current.Opened));
+        // The tap says what it did on the menu's note, below the panel, as the menu's own links do.
+        Assert.StartsWith("Opening the game's store page", ScreenNote.Current!.Shown);
+        AppConfig.Current.Set(PromotionRecord.StoreKey, "market://details");
+        Server.iconsPlacements[0]!.GetComponent<TapButton>()!.Click();
+        Assert.Equal("This game has no address for the game's store page.", ScreenNote.Current!.Shown);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_panel_and_does_not_also_ask_to_leave()
+    {
+        Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);
+        _server.Answer("list.json", 200, List(E("com.a")));
+        Open();
+        StepUntil(() => Server.HasIconsToShow);
+        Server.moreGamesButton!.GetComponent<TapButton>()!.Click();
+        Assert.True(Server.AdsPanel!.ActiveSelf);
+        BackKey();
+        Assert.False(Server.AdsPanel!.ActiveSelf);
+        Assert.False(Any("ConcentWall")!.ActiveSelf);
+        Assert.False(Any("Dialog")!.ActiveSelf);
+        Assert.True(Server.moreGamesButton!.ActiveSelf);
+        BackKey();                           // the next press is the menu's again
+        Assert.True(Any("Dialog")!.ActiveSelf);
     }
 
     [Fact]
@@ -174,6 +277,91 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         for (int i = 1; i < seen.Count; i++)
             Assert.InRange(seen[i] - seen[i - 1], i - 0.05f, i + 1.5f);
         Assert.Equal(4, Server.waitTime);
+    }
+
+    /// <summary>Game times at which the list was asked for, stepping <paramref name="seconds"/> of game time.</summary>
+    List<float> ListRequestTimes(float seconds)
+    {
+        var at = new List<float>();
+        float end = Time.GameTime + seconds;
+        while (Time.GameTime < end)
+        {
+            Host.Step();
+            while (at.Count < _server.Hits("list.json")) at.Add(Time.GameTime);
+            // A try in flight gets real time for its transfer, as it would between real frames.
+            if (Server.RequestsSent > Server.failures && !Server.adsFetched) Thread.Sleep(1);
+        }
+        return at;
+    }
+
+    [Fact]
+    public void A_server_that_stays_down_is_asked_less_and_less_down_to_every_few_minutes()
+    {
+        _server.Answer("list.json", 404, "missing");
+        Open();
+        Load("fixture");                     // a light scene: twenty minutes of game time go by quickly
+        var at = ListRequestTimes(20 * 60f);
+        // 1, 2 … 10 s, then 20, 40, 80, 160 s and then every 300 s: 17 tries in twenty minutes.
+        Assert.InRange(at.Count, 15, 18);
+        var gaps = at.Zip(at.Skip(1), (a, b) => b - a).ToList();
+        Assert.All(gaps.Skip(10), g => Assert.True(g >= 19f, $"gap {g:F1} s after the tenth try"));
+        Assert.True(gaps[^1] >= ServerIconAD.MaxRetrySeconds - 1f, $"last gap {gaps[^1]:F1} s");
+        Assert.False(Server.adsFetched);
+    }
+
+    [Fact]
+    public void Nothing_is_asked_while_a_level_is_played()
+    {
+        _server.Answer("list.json", 404, "missing");
+        Open();
+        StepUntil(() => _server.Hits("list.json") > 0);
+        Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Level, 1);
+        Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.LevelConditions, 1);
+        Load(Groundwork.Game.State.SceneNames.PlayScreen);
+        int before = _server.Hits("list.json");
+        Assert.Empty(ListRequestTimes(30f).Skip(before));
+        Assert.Equal(Groundwork.Game.State.SceneNames.PlayScreen, Scene);
+        Load(Groundwork.Game.State.SceneNames.Menu);
+        StepUntil(() => _server.Hits("list.json") > before, 15f);
+        Assert.True(_server.Hits("list.json") > before, "the tries go on back in the menu");
+    }
+
+    /// <summary>What a hostile list may cost the game, over what it used before the menu opened.</summary>
+    const long KeptManagedBudget = 32L << 20, PeakProcessBudget = 128L << 20;
+
+    [Fact]
+    public void A_hostile_list_of_hundreds_of_entries_and_bomb_icons_stays_within_the_memory_budget()
+    {
+        _server.Answer("big.png", 200, PromotionServer.Png(1024, 1024));       // the largest icon taken: 4 MiB of pixels
+        _server.Answer("tall.png", 200, PromotionServer.Png(4096, 4096));      // 64 MiB of pixels behind a 70 KB file
+        _server.Answer("bomb.png", 200, PromotionServer.InflateBomb(64, 256 << 20));
+        var entries = new List<string> { E("com.tall1", icon: "tall.png"), E("com.tall2", icon: "tall.png"), E("com.bomb", icon: "bomb.png") };
+        for (int i = 0; i < 297; i++) entries.Add(E("com.crew.big" + i, icon: "big.png"));
+        _server.Answer("list.json", 200, List(entries.ToArray()));
+
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        long managedBefore = GC.GetTotalMemory(forceFullCollection: true);
+        self.Refresh();
+        long processBefore = self.WorkingSet64, peak = 0;
+        Open();
+        // Every frame the process's memory is read; over the budget the test stops at once.
+        StepUntil(() =>
+        {
+            self.Refresh();
+            peak = Math.Max(peak, self.WorkingSet64 - processBefore);
+            return peak > PeakProcessBudget || Server.fetchedAds.Count(r => r.ready) >= MoreGamesPanel.SlotCount;
+        }, 30f);
+        StepFor(2f);
+        self.Refresh();
+        peak = Math.Max(peak, self.WorkingSet64 - processBefore);
+        long kept = GC.GetTotalMemory(forceFullCollection: true) - managedBefore;
+
+        Assert.True(peak <= PeakProcessBudget, $"process memory grew by {peak >> 20} MiB");
+        Assert.True(kept <= KeptManagedBudget, $"{kept >> 20} MiB kept");
+        Assert.Equal(PromotionList.MaxEntries, Server.fetchedAds.Count);
+        // Icons were asked for only until the five slots were full: three bombs refused, five honest ones kept.
+        Assert.Equal(3 + MoreGamesPanel.SlotCount, _server.AllHits - 1);
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => "com.crew.big" + i), Server.fetchedAds.Where(r => r.ready).Select(r => r.bundle_id));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Groundwork.Game.Tests.Frontend;
 
 /// <summary>
 /// A cross-promotion server on 127.0.0.1 for one test: each path answers from its own queue of
-/// answers (the last one repeats) and counts the requests it got.
+/// answers (the last one repeats), counts the requests it got, and can hold a path's answers back.
 /// </summary>
 public sealed class PromotionServer : IDisposable
 {
@@ -43,6 +43,19 @@ public sealed class PromotionServer : IDisposable
 
     public int Hits(string path) => _hits.TryGetValue(path, out var n) ? n : 0;
 
+    /// <summary>Requests for every path together.</summary>
+    public int AllHits => _hits.Values.Sum();
+
+    /// <summary>Requests for <paramref name="path"/> wait, unanswered, until <see cref="Release"/>.</summary>
+    public void Hold(string path) => _holds[path] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Release(string path)
+    {
+        if (_holds.TryRemove(path, out var gate)) gate.TrySetResult();
+    }
+
+    readonly ConcurrentDictionary<string, TaskCompletionSource> _holds = new();
+
     async Task Serve()
     {
         while (_listener.IsListening)
@@ -55,39 +68,76 @@ public sealed class PromotionServer : IDisposable
             if (_answers.TryGetValue(path, out var q) && q.TryDequeue(out var next)) answer = next;
             else if (_last.TryGetValue(path, out var last)) answer = last;
             _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
-            try
-            {
-                ctx.Response.StatusCode = answer.Status;
-                await ctx.Response.OutputStream.WriteAsync(answer.Body);
-                ctx.Response.Close();
-            }
-            catch (Exception) { }
+            _ = Reply(ctx, path, answer);
         }
     }
 
-    public void Dispose() => _listener.Close();
-
-    /// <summary>A one-colour RGB PNG of the given size.</summary>
-    public static byte[] Png(int width, int height, byte r = 200, byte g = 120, byte b = 30)
+    async Task Reply(HttpListenerContext ctx, string path, (int Status, byte[] Body) answer)
     {
-        var raw = new byte[height * (1 + width * 3)];
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                int o = y * (1 + width * 3) + 1 + x * 3;
-                raw[o] = r; raw[o + 1] = g; raw[o + 2] = b;
-            }
+        if (_holds.TryGetValue(path, out var gate)) await gate.Task;
+        try
+        {
+            ctx.Response.StatusCode = answer.Status;
+            await ctx.Response.OutputStream.WriteAsync(answer.Body);
+            ctx.Response.Close();
+        }
+        catch (Exception) { }
+    }
+
+    public void Dispose()
+    {
+        foreach (var path in _holds.Keys) Release(path);
+        _listener.Close();
+    }
+
+    /// <summary>A one-colour RGB PNG of the given size, its rows compressed as they are made (4096² costs 12 KB of rows).</summary>
+    public static byte[] Png(int width, int height, byte r = 200, byte g = 120, byte b = 30, bool interlaced = false)
+    {
         using var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true)) zs.Write(raw);
+        using (var zs = new ZLibStream(z, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            var row = new byte[1 + width * 3];
+            for (int x = 0; x < width; x++) { row[1 + x * 3] = r; row[2 + x * 3] = g; row[3 + x * 3] = b; }
+            if (!interlaced)
+                for (int y = 0; y < height; y++) zs.Write(row);
+            else
+            {
+                // Adam7: seven passes over sub-grids of the picture, each with its own filtered rows.
+                int[] x0 = { 0, 4, 0, 2, 0, 1, 0 }, y0 = { 0, 0, 4, 0, 2, 0, 1 }, dx = { 8, 8, 4, 4, 2, 2, 1 }, dy = { 8, 8, 8, 4, 4, 2, 2 };
+                for (int p = 0; p < 7; p++)
+                {
+                    int w = (width - x0[p] + dx[p] - 1) / dx[p], h = (height - y0[p] + dy[p] - 1) / dy[p];
+                    if (w <= 0 || h <= 0) continue;
+                    for (int y = 0; y < h; y++) zs.Write(row, 0, 1 + w * 3);
+                }
+            }
+        }
+        return Assemble(width, height, z.ToArray(), interlaced);
+    }
+
+    /// <summary>A PNG whose header says <paramref name="side"/>² but whose pixel stream inflates to <paramref name="inflatedBytes"/>.</summary>
+    public static byte[] InflateBomb(int side, int inflatedBytes)
+    {
+        using var z = new MemoryStream();
+        using (var zs = new ZLibStream(z, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 16];
+            for (int left = inflatedBytes; left > 0; left -= zeros.Length) zs.Write(zeros, 0, Math.Min(left, zeros.Length));
+        }
+        return Assemble(side, side, z.ToArray(), interlaced: false);
+    }
+
+    static byte[] Assemble(int width, int height, byte[] idat, bool interlaced)
+    {
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms);
         w.Write(new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A });
         var ihdr = new byte[13];
         BigEndian(ihdr, 0, width);
         BigEndian(ihdr, 4, height);
-        ihdr[8] = 8; ihdr[9] = 2;
+        ihdr[8] = 8; ihdr[9] = 2; ihdr[12] = (byte)(interlaced ? 1 : 0);
         Chunk(w, "IHDR", ihdr);
-        Chunk(w, "IDAT", z.ToArray());
+        Chunk(w, "IDAT", idat);
         Chunk(w, "IEND", Array.Empty<byte>());
         return ms.ToArray();
     }

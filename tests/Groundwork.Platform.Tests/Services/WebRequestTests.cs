@@ -13,10 +13,11 @@ public class WebRequestTests : EngineFixture
     {
         readonly HttpListener _listener = new();
         public readonly string Prefix;
+        public readonly int Port;
 
         public LoopbackServer()
         {
-            int port = FreePort();
+            int port = Port = FreePort();
             Prefix = $"http://127.0.0.1:{port}/";
             _listener.Prefixes.Add(Prefix);
             _listener.Start();
@@ -30,12 +31,16 @@ public class WebRequestTests : EngineFixture
                 HttpListenerContext ctx;
                 try { ctx = await _listener.GetContextAsync(); }
                 catch (Exception) { return; }
-                var (status, body) = ctx.Request.Url!.AbsolutePath switch
+                var path = ctx.Request.Url!.AbsolutePath;
+                var (status, body) = path switch
                 {
                     "/list.json" => (200, "[{\"name\":\"x\"}]"u8.ToArray()),
                     "/icon.png" => (200, Png2x2()),
+                    _ when path.StartsWith("/go/", StringComparison.Ordinal) => (302, Array.Empty<byte>()),
                     _ => (404, "missing"u8.ToArray()),
                 };
+                // /go/ADDRESS answers a redirect to the escaped ADDRESS.
+                if (status == 302) ctx.Response.RedirectLocation = Uri.UnescapeDataString(path["/go/".Length..]).Replace("PORT", Port.ToString());
                 ctx.Response.StatusCode = status;
                 await ctx.Response.OutputStream.WriteAsync(body);
                 ctx.Response.Close();
@@ -174,6 +179,25 @@ public class WebRequestTests : EngineFixture
         {
             listener.Stop();
             lock (held) foreach (var c in held) c.Dispose();
+        }
+    }
+
+    [Theory]
+    [InlineData("/list.json", RequestFailure.None, null)]
+    [InlineData("http://127.0.0.1:PORT/go/%2Flist.json", RequestFailure.None, null)]   // two hops on the same host
+    [InlineData("file:///etc/hosts", RequestFailure.Refused, "file")]
+    [InlineData("ftp://127.0.0.1:PORT/list.json", RequestFailure.Refused, "ftp")]
+    [InlineData("http://localhost:PORT/list.json", RequestFailure.Refused, "another host")]
+    public void Redirects_are_followed_only_to_web_addresses_on_the_same_host(string target, RequestFailure failure, string? reason)
+    {
+        using var server = new LoopbackServer();
+        var r = Wait(WebRequest.Get(server.Prefix + "go/" + Uri.EscapeDataString(target)));
+        Assert.Equal(failure, r.Failure);
+        if (reason == null) Assert.Equal("[{\"name\":\"x\"}]", r.Text);
+        else
+        {
+            Assert.True(r.IsNetworkError);
+            Assert.Contains(reason, r.Error);
         }
     }
 

@@ -63,4 +63,28 @@ public class CrashSafetyTests : IDisposable
         new SettingsStore(file);
         Assert.Single(Directory.GetFiles(_dir));
     }
+
+    [ToolFact("strace")]
+    public void After_the_rename_the_folder_is_synced_so_the_new_name_survives_a_power_cut()
+    {
+        Directory.CreateDirectory(_dir);
+        var file = Path.Combine(_dir, "settings.json");
+        var trace = _dir + ".trace";
+        var psi = new ProcessStartInfo("strace") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var a in new[] { "-f", "-y", "-e", "trace=rename,renameat,renameat2,fsync", "-o", trace,
+                     "dotnet", Path.Combine(AppContext.BaseDirectory, "Groundwork.SettingsWriter.dll"), file })
+            psi.ArgumentList.Add(a);
+        using (var p = Process.Start(psi)!)
+        {
+            for (int n = 0; n < 5; n++) Assert.NotNull(p.StandardOutput.ReadLine());   // five saves stored
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        var lines = File.ReadAllLines(trace);
+        File.Delete(trace);
+        int rename = Array.FindIndex(lines, l => l.Contains("rename") && l.Contains($"\"{file}\""));
+        Assert.True(rename >= 0, "no rename onto the settings file was traced");
+        var folder = $"<{Path.GetFullPath(_dir)}>";
+        Assert.Contains(lines.Skip(rename + 1), l => l.Contains("fsync(") && l.Contains(folder) && l.EndsWith("= 0", StringComparison.Ordinal));
+    }
 }

@@ -26,6 +26,7 @@ public class PreferencesStoreTests : EngineFixture, IDisposable
         p.Fullscreen = true; p.FrameCap = 30; p.ShowFrameTime = true; p.Gamepad = false;
         p.Keys["drive.gas"] = "Up";
         a.Save();
+        Assert.True(a.Flush());
         Assert.Single(Directory.GetFiles(_dir)); // the temp file was renamed over the real one
 
         var b = new PreferencesStore(FilePath);
@@ -71,6 +72,54 @@ public class PreferencesStoreTests : EngineFixture, IDisposable
         Assert.Contains("damaged", line);
         s.Save();
         Assert.Null(new PreferencesStore(FilePath).DamagedCopy);
+    }
+
+    [Fact]
+    public void Opening_sweeps_the_temp_files_of_killed_writers_and_reads_past_a_byte_order_mark()
+    {
+        Directory.CreateDirectory(_dir);
+        var stale = Path.Combine(_dir, $".{PreferencesStore.FileName}.99999.tmp");
+        File.WriteAllText(stale, "{ \"musicVolume\": 1");
+        File.WriteAllText(FilePath, "{ \"musicVolume\": 35 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var s = new PreferencesStore(FilePath);
+        Assert.Null(s.DamagedCopy);
+        Assert.Equal(35, s.Current.MusicVolume);
+        Assert.False(File.Exists(stale));
+    }
+
+    [Fact]
+    public void A_file_held_by_another_program_is_kept_and_never_overwritten()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ \"musicVolume\": 35 }");
+        PreferencesStore s;
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            s = new PreferencesStore(FilePath);
+            s.Current.MusicVolume = 70;
+            s.Save();
+            Assert.True(s.Flush());
+        }
+        Assert.NotNull(s.Unreadable);
+        Assert.Equal(70, s.Current.MusicVolume);   // the game goes on with what the player chose
+        Assert.Null(s.DamagedCopy);
+        Assert.Equal("{ \"musicVolume\": 35 }", File.ReadAllText(FilePath));
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
+    [Theory]
+    [InlineData("{ \"musicVolume\": 2147483647, \"effectsVolume\": -5, \"frameCap\": 45, \"graphics\": 7 }", 100, 0, 0, GraphicsPreset.High)]
+    [InlineData("{ \"musicVolume\": -2147483648, \"effectsVolume\": 101, \"frameCap\": 30, \"graphics\": \"Low\" }", 0, 100, 30, GraphicsPreset.Low)]
+    [InlineData("{ \"musicVolume\": 40, \"effectsVolume\": 60, \"frameCap\": -1, \"graphics\": 1 }", 40, 60, 0, GraphicsPreset.Medium)]
+    public void Values_out_of_range_are_read_as_the_values_applied(string content, int music, int effects, int cap, GraphicsPreset graphics)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, content);
+        var p = new PreferencesStore(FilePath).Current;
+        Assert.Equal((music, effects, cap, graphics), (p.MusicVolume, p.EffectsVolume, p.FrameCap, p.Graphics));
+        p.Apply(Engine);
+        Assert.Equal(music / 100f, AudioListener.Settings.For(AudioChannel.Music), 3);
+        Assert.Equal(cap, DisplayOptions.Of(Engine).FrameCap);
     }
 
     [Theory]

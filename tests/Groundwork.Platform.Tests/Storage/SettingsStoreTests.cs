@@ -60,6 +60,104 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(2, new SettingsStore(FilePath).GetInt("Level"));
     }
 
+    static readonly bool IsRoot = Environment.UserName == "root";
+
+    /// <summary>Ways a file can be there but not readable (the permission one only bites when not run as root).</summary>
+    public static IEnumerable<object[]> UnreadableWays()
+    {
+        yield return new object[] { "held by another program" };
+        if (!IsRoot && !OperatingSystem.IsWindows()) yield return new object[] { "no permission" };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableWays))]
+    public void A_file_that_cannot_be_read_is_kept_and_never_overwritten(string how)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ \"Level\": 6 }");
+        FileStream? holder = null;
+        if (how == "held by another program") holder = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(FilePath, UnixFileMode.None);
+        var lines = new List<string>();
+        void Capture(LogLevel level, string line) { if (line.Contains(FilePath)) lines.Add(line); }
+        Log.Written += Capture;
+        try
+        {
+            var s = new SettingsStore(FilePath);
+            Assert.NotNull(s.Unreadable);
+            Assert.Null(s.DamagedCopy);
+            // The game plays on from memory: a first level played and saved stays in memory only.
+            s.SetInt("Level", 1);
+            s.SetInt("levelConditions", 1);
+            Assert.True(s.Flush());
+            Assert.Equal(1, s.GetInt("Level"));
+        }
+        finally
+        {
+            Log.Written -= Capture;
+            holder?.Dispose();
+            if (holder == null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        Assert.Single(lines);
+        Assert.Equal("{ \"Level\": 6 }", File.ReadAllText(FilePath));
+        Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal(6, new SettingsStore(FilePath).GetInt("Level"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_past()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(FilePath, "{ \"Level\": 6, \"levelConditions\": 4 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(FilePath)[0]);
+        var s = new SettingsStore(FilePath);
+        Assert.Null(s.DamagedCopy);
+        Assert.Equal((6, 4), (s.GetInt("Level"), s.GetInt("levelConditions")));
+    }
+
+    [Fact]
+    public void Of_a_file_larger_than_the_game_writes_only_the_first_keys_are_read_and_the_whole_is_kept_aside()
+    {
+        Directory.CreateDirectory(_dir);
+        // The game's keys first, as the game writes them (sorted), then far more than it ever writes.
+        var text = new System.Text.StringBuilder("{\"Concent\": 1, \"Level\": 6, \"levelConditions\": 6");
+        for (int i = 0; text.Length < 4 * SettingsStore.MaxFileBytes; i++) text.Append($", \"pad{i:D7}\": {i}");
+        File.WriteAllText(FilePath, text.Append('}').ToString());
+        long size = new FileInfo(FilePath).Length;
+
+        var s = new SettingsStore(FilePath);
+        Assert.Equal((1, 6, 6), (s.GetInt("Concent"), s.GetInt("Level"), s.GetInt("levelConditions")));
+        Assert.InRange(s.Snapshot().Count, 3, SettingsStore.MaxFileBytes / 16);
+        Assert.Equal(size, new FileInfo(s.DamagedCopy!).Length);
+        s.SetInt("Level", 7);
+        Assert.True(s.Flush());
+        Assert.InRange(new FileInfo(FilePath).Length, 1, SettingsStore.MaxFileBytes);
+        var again = new SettingsStore(FilePath);
+        Assert.Null(again.DamagedCopy);
+        Assert.Equal(7, again.GetInt("Level"));
+    }
+
+    [Fact]
+    public async Task A_save_on_a_slow_disk_does_not_hold_up_the_game()
+    {
+        var s = new SettingsStore(FilePath);
+        using var disk = new ManualResetEventSlim(false);
+        var path = Path.GetFullPath(FilePath);
+        FileSaver.BeforeWrite = p => { if (p == path) disk.Wait(TimeSpan.FromSeconds(30)); };
+        try
+        {
+            var game = Task.Run(() => { for (int i = 1; i <= 5; i++) s.SetInt("Level", i); });
+            // The disk has not taken a byte yet, and the game thread is already on.
+            Assert.Same(game, await Task.WhenAny(game, Task.Delay(TimeSpan.FromSeconds(10))));
+            Assert.False(File.Exists(FilePath));
+            disk.Set();
+            Assert.True(s.Flush());
+        }
+        finally { FileSaver.BeforeWrite = null; }
+        Assert.Equal(5, new SettingsStore(FilePath).GetInt("Level"));
+        Assert.Single(Directory.GetFiles(_dir));
+    }
+
     [Fact]
     public void Engine_settings_use_the_store_the_host_was_given()
     {

@@ -31,20 +31,31 @@ public static class MoreGamesPanel
         title.GetComponent<UIText>()!.FontSize = 34f;
 
         var slots = new GameObject?[SlotCount];
-        float width = SlotCount * SlotSize + (SlotCount - 1) * SlotGap;
+        var frames = new GameObject[SlotCount];
         for (int i = 0; i < SlotCount; i++)
         {
-            float x = -width / 2 + SlotSize / 2 + i * (SlotSize + SlotGap);
-            // A frame that shows where a slot is, the icon drawn over it.
+            float x = SlotX(i, SlotCount);
+            // A frame that shows where a slot is, the icon drawn over it; it comes with the slot's icon.
             var frame = Rect(panel, $"IconFrame{i}", new Vector2(0.5f, 0.5f), new Vector2(x, 10), new Vector2(SlotSize + 10, SlotSize + 10));
             frame.AddComponent<UIImage>().Color = new Vector4(1f, 1f, 1f, 0.12f);
             var slot = Rect(panel, $"Icon{i}", new Vector2(0.5f, 0.5f), new Vector2(x, 10), new Vector2(SlotSize, SlotSize));
             slot.AddComponent<UIImage>().PreserveAspect = true;
             slot.AddComponent<TapButton>();
-            slot.AddComponent<TSIconAds>().indexOfAd = i;
+            var icon = slot.AddComponent<TSIconAds>();
+            icon.indexOfAd = i;
+            icon.frame = frame;
+            frame.SetActive(false);
             slots[i] = slot;
+            frames[i] = frame;
         }
         server.iconsPlacements = slots;
+        // However many icons there are, they stand in the middle of the panel.
+        server.slotsFilled = filled =>
+        {
+            for (int i = 0; i < filled; i++)
+                foreach (var go in new[] { slots[i]!, frames[i] })
+                    go.GetComponent<UIRect>()!.Position = new Vector2(SlotX(i, filled), 10);
+        };
 
         Button(panel, "CloseAds", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(220, 64),
             new Vector4(0.85f, 0.25f, 0.2f, 1f), server.CancelMoreGames);
@@ -52,6 +63,9 @@ public static class MoreGamesPanel
         panel.SetActive(false);
         return server;
     }
+
+    /// <summary>The centre of slot <paramref name="i"/> of a row of <paramref name="count"/>, from the panel's middle.</summary>
+    static float SlotX(int i, int count) => (i - (count - 1) / 2f) * (SlotSize + SlotGap);
 
     static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
     {

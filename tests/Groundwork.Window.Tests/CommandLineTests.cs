@@ -1,0 +1,93 @@
+using System.Diagnostics;
+
+namespace Groundwork.Window.Tests;
+
+/// <summary>The executable's options checked before a run, and the signals that end one.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "gw-cli-" + Guid.NewGuid().ToString("N"));
+
+    // A folder the tests look for at the top of the file system, which the game must never make.
+    static readonly string TopFolder = "/groundwork-shots-" + Environment.ProcessId;
+
+    public CommandLineTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        Directory.Delete(_dir, recursive: true);
+        if (Directory.Exists(TopFolder)) Directory.Delete(TopFolder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("--window 100000x100000", "--window takes WxH, from 320x200 to 7680x4320")]
+    [InlineData("--window 100x100", "--window takes WxH, from 320x200 to 7680x4320")]
+    [InlineData("--screenshot /proc/groundwork/shot.png", "--screenshot: cannot write in '/proc/groundwork'")]
+    [InlineData("--screenshot TOP/shot.png", "would need a new folder at the top of the file system")]
+    [InlineData("--screenshot DIR", "is a folder")]
+    [InlineData("--screenshot DIR/shot.txt", "is not a .png file")]
+    public void A_window_size_or_a_screenshot_path_that_cannot_be_had_is_refused_before_the_run(string args, string message)
+    {
+        var (code, _, err) = GameProcess.Run("--scene demo --frames 2 " + args.Replace("TOP", TopFolder).Replace("DIR", _dir));
+        Assert.Equal(64, code);
+        Assert.Contains(message, err);
+        Assert.Contains("usage: groundwork", err);
+        Assert.False(Directory.Exists(TopFolder));
+    }
+
+    [DisplayFact]
+    public void A_screenshot_into_folders_not_made_yet_is_taken()
+    {
+        var shot = Path.Combine(_dir, "new", "deeper", "shot.png");
+        var (code, _, err) = GameProcess.Run($"--scene demo --frames 3 --screenshot {shot}");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.True(new FileInfo(shot).Length > 1000);
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(shot)!));
+    }
+
+    [Fact]
+    public void Sigterm_ends_a_headless_run_with_its_writes_flushed_and_exit_0() => EndsOnSignal("TERM", "--headless --level 3 --frames 100000000");
+
+    [DisplayFact]
+    public void Ctrl_c_ends_the_window_game_with_its_writes_flushed_and_exit_0() => EndsOnSignal("INT", "--level 3");
+
+    void EndsOnSignal(string signal, string args)
+    {
+        var psi = new ProcessStartInfo("dotnet", $"\"{GameProcess.ExecutablePath}\" {args}")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.Environment["GROUNDWORK_HOME"] = _dir;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var err = new System.Text.StringBuilder();
+        var up = new ManualResetEventSlim();
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (err) err.AppendLine(e.Data);
+            if (e.Data.Contains("interactive", StringComparison.Ordinal)) up.Set();
+        };
+        p.BeginErrorReadLine();
+        try
+        {
+            Assert.True(up.Wait(TimeSpan.FromSeconds(60)), "the game did not start: " + err);
+            using (var kill = Process.Start("kill", $"-{signal} {p.Id}")!) kill.WaitForExit();
+            Assert.True(p.WaitForExit(20_000), "the game went on after the signal");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+        p.WaitForExit();
+        string log;
+        lock (err) log = err.ToString();
+        Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {log}");
+        Assert.Contains($"SIG{signal} received: ending the game", log);
+        var config = Path.Combine(_dir, "config");
+        Assert.Contains("\"levelConditions\": 3", File.ReadAllText(Path.Combine(config, "settings.json")));
+        Assert.Empty(Directory.GetFiles(config, ".*.tmp"));
+        _ = stdout.Result;
+    }
+}
