@@ -35,8 +35,9 @@ public sealed class FrameTimeLayer : IHostLayer
         var font = renderer?.TextFont ?? Raylib_cs.Raylib.GetFontDefault();
         const float size = 20f;
         var extent = Raylib_cs.Raylib.MeasureTextEx(font, _text, size, 1f);
-        Raylib_cs.Raylib.DrawRectangle(6, 6, (int)extent.X + 16, (int)extent.Y + 8, new Color(0, 0, 0, 160));
-        Raylib_cs.Raylib.DrawTextEx(font, _text, new Vector2(14, 10), size, 1f, new Color(255, 214, 64, 255));
+        int top = 6 + (int)(Math.Clamp(DisplayOptions.Of(engine).FrameTimeTop, 0f, 0.9f) * windowHeight);
+        Raylib_cs.Raylib.DrawRectangle(6, top, (int)extent.X + 16, (int)extent.Y + 8, new Color(0, 0, 0, 160));
+        Raylib_cs.Raylib.DrawTextEx(font, _text, new Vector2(14, top + 4), size, 1f, new Color(255, 214, 64, 255));
     }
 
     public void Shutdown(Engine engine) { }

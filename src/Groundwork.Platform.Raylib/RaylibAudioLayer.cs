@@ -1,20 +1,28 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Groundwork.Platform.Audio;
 using Raylib_cs;
 
 namespace Groundwork.Platform.Raylib;
 
 /// <summary>
-/// Plays the engine's audio voices through one mono output stream fed by an <see cref="AudioMixer"/>:
-/// loops join sample-exactly, pauses hold their place and the volume settings apply at once.
-/// With no usable audio device every call is skipped and the game runs silent.
+/// Plays the engine's voices through one mono output stream. The device's own thread asks for each
+/// block and an <see cref="AudioMixer"/> fills it there, from the voices the engine hands over at the end
+/// of every frame: a slow frame or a scene load on the game's thread leaves no gap in the sound. Loops join
+/// sample-exactly, pauses hold their place and the volume settings apply at once.
+/// With no usable audio device every call is skipped and the game runs silent — unless its sound is to
+/// be recorded (an <see cref="AudioCapture"/> among the engine's services): then a thread of its own
+/// mixes at a device's pace.
 /// </summary>
-public sealed class RaylibAudioLayer : IHostLayer
+public sealed unsafe class RaylibAudioLayer : IHostLayer
 {
-    const int ChunkFrames = 1024;
+    // The device calls a plain function with no context of ours: the one pump playing now.
+    static volatile AudioPump? s_pump;
 
-    readonly float[] _block = new float[ChunkFrames];
-    readonly AudioMixer _mixer = new(ClipSynth.SampleRate);
     AudioStream _stream;
+    AudioPump? _pump;
+    AudioCapture? _capture;
+    PacedMixThread? _standIn;
     bool _ready, _openedDevice;
 
     /// <summary>An output device is open and the stream plays.</summary>
@@ -22,6 +30,8 @@ public sealed class RaylibAudioLayer : IHostLayer
 
     public void Init(Engine engine)
     {
+        _capture = engine.Services.Get<AudioCapture>();
+        _pump = new AudioPump(new AudioMixer(AudioSystem.Of(engine).Attach(), ClipSynth.SampleRate), _capture);
         try
         {
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
@@ -36,34 +46,41 @@ public sealed class RaylibAudioLayer : IHostLayer
         {
             _ready = false;
         }
+        if (_ready)
+        {
+            _stream = Raylib_cs.Raylib.LoadAudioStream((uint)_pump.SampleRate, 32, 1);
+            if (!Raylib_cs.Raylib.IsAudioStreamValid(_stream))
+            {
+                Log.Warning("audio stream could not be opened: the game runs silent");
+                _ready = false;
+            }
+        }
         if (!_ready)
         {
-            Log.Warning("no audio device: the game runs silent");
+            if (_capture == null) { Log.Warning("no audio device: the game runs silent"); return; }
+            _standIn = new PacedMixThread(_pump);
+            Log.Warning("no audio device: the sound is mixed at a device's pace for the recording only");
             return;
         }
-        Raylib_cs.Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
-        _stream = Raylib_cs.Raylib.LoadAudioStream((uint)_mixer.OutputRate, 32, 1);
-        if (!Raylib_cs.Raylib.IsAudioStreamValid(_stream))
-        {
-            Log.Warning("audio stream could not be opened: the game runs silent");
-            _ready = false;
-            return;
-        }
+        s_pump = _pump;
+        Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
         Raylib_cs.Raylib.PlayAudioStream(_stream);
         Log.Info("audio device ready");
     }
 
-    public unsafe void BeforeFrame(Engine engine, float realSeconds)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void Fill(void* buffer, uint frames)
     {
-        if (!_ready) return;
-        var system = engine.GetSystem<AudioSystem>();
-        _mixer.Track(system);
-        // The stream has two halves; refill whichever has been played.
-        for (int guard = 0; guard < 2 && Raylib_cs.Raylib.IsAudioStreamProcessed(_stream); guard++)
-        {
-            _mixer.Mix(system, _block);
-            fixed (float* p = _block) Raylib_cs.Raylib.UpdateAudioStream(_stream, p, ChunkFrames);
-        }
+        var block = new Span<float>(buffer, (int)Math.Min(frames, int.MaxValue));
+        var pump = s_pump;
+        if (pump == null) block.Clear();
+        else pump.Fill(block);
+    }
+
+    public void BeforeFrame(Engine engine, float realSeconds)
+    {
+        _capture?.Flush();
+        if (_pump?.TakeFault() is { } fault) Log.Error($"audio mixing failed, a block went silent: {fault}");
     }
 
     public void Draw(Engine engine, int windowWidth, int windowHeight) { }
@@ -72,10 +89,16 @@ public sealed class RaylibAudioLayer : IHostLayer
     {
         if (_ready)
         {
+            // Stopped under the device's lock: after this the device asks us for nothing more.
             Raylib_cs.Raylib.StopAudioStream(_stream);
+            s_pump = null;
             Raylib_cs.Raylib.UnloadAudioStream(_stream);
         }
+        _standIn?.Dispose();
+        _standIn = null;
         if (_openedDevice && Raylib_cs.Raylib.IsAudioDeviceReady()) Raylib_cs.Raylib.CloseAudioDevice();
+        _capture?.Flush();
+        if (_pump?.Paced == true && _ready) Log.Info("the audio device asked for sound faster than it plays: it was held to the clock");
         _ready = false;
         _openedDevice = false;
     }

@@ -24,6 +24,7 @@ public sealed class CommandLine
         ("--reloads N", "load the scene again N times (every --frames frames) and log the load times"),
         ("--reload-via SCENE", "each reload goes through SCENE first"),
         ("--bench-render", "measure the renderer against a plain raylib loop"),
+        ("--audio-capture FILE", "record what the mixer plays to a WAV file (also with --headless, at the game's own clock)"),
         ("--check-gl", "open a small hidden window, print the GL found and exit (3: no usable GL)"),
         ("--version", "print the version and the commit it was built from"),
         ("-h, --help", "print this help"),
@@ -100,6 +101,9 @@ public sealed class CommandLine
     public bool Fullscreen { get; private set; }
     public bool NoShadows { get; private set; }
     public bool BenchRender { get; private set; }
+    /// <summary>--audio-capture FILE: what the mixer plays goes to this WAV file as well.</summary>
+    public string? AudioCapture { get; private set; }
+
     /// <summary>The largest window the command line asks for (an 8K monitor).</summary>
     public const int MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
@@ -169,6 +173,7 @@ public sealed class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-shadows": o.NoShadows = true; break;
                 case "--bench-render": o.BenchRender = true; break;
+                case "--audio-capture": o.AudioCapture = Next(); break;
                 case "--window":
                     var parts = Next().Split('x', 'X');
                     // Beyond a large monitor's size the windowing system itself gives up (an X error).

@@ -6,6 +6,7 @@ using Groundwork.Game.Pilot;
 using Groundwork.Game.Scenes.LevelSelection;
 using Groundwork.Platform;
 using Groundwork.Platform.Analytics;
+using Groundwork.Platform.Audio;
 using Groundwork.Platform.Raylib;
 
 namespace Groundwork;
@@ -108,6 +109,8 @@ public static class Program
     {
         using var host = new HeadlessHost(SettingsStore.OpenDefault());
         QuitOnSignal.Watch(host.Engine);
+        using var capture = StartCapture(host.Engine, options);
+        if (capture != null) GameClockMix.Attach(host.Engine, capture);
         RegisterScenes(host.Engine, options);
         ChooseLevel(host.Engine, options);
         if (options.Autoplay) return Autoplay(host, options.ParkJobs);
@@ -132,6 +135,8 @@ public static class Program
         var preferences = PreferencesStore.OpenDefault();
         engine.Services.Set(preferences);
         preferences.Current.Apply(engine);
+        // The audio layer finds it among the services when the window opens; closed after the window.
+        using var capture = StartCapture(engine, options);
         UrlOpener.Current.Launch = true;
         RegisterScenes(engine, options);
         var scene = options.Scene ?? GameSetup.SceneNames[0];
@@ -222,6 +227,25 @@ public static class Program
         Groundwork.Platform.Rendering.DisplayOptions.Of(engine).Msaa = Preferences.MsaaOf(preset);
         if (options.NoShadows) engine.Services.GetOrAdd(() => new Groundwork.Platform.Rendering.RenderQuality()).Shadows = false;
         Log.Info($"this computer draws without a graphics card: graphics start at the {preset.ToString().ToLowerInvariant()} preset");
+    }
+
+    /// <summary>
+    /// --audio-capture FILE: a recording of what the mixer plays, with the player's own volumes (a
+    /// headless run reads them too, so it records what this player would hear).
+    /// </summary>
+    static AudioCapture? StartCapture(Engine engine, CommandLine options)
+    {
+        if (options.AudioCapture == null) return null;
+        if (options.Headless)
+        {
+            PreferencesStore.OpenDefault().Current.ApplyAudio(engine);
+            // A headless run outpaces the worker making the music: wait for it, or the first seconds are silent.
+            ClipSynth.Get("music");
+        }
+        var capture = AudioCapture.ToFile(options.AudioCapture);
+        engine.Services.Set(capture);
+        Log.Info($"recording the sound to {Path.GetFullPath(options.AudioCapture)}");
+        return capture;
     }
 
     /// <summary>--headless --autoplay: the pilot plays the chosen level; exit 0 only when it was completed.</summary>

@@ -2,6 +2,7 @@ using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Ads;
 using Groundwork.Platform.Input;
+using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Tweening;
 
 namespace Groundwork.Game.Level;
@@ -29,23 +30,34 @@ public sealed class HudCam : Behaviour
     {
         timer = MachineOps.TextOf(GameObject.Find("Timer"));
         count = 200f;
+        // The play HUD is built with its camera off, so its first picture shows it started.
+        var cam = GetComponent<Camera>();
+        if (cam != null) cam.Enabled = true;
+        // The minimap has the top-left corner: the frame time goes under it.
+        DisplayOptions.Of(Engine).FrameTimeTop = FrameTimeTop;
     }
+
+    /// <summary>Just under the minimap (its frame ends 3.55 of the HUD's 10 units of height down).</summary>
+    public const float FrameTimeTop = 0.36f;
+
+    protected override void OnDestroy() => DisplayOptions.Of(Engine).FrameTimeTop = 0f;
 
     bool _hadFocus = true;
+    HudButton? _pause, _task;
 
-    // A desktop game pauses when its window loses the focus, as the pause button would: only while
-    // that button could be pressed (not under the task card, not during a hand-over's fade).
     protected override void Update()
     {
-        bool focused = InputState.Of(Engine).Focused;
-        if (_hadFocus && !focused && !Gm.pause && PauseButtonPressable()) pause_game();
-        _hadFocus = focused;
-    }
+        // The task button rides on the pause button: it is switched off with it too (while a
+        // checkpoint's hold fills).
+        _pause ??= GameObject.Find("pause_button")?.GetComponent<HudButton>();
+        _task ??= _pause?.Transform.Find("task_button")?.GameObject.GetComponent<HudButton>();
+        if (_pause != null && _task != null && _task.Enabled != _pause.Enabled) _task.Enabled = _pause.Enabled;
 
-    bool PauseButtonPressable()
-    {
-        var button = GameObject.Find("pause_button")?.GetComponent<HudButton>();
-        return button != null && button.Pressable;
+        // A desktop game pauses when its window loses the focus, as the pause button would: only while
+        // that button could be pressed (not under the task card, not during a hand-over's fade).
+        bool focused = InputState.Of(Engine).Focused;
+        if (_hadFocus && !focused && !Gm.pause && _pause != null && _pause.Pressable) pause_game();
+        _hadFocus = focused;
     }
 
     public void pause_game()

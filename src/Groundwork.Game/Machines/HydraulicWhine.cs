@@ -23,6 +23,7 @@ public sealed class HydraulicWhine : Behaviour
         _source.Clip = ClipSynth.Get("hydraulic");
         _source.Loop = true;
         _source.Volume = 0.35f;
+        _source.Spatial = true;
         _last = new (Vector3, Quaternion, Vector3)[joints.Length];
         for (int i = 0; i < joints.Length; i++) _last[i] = Pose(joints[i]);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Game.Level;
+using Groundwork.Game.Scenes.PlayScreen;
 using Groundwork.Platform;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
@@ -48,12 +49,11 @@ public static class MachinePanels
     /// </summary>
     public static void BindActions(HudButton[] buttons, string[] actions)
     {
-        var keys = KeyBindings.Of(Engine.Current!);
         for (int i = 0; i < buttons.Length && i < actions.Length; i++)
         {
             buttons[i].hotAction = actions[i];
             var label = buttons[i].Transform.Find(buttons[i].GameObject.Name + " key")?.GameObject.GetComponent<TextMesh>();
-            if (label != null) label.Text = $"{keys.KeyLabel(actions[i])} / {label.Text}";
+            if (label != null) LiveKeyText.Add(label, "{" + actions[i] + "} / " + label.Text);
         }
     }
 
@@ -88,9 +88,10 @@ public static class MachinePanels
             var text = TextMesh.Create(label + " label", label, 0.19f, Color.White, go.Transform);
             text.Transform.LocalPosition = new Vector3(0, 0.12f, -0.01f);
             var action = PanelActions.Of(binding.Press);
-            var keyText = action != null && Engine.Current is { } engine ? KeyBindings.Of(engine).KeyLabel(action) : binding.Key.ToString();
-            var key = TextMesh.Create(label + " key", keyText, 0.15f, new Color(1f, 0.85f, 0.3f), go.Transform);
+            var key = TextMesh.Create(label + " key", KeyBindings.LabelOf(binding.Key), 0.15f, new Color(1f, 0.85f, 0.3f), go.Transform);
             key.Transform.LocalPosition = new Vector3(0, -0.18f, -0.01f);
+            // An action's key is named as it is bound now, and again after a remap.
+            if (action != null) LiveKeyText.Add(key, "{" + action + "}");
             var b = go.AddComponent<HudButton>();
             b.sprite = sprite;
             b.targetObject = target ?? panel;

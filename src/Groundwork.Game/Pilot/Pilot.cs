@@ -123,6 +123,17 @@ public sealed class Pilot : Behaviour
         _keys.ReleaseAll(Engine);
         _context?.Say($"{reason} at {GameSeconds:F1} s of game time");
         _quitIn = QuitAfterSeconds;
+        // In the window the end card stays up a moment before the quit: a person watching may press
+        // NEXT LEVEL or MENU on it meanwhile, and the run must still end (with its result) then.
+        if (QuitAfterSeconds >= 0f) GameObject.DontDestroyOnLoad();
+    }
+
+    // The level was left before its end (its pause screen's MENU, say): the run is over, not completed.
+    protected override void OnDestroy()
+    {
+        if (Outcome != PilotOutcome.Running) return;
+        End(PilotOutcome.Failed, "the level was left");
+        if (QuitAfterSeconds >= 0f) Application.Quit();
     }
 
     void Ending()

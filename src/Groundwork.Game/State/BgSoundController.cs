@@ -1,4 +1,5 @@
 using Groundwork.Platform;
+using Groundwork.Platform.Audio;
 
 namespace Groundwork.Game.State;
 
@@ -9,6 +10,24 @@ namespace Groundwork.Game.State;
 public sealed class BgSoundController : Behaviour
 {
     public static BgSoundController? instance;
+
+    /// <summary>
+    /// The "BgSound" object every scene brings: the looping track on the music volume, playing from its
+    /// start. It plays on under the global pause (the play scene holds its machines' sounds under the task
+    /// and pause screens, not the music), whichever scene happened to bring the one that stays.
+    /// </summary>
+    public static GameObject Build()
+    {
+        var go = new GameObject("BgSound");
+        var source = go.AddComponent<AudioSource>();
+        source.Clip = ClipSynth.GetSoon("music");
+        source.Loop = true;
+        source.PlayOnStart = true;
+        source.Channel = AudioChannel.Music;
+        source.IgnoreListenerPause = true;
+        go.AddComponent<BgSoundController>();
+        return go;
+    }
 
     protected override void Awake()
     {

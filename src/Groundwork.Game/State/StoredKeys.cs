@@ -17,4 +17,7 @@ public static class StoredKeys
 
     /// <summary>1 once the privacy notice has been accepted.</summary>
     public const string Privacy = "Privacy";
+
+    /// <summary>The machines whose first-time key hint has been shown: one bit per kind of control.</summary>
+    public const string MachineHints = "MachineHints";
 }

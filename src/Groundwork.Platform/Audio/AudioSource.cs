@@ -42,6 +42,27 @@ public sealed class AudioSource : Behaviour
     /// <summary>Which volume setting applies.</summary>
     public AudioChannel Channel { get; set; } = AudioChannel.Effects;
 
+    /// <summary>Sounds from where its object stands: quieter the farther it is from the camera the player looks through.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Full volume up to this distance (world units) from the listener.</summary>
+    public float MinDistance { get; set; } = 25f;
+
+    /// <summary>Silent from this distance on.</summary>
+    public float MaxDistance { get; set; } = 250f;
+
+    /// <summary>
+    /// The loudness factor at <paramref name="distance"/>: 1 up to <see cref="MinDistance"/>, then falling
+    /// as the inverse of the distance and faded out to nothing at <see cref="MaxDistance"/>.
+    /// </summary>
+    public float DistanceGain(float distance)
+    {
+        float near = Math.Max(0.01f, MinDistance), far = Math.Max(near, MaxDistance);
+        if (distance <= near) return 1f;
+        if (!(distance < far)) return 0f;   // NaN too
+        return near / distance * (far - distance) / (far - near);
+    }
+
     internal bool PausedInternal { get; private set; }
 
     /// <summary>Started and not stopped, finished or paused (the global pause does not clear it).</summary>
@@ -57,8 +78,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             if (_voice is not { Finished: false } v || !float.IsFinite(value)) return;
-            v.Time = Math.Clamp(value, 0f, v.Clip.Length);
-            v.Generation++;
+            v.Seek(Math.Clamp(value, 0f, v.Clip.Length));
         }
     }
 
@@ -70,8 +90,7 @@ public sealed class AudioSource : Behaviour
         PausedInternal = false;
         if (_voice is { Finished: false } v && v.Clip == Clip)
         {
-            v.Time = 0f;
-            v.Generation++;
+            v.Seek(0f);
             return;
         }
         if (_voice is { Finished: false } old) system.Remove(old);

@@ -2,17 +2,21 @@ namespace Groundwork.Platform.Audio;
 
 /// <summary>
 /// One clip sounding from one source: the source's own clip or a one-shot. The engine advances
-/// <see cref="Time"/> with real time; an audio host mixes voices and resyncs its read position
-/// whenever <see cref="Generation"/> changes (a restart or a seek).
+/// <see cref="Time"/> with real time; a mixer follows each start by its <see cref="Serial"/> and takes
+/// its read position again from <see cref="SeekTime"/> whenever <see cref="Generation"/> changes
+/// (a restart or a seek).
 /// </summary>
 public sealed class AudioVoice
 {
+    static long _serials;
+
     internal AudioVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         Source = source;
         Clip = clip;
         IsOneShot = oneShot;
         VolumeScale = volumeScale;
+        Serial = Interlocked.Increment(ref _serials);
     }
 
     public AudioSource Source { get; private set; }
@@ -26,7 +30,20 @@ public sealed class AudioVoice
     public float Time { get; internal set; }
 
     /// <summary>Changes whenever the position jumps (play from the start, seek).</summary>
-    public int Generation { get; internal set; }
+    public int Generation { get; private set; }
+
+    /// <summary>New for every start of a clip, a spare voice's reuse included: a mixer tells sounds apart by it.</summary>
+    public long Serial { get; private set; }
+
+    /// <summary>Where the last jump put the position (0 for a start): a mixer that first meets a voice plays it from here.</summary>
+    public float SeekTime { get; private set; }
+
+    /// <summary>Jump to <paramref name="seconds"/>.</summary>
+    internal void Seek(float seconds)
+    {
+        Time = SeekTime = seconds;
+        Generation++;
+    }
 
     /// <summary>Loops at the end (one-shots never do).</summary>
     public bool Loop => !IsOneShot && Source.Loop;
@@ -35,8 +52,8 @@ public sealed class AudioVoice
     internal void Restart(AudioClip clip)
     {
         Clip = clip;
-        Time = 0f;
-        Generation++;
+        Seek(0f);
+        Serial = Interlocked.Increment(ref _serials);
         Finished = false;
     }
 

@@ -92,10 +92,13 @@ public static partial class ClipSynth
     {
         long t = LoadTimes.Start();
         var samples = make();
-        Normalise(samples, name == "music" ? 0.7f : 0.85f);
+        Normalise(samples, PeakOf(name));
         LoadTimes.Lap(ref t, $"sound '{name}' made");
         return samples;
     }
+
+    // The buttons' sounds sit under the machines': pressing gas and steering at once is two of them.
+    static float PeakOf(string name) => name switch { "music" => 0.7f, "click" or "press" => 0.45f, _ => 0.85f };
 
     /// <summary>The clip of a name, or null for an unknown one.</summary>
     public static AudioClip? TryGet(string name) => Makers.ContainsKey(name) ? Get(name) : null;

@@ -56,6 +56,7 @@ public static class InputActions
         new("pause", "Pause", General, Key.P, B(GamepadButton.Start)),
         new("camera.view", "Camera view", General, Key.C, B(GamepadButton.RightStick)),
         new("task.start", "Start", General, Key.Enter, B(GamepadButton.FaceDown)),
+        new("task.show", "Task", General, Key.Tab, B(GamepadButton.DpadRight)),
     };
 
     /// <summary>The label of an action (its name when there is no such action).</summary>

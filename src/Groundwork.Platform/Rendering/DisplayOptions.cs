@@ -21,6 +21,12 @@ public sealed class DisplayOptions
     /// <summary>Draw the frame time in a corner.</summary>
     public bool ShowFrameTime { get; set; }
 
+    /// <summary>
+    /// How far down the left edge the frame time is drawn, as a share of the window's height (0: at
+    /// the top). A scene with something of its own in the top-left corner moves it below that.
+    /// </summary>
+    public float FrameTimeTop { get; set; }
+
     /// <summary>Multisampled window (read when the window is created).</summary>
     public bool Msaa { get; set; }
 

@@ -103,14 +103,19 @@ public sealed class Preferences
     /// <summary>Only the high preset asks the window for multisampling.</summary>
     public static bool MsaaOf(GraphicsPreset p) => p == GraphicsPreset.High;
 
-    /// <summary>Put these preferences into effect on an engine: volumes, drawing quality, display, key bindings.</summary>
-    public void Apply(Engine engine)
+    /// <summary>The volumes and mute of these preferences, on an engine.</summary>
+    public void ApplyAudio(Engine engine)
     {
         var audio = AudioSystem.Of(engine).Settings;
         audio.Master = Mute ? 0f : 1f;
         audio.Music = Math.Clamp(MusicVolume, 0, 100) / 100f;
         audio.Effects = Math.Clamp(EffectsVolume, 0, 100) / 100f;
+    }
 
+    /// <summary>Put these preferences into effect on an engine: volumes, drawing quality, display, key bindings.</summary>
+    public void Apply(Engine engine)
+    {
+        ApplyAudio(engine);
         ApplyGraphics(engine);
 
         var display = DisplayOptions.Of(engine);

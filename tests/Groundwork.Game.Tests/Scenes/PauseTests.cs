@@ -58,6 +58,25 @@ public class PauseTests : PlayScreenFixture
         Assert.False(Gm.pause);
     }
 
+    [Fact]
+    public void The_pause_screen_is_an_ad_moment_and_the_game_stands_still_behind_it()
+    {
+        var ads = Groundwork.Platform.Ads.Advertising.Ensure();
+        StartLevel(1);
+        PressStart();
+        int before = ads.Requests.Count(r => r.Kind == "interstitial");
+        Tap(KeyOf("pause"));
+        Host.StepSeconds(0.5f);
+        Assert.Equal(before + 1, ads.Requests.Count(r => r.Kind == "interstitial"));
+        Assert.Equal(0f, Time.Speed);
+        // Its buttons came in over the frozen game and answer.
+        Assert.Equal(0f, HudObject("pause_screen/Resume").Transform.LocalPosition.X, 2);
+        Tap(Key.Escape);
+        Host.StepSeconds(0.5f);
+        Assert.Equal(1f, Time.Speed);
+        Assert.False(Gm.pause);
+    }
+
     [Theory]
     [InlineData("next_level")]
     [InlineData("goto_menu")]

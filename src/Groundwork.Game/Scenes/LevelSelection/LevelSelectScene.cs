@@ -37,7 +37,7 @@ public static class LevelSelectScene
     public static void Build()
     {
         Backdrop.Build(new Vector3(-6f, 9f, -14f), new Vector3(2f, 3f, 14f));
-        Music();
+        BgSoundController.Build();
         // The overlay sits at the world origin: the map's buttons fly to world positions.
         var hudGo = new GameObject("HudCamera");
         OverlayCamera.Attach(hudGo, L.OverlayHalfHeight);
@@ -74,17 +74,6 @@ public static class LevelSelectScene
         new GameObject("SelectFocus").AddComponent<ScreenFocus>()
             .Add(loading, () => loading.ActiveInHierarchy)
             .Add(new ScreenFocus.Layer(new Func<GameObject?>[] { () => hudGo }, () => true, first));
-    }
-
-    static void Music()
-    {
-        var go = new GameObject("BgSound");
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = ClipSynth.GetSoon("music");
-        source.Loop = true;
-        source.PlayOnStart = true;
-        source.Channel = AudioChannel.Music;
-        go.AddComponent<BgSoundController>();
     }
 
     static GameObject Loading(OverlayKit kit, Transform hud)

@@ -18,7 +18,7 @@ public static class MenuScene
         if (!engine.Prefabs.Has(ObjectiveEffects.Dust)) ObjectiveEffects.Register(engine);
         var camera = Backdrop.Build(new Vector3(2f, 5.5f, -17f), new Vector3(2f, 4f, 10f));
         MenuCrane.Build(new Vector3(0.5f, 0f, 1f));
-        Music();
+        BgSoundController.Build();
         new GameObject("Stats").AddComponent<StatsScript>();
 
         var menu = new GameObject("MenuController");
@@ -86,18 +86,6 @@ public static class MenuScene
                 p.FillPolygon(Color.White, At(38, -9), At(58, -7), At(58, 7), At(38, 9));
             }
         });
-    }
-
-    static void Music()
-    {
-        var go = new GameObject("BgSound");
-        var source = go.AddComponent<AudioSource>();
-        source.Clip = ClipSynth.GetSoon("music");
-        source.Loop = true;
-        source.PlayOnStart = true;
-        source.Channel = AudioChannel.Music;
-        source.IgnoreListenerPause = false;
-        go.AddComponent<BgSoundController>();
     }
 
     static void Logo(OverlayKit kit, Transform hud)

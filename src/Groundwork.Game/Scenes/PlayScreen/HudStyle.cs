@@ -59,6 +59,7 @@ public sealed class HudStyle
         sheet.AddPainted("home", 128, 128, PaintHome);
         sheet.AddPainted("clock", 128, 128, PaintClock);
         sheet.AddPainted("hook", 128, 128, PaintHook);
+        sheet.AddPainted("task", 128, 128, PaintTask);
         return sheet;
     }
 
@@ -85,8 +86,18 @@ public sealed class HudStyle
         return t;
     }
 
-    /// <summary>The small key badge in a button's corner ("W", "Space", "Esc").</summary>
-    public void KeyBadge(Transform button, string key, Vector2 buttonSize)
+    /// <summary>The small key badge in a button's corner ("W", "Space", "Esc"): its plate and its text.</summary>
+    public (OverlaySprite Plate, TextMesh Label) KeyBadge(Transform button, string key, Vector2 buttonSize)
+    {
+        var plate = Plate("Key", button, Vector3.Zero, Vector2.One, new Color(0.96f, 0.96f, 0.92f, 0.95f), "pill", 8);
+        var t = TextMesh.Create("KeyLabel", key, 0.2f, new Color(0.1f, 0.1f, 0.12f), button);
+        t.SortingOrder = 9;
+        FitKeyBadge(plate, t, key, buttonSize);
+        return (plate, t);
+    }
+
+    /// <summary>Size and place a key badge for its words (again when the key is moved).</summary>
+    public static void FitKeyBadge(OverlaySprite plate, TextMesh label, string key, Vector2 buttonSize)
     {
         float w = MathF.Max(0.34f, 0.17f * key.Length + 0.16f);
         var at = new Vector3(buttonSize.X / 2 - w / 2 + 0.02f, -buttonSize.Y / 2 + 0.14f, -0.02f);
@@ -94,10 +105,9 @@ public sealed class HudStyle
         // off the top-right corner instead, where the round plate leaves room.
         bool round = buttonSize.X <= buttonSize.Y * 1.8f && buttonSize.X < 2.2f;
         if (round && w > buttonSize.X * 0.5f) at = new Vector3(buttonSize.X / 2 + w / 2 - 0.3f, buttonSize.Y / 2 - 0.02f, -0.02f);
-        Plate("Key", button, at, new Vector2(w, 0.3f), new Color(0.96f, 0.96f, 0.92f, 0.95f), "pill", 8);
-        var t = TextMesh.Create("KeyLabel", key, 0.2f, new Color(0.1f, 0.1f, 0.12f), button);
-        t.Transform.LocalPosition = at + new Vector3(0, 0, -0.01f);
-        t.SortingOrder = 9;
+        plate.Size = new Vector2(w, 0.3f);
+        plate.Transform.LocalPosition = at;
+        label.Transform.LocalPosition = at + new Vector3(0, 0, -0.01f);
     }
 
     static void PaintPedal(TexturePainter p)
@@ -149,6 +159,15 @@ public sealed class HudStyle
         p.Ring(64, 64, 52, 12, Color.White);
         p.Line(new Vector2(64, 64), new Vector2(64, 30), 10, Color.White);
         p.Line(new Vector2(64, 64), new Vector2(88, 76), 10, Color.White);
+    }
+
+    /// <summary>A sheet with lines of writing: the task card.</summary>
+    static void PaintTask(TexturePainter p)
+    {
+        p.Clear(Color.Clear);
+        var corners = new[] { new Vector2(26, 12), new Vector2(102, 12), new Vector2(102, 116), new Vector2(26, 116) };
+        for (int i = 0; i < 4; i++) p.Line(corners[i], corners[(i + 1) % 4], 10, Color.White);
+        for (int i = 0; i < 3; i++) p.Line(new Vector2(44, 42 + i * 24), new Vector2(84, 42 + i * 24), 9, Color.White);
     }
 
     static void PaintHook(TexturePainter p)

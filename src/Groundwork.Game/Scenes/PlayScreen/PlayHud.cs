@@ -21,7 +21,7 @@ namespace Groundwork.Game.Scenes.PlayScreen;
 /// </summary>
 public sealed class PlayHud
 {
-    const float ControlsZ = 3f, ScreensZ = 1.5f, TutorialZ = 1.2f, LoadingZ = 0.5f;
+    const float ControlsZ = 3f, HintZ = 2.8f, ScreensZ = 1.5f, TutorialZ = 1.2f, LoadingZ = 0.5f;
 
     readonly HudStyle _style = new();
     readonly GameObject _play;
@@ -61,6 +61,10 @@ public sealed class PlayHud
         Camera = OverlayCamera.Create("HudCamera", PlayHudTables.HalfHeight);
         // The play HUD hangs on the screen's edges: it fills windows down to 4:3.
         Camera.MinimumAspect = OverlayCamera.AnchoredAspect;
+        // A scene loaded at the end of a frame is drawn once before anything in it has started, the
+        // HUD's pieces still where they were built (the minimap, a pill, in the middle): the HUD is
+        // drawn from its first frame on (HudCam switches its camera on).
+        Camera.Enabled = false;
         _hudGo = Camera.GameObject;
         _hudGo.AddComponent<HudCam>();
         _hudGo.AddComponent<PauseSettings>();
@@ -82,6 +86,7 @@ public sealed class PlayHud
         foreach (var screen in PlayHudTables.Screens) BuildScreen(hud, screen);
         BuildLoading(hud);
         BuildTutorial(hud);
+        BuildMachineHint(hud);
 
         RenderLayers.SetRecursive(_hudGo, RenderLayers.Overlay);
         BuildFade();
@@ -129,8 +134,14 @@ public sealed class PlayHud
             float h = wide ? 0.42f : pedal ? 0.26f : 0.2f;
             _style.Label("Caption", go.Transform, def.Caption, at, h, null, 6);
         }
-        var keyText = def.Action != null ? KeyBindings.Of(Engine.Current!).KeyLabel(def.Action) : def.KeyText;
-        if (keyText.Length > 0) _style.KeyBadge(go.Transform, keyText, def.Size);
+        if (def.Action != null)
+        {
+            // The badge names the action's key as it is now, and follows a remap.
+            var (badge, label) = _style.KeyBadge(go.Transform, "", def.Size);
+            var size = def.Size;
+            LiveKeyText.Add(label, "{" + def.Action + "}", refitted: words => HudStyle.FitKeyBadge(badge, label, words, size));
+        }
+        else if (def.KeyText.Length > 0) _style.KeyBadge(go.Transform, def.KeyText, def.Size);
 
         var button = go.AddComponent<HudButton>();
         button.viewCamera = Camera;
@@ -164,7 +175,8 @@ public sealed class PlayHud
             _style.Label("Title", s, brief.Title, new Vector3(0, 1.85f, 0), 0.6f, null, 6);
             _style.Label("Task", s, brief.Task, new Vector3(0, 0.45f, 0), 0.36f, HudStyle.Muted, 6);
             _style.Label("Machine", s, "Start with: " + brief.FirstMachine, new Vector3(0, -1.2f, 0), 0.34f, HudStyle.Amber, 6);
-            _style.Label("Keys", s, brief.Keys, new Vector3(0, -3.35f, 0), 0.24f, HudStyle.Muted, 6);
+            var keys = _style.Label("Keys", s, "", new Vector3(0, -3.35f, 0), 0.24f, HudStyle.Muted, 6);
+            LiveKeyText.Add(keys, KeyLines.ForTaskCard(LevelTables.Starts[i].FirstMachine), s.Find("KeysShadow")!.GameObject.GetComponent<TextMesh>());
             story.SetActive(false);
             Stories[i] = story;
         }
@@ -239,14 +251,22 @@ public sealed class PlayHud
         fill.Color = color;
         fill.SortingOrder = 2;
         fill.ClipRect = new Rect(0, 0, 0, 1);
-        _style.Label("Caption", bar.Transform, caption, new Vector3(0, 0.5f, 0), 0.28f, null, 6);
+        // The caption sits on the sky more often than not: a dark pill under it keeps it readable.
+        const float captionHeight = 0.28f;
+        float width = caption.Length * captionHeight * CaptionCharWidth + 0.5f;
+        _style.Plate("CaptionBack", bar.Transform, new Vector3(0, 0.5f, 0.02f), new Vector2(width, captionHeight * 1.7f), HudStyle.Ink, "pill", 1);
+        _style.Label("Caption", bar.Transform, caption, new Vector3(0, 0.5f, 0), captionHeight, null, 6);
         return bar.Transform;
     }
 
+    /// <summary>Width of a character as a share of the text's height (the HUD font, on average).</summary>
+    const float CaptionCharWidth = 0.6f;
+
     void BuildTimer(Transform hud)
     {
+        // Out of view, where hiding the controls puts it (nothing brings it in).
         var timer = new GameObject("timer", hud);
-        timer.Transform.LocalPosition = new Vector3(0, 0, ControlsZ);
+        timer.Transform.LocalPosition = new Vector3(0, 15f, ControlsZ);
         var holder = new GameObject("Holder", timer.Transform);
         var a = holder.AddComponent<ScreenAnchor>();
         a.Vertical = 1f;
@@ -270,6 +290,7 @@ public sealed class PlayHud
         var def = PlayHudTables.Pause with { Edge = Vector2.Zero };
         var pause = Button(def, holder.Transform, holder);
         pause.Transform.LocalPosition = new Vector3(0, 15f, 0);
+        Button(PlayHudTables.Task, pause.Transform, holder);
 
         var hint = new GameObject("HitText", pause.Transform);
         hint.Transform.LocalPosition = new Vector3(-3.1f, -1.45f, 0f);
@@ -311,6 +332,8 @@ public sealed class PlayHud
         n.Transform.LocalPosition = new Vector3(0, 1.7f, -0.02f);
         n.SortingOrder = 4;
         Map = map;
+        // Shown with the controls of a vehicle or the helicopter, never before.
+        map.SetActive(false);
     }
 
     void BuildScreen(Transform hud, HudScreenDef def)
@@ -366,12 +389,54 @@ public sealed class PlayHud
         var tut = new GameObject("Tutorial", hud);
         tut.Transform.LocalPosition = new Vector3(0, 2.3f, TutorialZ);
         _style.Plate("Card", tut.Transform, new Vector3(0, 0, 0.2f), new Vector2(9.6f, 3.1f), HudStyle.InkSolid, "card", 1);
-        _style.Label("Text", tut.Transform, $"Hold {InputActions.LabelOf("heli.up").ToUpperInvariant()} to rise and {InputActions.LabelOf("heli.forward").ToUpperInvariant()} to fly ahead.\nHover over the truck to hook the house,\nthen fly it to the marker.", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
+        var text = _style.Label("Text", tut.Transform, "", new Vector3(0, 0.45f, 0), 0.32f, null, 6);
+        LiveKeyText.Add(text, $"Hold {InputActions.LabelOf("heli.up").ToUpperInvariant()} ({{heli.up}}) to rise and {InputActions.LabelOf("heli.forward").ToUpperInvariant()} ({{heli.forward}}) to fly ahead.\nHover over the truck to hook the house,\nthen fly it to the marker.",
+            tut.Transform.Find("TextShadow")!.GameObject.GetComponent<TextMesh>());
         Button(PlayHudTables.TutorialOk, tut.Transform, tut);
         tut.AddComponent<ScaleText>();
         DressingKit.AddSelfHidingHint(tut);
         tut.SetActive(false);
     }
+
+    /// <summary>
+    /// The first-time key hint: a card at the right edge, between the pause button and the pedals,
+    /// where no control lies (only its close button takes a press).
+    /// </summary>
+    void BuildMachineHint(Transform hud)
+    {
+        var hints = _hudGo.AddComponent<MachineHints>();
+        var holder = new GameObject("MachineHint", hud);
+        holder.Transform.LocalPosition = new Vector3(0, 0, HintZ);
+        var a = holder.AddComponent<ScreenAnchor>();
+        a.Horizontal = 1f;
+        var t = holder.Transform;
+        var size = PlayHudTables.MachineHintSize;
+        var card = _style.Plate("Card", t, new Vector3(0, 0, 0.05f), size, HudStyle.InkSolid, "card", 1);
+        var stripe = _style.Plate("Stripe", t, Vector3.Zero, new Vector2(0.08f, size.Y - 0.4f), HudStyle.Amber, "pill", 2);
+        hints.title = _style.Label("Title", t, "", new Vector3(0, 0.78f, 0), 0.3f, HudStyle.Amber, 6);
+        hints.titleShadow = t.Find("TitleShadow")!.GameObject.GetComponent<TextMesh>();
+        var keys = _style.Label("Keys", t, "", new Vector3(0, -0.22f, 0), HintKeysHeight, null, 6);
+        var close = Button(PlayHudTables.MachineHintClose, t, holder);
+        // The card is as wide as its longest line, its right edge kept at the screen's.
+        void Fit(string words)
+        {
+            int longest = 0;
+            foreach (var line in words.Split('\n')) longest = Math.Max(longest, line.Length);
+            float w = Math.Clamp(longest * HintKeysHeight * HintCharWidth + 1.1f, 3.6f, size.X);
+            card.Size = new Vector2(w, size.Y);
+            stripe.Transform.LocalPosition = new Vector3(-w / 2 + 0.12f, 0, 0.04f);
+            close.Transform.LocalPosition = new Vector3(w / 2 - 0.25f, size.Y / 2 - 0.25f, -0.01f);
+            a.Offset = new Vector2(-w / 2 - 0.25f, PlayHudTables.MachineHintY);
+        }
+        hints.keys = LiveKeyText.Add(keys, "", t.Find("KeysShadow")!.GameObject.GetComponent<TextMesh>(), Fit);
+        hints.card = holder;
+        holder.SetActive(false);
+    }
+
+    const float HintKeysHeight = 0.22f;
+
+    /// <summary>Width of a character of mixed text as a share of its height (the HUD font, on average).</summary>
+    const float HintCharWidth = 0.46f;
 
     void BuildFade()
     {

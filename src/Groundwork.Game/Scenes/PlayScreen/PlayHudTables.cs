@@ -48,6 +48,18 @@ public static class PlayHudTables
     public static readonly HudButtonDef Pause =
         new("pause_button", "pause", "", TopRight, Vector2.Zero, new(1.15f, 1.15f), HudStyle.Ink, Key.Escape, "", HudTarget.Hud, "", "pause_game", Action: "pause");
 
+    /// <summary>The task button, left of the pause button (it slides with it): the task card again, on its key too.</summary>
+    public static readonly HudButtonDef Task =
+        new("task_button", "task", "", Vector2.Zero, new(-1.45f, 0f), new(1.15f, 1.15f), HudStyle.Ink, null, "", HudTarget.Play, "", "ShowStory", Action: "task.show");
+
+    /// <summary>The first-time key hint's card (at its widest): at the right edge, a little above the middle.</summary>
+    public static readonly Vector2 MachineHintSize = new(5.4f, 2.3f);
+    public const float MachineHintY = 0.9f;
+
+    /// <summary>The hint card's close button, in its top-right corner.</summary>
+    public static readonly HudButtonDef MachineHintClose =
+        new("HintClose", "cross", "", Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), HudStyle.Steel, null, "", HudTarget.Hud, "", "Close");
+
     /// <summary>Where the pause holder sits: the button's in-view y (1.8) lands 0.75 below the top edge.</summary>
     public static readonly Vector2 PauseHolderOffset = new(-0.85f, -0.75f - 1.8f);
 

@@ -43,14 +43,7 @@ public sealed class PlayWorld
         light.Intensity = 1.05f;
         light.Shadows = true;
 
-        var bg = new GameObject("BgSound");
-        var music = bg.AddComponent<AudioSource>();
-        music.Clip = ClipSynth.GetSoon("music");
-        music.Loop = true;
-        music.PlayOnStart = true;
-        music.Channel = AudioChannel.Music;
-        music.IgnoreListenerPause = true;
-        bg.AddComponent<BgSoundController>();
+        BgSoundController.Build();
     }
 
     /// <summary>The traffic cars under "Traffic"/"T", one list for the whole park.</summary>

@@ -40,6 +40,10 @@ public static class DemolitionSiteBuilder
         var sound = new GameObject(SoundName, root.Transform);
         var src = sound.AddComponent<AudioSource>();
         src.Clip = ClipSynth.Get("demolition");
+        // A building coming down carries farther than a machine.
+        src.Spatial = true;
+        src.MinDistance = 60f;
+        src.MaxDistance = 400f;
         return root;
     }
 

@@ -124,6 +124,8 @@ public static class WorldEdge
         float hc = g.HeightAt(from.X, from.Y) - 0.08f;
         var c1 = from - inward * FieldWidth; var c3 = from - dir * FieldWidth; var c2 = c1 - dir * FieldWidth;
         fields.Quad(At(from, hc), At(c1, Far(c1)), At(c2, Far(c2)), At(c3, Far(c3)), Vector3.UnitY);
-        Props.Mesh(parent, $"Fields{side}", fields.ToMesh($"edge fields {side}"), Vector3.Zero, Fields, shadows: false).ReceiveShadows = false;
+        // One draw per side, not merged into the ground cells: dealt out under its long triangles the
+        // fields would add hundreds of cell groups for what is one flat colour.
+        Props.Mesh(parent, $"Fields{side}", fields.ToMesh($"edge fields {side}"), Vector3.Zero, Fields, isStatic: false, shadows: false).ReceiveShadows = false;
     }
 }

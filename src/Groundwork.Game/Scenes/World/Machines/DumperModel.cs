@@ -125,6 +125,7 @@ public static class DumperModel
         var root = ModelKit.Build(name, parent, Truck("yellow", "", "orange", tipping: true));
         var src = root.AddComponent<AudioSource>();
         src.Clip = ClipSynth.Get("hydraulic");
+        src.Spatial = true;
         // The painted load stays for the tipping model's showcase; here real pieces take its place.
         ModelKit.Part(root, "Mud").SetActive(false);
         var body = ModelKit.Part(root, "Body");

@@ -58,9 +58,13 @@ public static class HelicopterModel
         rb.Mass = 2500f;
         rb.IsKinematic = true;
         ModelKit.Collider(root, new(1.8f, 1.6f, 3.2f), new(0, 1.5f, 0));
+        // The rotors always turn: so does their sound, wherever the helicopter is heard from.
         var src = root.AddComponent<AudioSource>();
         src.Clip = ClipSynth.Get("rotor");
         src.Loop = true;
+        src.PlayOnStart = true;
+        src.Spatial = true;
+        src.Volume = 0.5f;
         return root;
     }
 }
