@@ -18,5 +18,7 @@ public static class GameSetup
         PlayerSettings.SettingsScene.Register(engine);
         Scenes.World.Machines.MachineShowcase.Register(engine);
         Scenes.World.WorldShowcase.Register(engine);
+        Dressing.DressingShowcase.Register(engine);
+        Guidance.SightShowcase.Register(engine);
     }
 }

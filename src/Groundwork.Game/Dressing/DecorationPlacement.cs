@@ -1,4 +1,4 @@
-using Groundwork.Game.Level;
+using System.Numerics;
 using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Rendering;
@@ -8,8 +8,8 @@ namespace Groundwork.Game.Dressing;
 /// <summary>
 /// The caller of <see cref="Decoration.NextObject"/>: when the player lets go of the offered
 /// decoration close enough to its slot height, the decoration settles into the slot and the next one
-/// is offered. After the fifth, the level is complete and (with <see cref="completeLevel"/>) the
-/// level-complete screen comes in. Sits beside <see cref="Decoration"/>.
+/// is offered. After the fifth the gate's banner goes up and, once it has grown, its
+/// <see cref="ScaleIt"/> brings in the level-complete screen. Sits beside <see cref="Decoration"/>.
 /// </summary>
 public sealed class DecorationPlacement : Behaviour
 {
@@ -18,9 +18,6 @@ public sealed class DecorationPlacement : Behaviour
 
     /// <summary>How near the slot height a release has to be.</summary>
     public float tolerance = 0.2f;
-
-    /// <summary>Bring in the level-complete screen after the last decoration.</summary>
-    public bool completeLevel = true;
 
     /// <summary>The camera the decorations are dragged through (null: the main camera).</summary>
     public Camera? viewCamera;
@@ -49,6 +46,10 @@ public sealed class DecorationPlacement : Behaviour
         drag.Transform.Position = p with { Y = slot };
         drag.ActionUpEvent -= Released;
         GameObject.SendMessage(nameof(Decoration.NextObject));
-        if (gm.levelComplete && completeLevel) play.playScript?.LevelComplete();
+        // The last one in: the banner goes up, and when it has grown the level is complete.
+        if (!gm.levelComplete || Transform.Find(DecorationStage.SignName)?.GameObject is not { } sign) return;
+        sign.SetActive(true);
+        if (sign.GetComponent<ScaleIt>() == null)
+            Groundwork.Platform.Tweening.Tween.ScaleTo(sign, new Groundwork.Platform.Tweening.TweenArgs { Position = Vector3.One, Time = ScaleIt.GrowSeconds, IsLocal = true, Ease = "linear" });
     }
 }

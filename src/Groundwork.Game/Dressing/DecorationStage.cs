@@ -15,6 +15,7 @@ public static class DecorationStage
 {
     public const string RootName = "DecorationTask";
     public const string CameraName = "DecorationCamera";
+    public const string SignName = "OpenSign";
 
     /// <summary>The decorations in the order they are offered.</summary>
     public static readonly DecorationItem[] Items =
@@ -55,11 +56,11 @@ public static class DecorationStage
 
         BuildGate(root.Transform);
         foreach (var item in Items) BuildItem(root.Transform, item);
+        BuildSign(root.Transform, completeLevel);
 
         var placement = root.AddComponent<DecorationPlacement>();
         placement.slotHeights = Items.Select(i => i.SlotHeight).ToArray();
         placement.viewCamera = camera;
-        placement.completeLevel = completeLevel;
         root.AddComponent<Decoration>();
         return root;
     }
@@ -86,6 +87,24 @@ public static class DecorationStage
         for (int i = 0; i < Items.Length; i++)
             Part(root, "Slot" + (i + 1), PrimitiveMeshes.Box(new Vector3(2.8f, 2.8f, 0.05f)), slotMat,
                 new Vector3(Items[i].SideOffset, Items[i].SlotHeight, 0.88f));
+    }
+
+    /// <summary>
+    /// The gate's "PARK OPEN" banner over the beam, put up when the last decoration is in its slot: it
+    /// grows to full size in 4 s (<see cref="ScaleIt"/>), and then the level is complete.
+    /// </summary>
+    static void BuildSign(Transform root, bool completeLevel)
+    {
+        var sign = new GameObject(SignName, root);
+        sign.Transform.Position = new Vector3(0f, 7.3f, 0.3f);
+        sign.Transform.LocalScale = Vector3.Zero;
+        var board = MeshRenderer.Create("SignBoard", PrimitiveMeshes.Box(new Vector3(9f, 1.5f, 0.25f)), new Material(new Color(1f, 0.78f, 0.15f), "open sign"), sign.Transform);
+        board.CastShadows = false;
+        var text = Groundwork.Platform.Overlay.TextMesh.Create("SignText", "PARK OPEN", 0.9f, new Color(0.16f, 0.12f, 0.05f), sign.Transform);
+        text.Transform.LocalPosition = new Vector3(0f, 0f, -0.16f);
+        // Without a level to end (a look-book) it only grows, as the placement makes it.
+        if (completeLevel) sign.AddComponent<ScaleIt>();
+        sign.SetActive(false);
     }
 
     static void BuildItem(Transform root, DecorationItem item)

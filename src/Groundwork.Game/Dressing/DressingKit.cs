@@ -13,6 +13,9 @@ namespace Groundwork.Game.Dressing;
 public static class DressingKit
 {
     static readonly Material ArrowPaint = new(new Color(1f, 0.82f, 0.1f), "guide arrow") { Lit = false };
+    static readonly Material BirdPaint = new(new Color(0.16f, 0.16f, 0.18f), "bird") { Lit = false };
+    static readonly Material CloudPaint = new(new Color(0.97f, 0.98f, 1f), "cloud");
+    static readonly Material CoverPaint = new(new Color(0.2f, 0.36f, 0.24f), "tarpaulin");
 
     // ---- ambient motion ----
 
@@ -107,6 +110,109 @@ public static class DressingKit
 
     /// <summary>Aims the helicopter follow camera on <paramref name="heliCam"/> at the helicopter's "CamTarget" (play scene only).</summary>
     public static SetHeliTarget AddHeliCameraTarget(GameObject heliCam) => heliCam.AddComponent<SetHeliTarget>();
+
+    /// <summary>
+    /// A few birds perched over <paramref name="site"/> (a building about to be knocked down): when the
+    /// site first appears they take off, wheeling out and away while they keep looking back at it,
+    /// and are gone <paramref name="wait"/> seconds later.
+    /// </summary>
+    public static GameObject AddBirds(GameObject site, float roof, int count = 5, float wait = 12f)
+    {
+        var flock = new GameObject("Birds", site.Transform);
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * MathF.Tau / count;
+            var bird = new GameObject($"Bird{i}", flock.Transform);
+            bird.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 3f, roof + 0.6f + (i % 2) * 0.5f, MathF.Sin(a) * 3f);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var wing = MeshRenderer.Create(side < 0 ? "WingL" : "WingR", PrimitiveMeshes.Box(new Vector3(0.42f, 0.04f, 0.18f)), BirdPaint, bird.Transform);
+                wing.Transform.LocalPosition = new Vector3(side * 0.2f, 0f, 0f);
+                wing.Transform.LocalEulerAngles = new Vector3(0f, 0f, side * 18f);
+                wing.CastShadows = false;
+            }
+            AddCircling(bird, site.Transform, 2.6f + 0.3f * (i % 3));
+            AddTimedRemoval(bird, wait + 0.5f * i);
+        }
+        return flock;
+    }
+
+    /// <summary>
+    /// Clouds high over the world, drifting on the wind at <paramref name="wind"/> metres a second along
+    /// +x: flattened white puffs at the given places, in one shared mesh and material.
+    /// </summary>
+    public static GameObject AddClouds(IReadOnlyList<Vector3> at, float wind = 0.8f)
+    {
+        var sky = new GameObject("Clouds");
+        var puff = PrimitiveMeshes.Sphere(1f, 6, 8);
+        for (int i = 0; i < at.Count; i++)
+        {
+            var cloud = new GameObject($"Cloud{i}", sky.Transform);
+            cloud.Transform.Position = at[i];
+            for (int k = 0; k < 3; k++)
+            {
+                var r = MeshRenderer.Create("Puff", puff, CloudPaint, cloud.Transform);
+                r.Transform.LocalPosition = new Vector3((k - 1) * 9f, (k == 1 ? 2f : 0f), (k % 2) * 3f);
+                r.Transform.LocalScale = new Vector3(12f - 2f * MathF.Abs(k - 1), 4f, 9f);
+                r.CastShadows = false;
+                r.ReceiveShadows = false;
+            }
+            AddDrift(cloud, new Vector2(wind, 0f), new Vector2(1f, 0f));
+        }
+        return sky;
+    }
+
+    /// <summary>
+    /// A tarpaulin over a tipper's bed, hinged at the bed's front top edge (the pivot's place, the
+    /// bed running back along −z for <paramref name="length"/>): it swings up and open when the tipper appears.
+    /// </summary>
+    public static OpenThis AddOpeningCover(Transform bed, Vector3 hinge, float width, float length)
+    {
+        var pivot = new GameObject("Cover", bed);
+        pivot.Transform.LocalPosition = hinge;
+        var plate = MeshRenderer.Create("CoverSheet", PrimitiveMeshes.Box(new Vector3(width, 0.05f, length)), CoverPaint, pivot.Transform);
+        plate.Transform.LocalPosition = new Vector3(0f, 0.03f, -length / 2f);
+        return pivot.AddComponent<OpenThis>();
+    }
+
+    /// <summary>The clip a gesture hint's hand plays on its "Gesture" trigger: a press and a lift, twice.</summary>
+    public const string PressClip = "press";
+
+    /// <summary>
+    /// A gesture hint on an overlay: a hand that presses down twice every 5 s (an animator clip fired by
+    /// <see cref="DoGesture"/>) under a nodding arrow, for the first key a player needs. The arrow's nod
+    /// (<see cref="DownArrowEffect"/>) is started by whoever puts the hint in its place, since the nod
+    /// works in world space from where the arrow stands.
+    /// </summary>
+    public static GameObject AddGestureHint(Transform overlay, SpriteCollection sprites, string name = "GestureHint")
+    {
+        const string hand = "gesture hand";
+        if (sprites.GetSpriteIdByName(hand) < 0)
+            // A fist with the forefinger down, pressing.
+            sprites.AddPainted(hand, 128, 128, p => p.Clear(Color.Clear)
+                .FillRoundedRect(28, 8, 72, 64, 20, Color.White)
+                .FillRoundedRect(53, 50, 22, 72, 11, Color.White)
+                .FillRoundedRect(18, 30, 18, 34, 9, Color.White));
+        if (sprites.GetSpriteIdByName("hint arrow") < 0) sprites.AddShape("hint arrow", SpriteShape.ArrowDown, Color.White);
+        var root = new GameObject(name, overlay) { Layer = RenderLayers.Overlay };
+        var handGo = new GameObject("Hand", root.Transform) { Layer = RenderLayers.Overlay };
+        var handSprite = handGo.AddComponent<OverlaySprite>().Show(sprites, hand, new Vector2(0.8f, 0.8f));
+        handSprite.SortingOrder = 14;
+        var clip = new Groundwork.Platform.Animation.AnimationClip(PressClip).Track("",
+            new Groundwork.Platform.Animation.PoseKey(0f, Position: Vector3.Zero),
+            new Groundwork.Platform.Animation.PoseKey(0.2f, Position: new Vector3(0f, -0.28f, 0f)),
+            new Groundwork.Platform.Animation.PoseKey(0.45f, Position: Vector3.Zero),
+            new Groundwork.Platform.Animation.PoseKey(0.65f, Position: new Vector3(0f, -0.28f, 0f)),
+            new Groundwork.Platform.Animation.PoseKey(0.9f, Position: Vector3.Zero));
+        handGo.AddComponent<Groundwork.Platform.Animation.Animator>().AddClip(clip).BindTrigger(DoGesture.Trigger, PressClip);
+        handGo.AddComponent<DoGesture>();
+        var arrow = new GameObject("HintArrow", root.Transform) { Layer = RenderLayers.Overlay };
+        arrow.Transform.LocalPosition = new Vector3(0f, 0.95f, 0f);
+        var arrowSprite = arrow.AddComponent<OverlaySprite>().Show(sprites, "hint arrow", new Vector2(0.5f, 0.5f));
+        arrowSprite.Color = new Color(1f, 0.78f, 0.15f);
+        arrowSprite.SortingOrder = 14;
+        return root;
+    }
 
     // ---- menu and button effects ----
 

@@ -5,14 +5,20 @@ using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Game.Dressing;
 
-/// <summary>Sizes an icon strip to the main camera's orthographic size and pins it to the screen's left edge.</summary>
+/// <summary>
+/// Sizes an icon strip to the orthographic size of the camera it is seen through (the main camera
+/// unless <see cref="camera"/> is given) and pins it to the screen's left edge, when it is enabled.
+/// </summary>
 public sealed class ScaleIcons : Behaviour
 {
     public const float ScalePerUnit = 180f;
 
+    /// <summary>The orthographic camera the strip is drawn by; null: the main camera.</summary>
+    public Camera? camera;
+
     protected override void OnEnable()
     {
-        var camera = Camera.Main;
+        var camera = this.camera ?? Camera.Main;
         if (camera == null) return;
         float s = camera.OrthographicSize;
         Transform.LocalScale = new Vector3(s * ScalePerUnit, s * ScalePerUnit, 1f);

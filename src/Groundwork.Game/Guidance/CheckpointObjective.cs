@@ -81,13 +81,9 @@ public sealed class CheckpointObjective : Behaviour
         public const string ToSite = "Fly the house to the orange column and set it down";
 
         static readonly string HoldText = checkDistance.HoldRadius.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
-        static readonly string[] Machines = { "excavator", "wrecking-ball crane", "dumper", "truck", "transport truck", "machine" };
-        static readonly string[] Drive = Machines.Select(n => $"Drive the {n} into the green ring").ToArray();
-        static readonly string[] Stop = Machines.Select(n => $"Stop the {n} with its middle within " + HoldText + " m of the ring's centre").ToArray();
+        static readonly string[] Drive = MachineNames.All.Select(n => $"Drive the {n} into the green ring").ToArray();
+        static readonly string[] Stop = MachineNames.All.Select(n => $"Stop the {n} with its middle within " + HoldText + " m of the ring's centre").ToArray();
 
-        static int Index(play p, GameObject m) =>
-            m == p.crane ? 0 : m == p.demolitionCrane ? 1 : m == p.dumper ? 2 : m == p.truck ? 3 : m == p.modelTruck ? 4 : 5;
-
-        public static string Ring(play p, GameObject m, bool near) => (near ? Stop : Drive)[Index(p, m)];
+        public static string Ring(play p, GameObject m, bool near) => (near ? Stop : Drive)[MachineNames.Index(p, m)];
     }
 }

@@ -63,6 +63,8 @@ public static class GuidanceHud
         }
 
         BuildGauge(root.Transform, style);
+        BuildGestureHint(hud, root.Transform, style);
+        BuildBadge(hud, root.Transform, style);
         if (checkpoint.GetComponent<CheckpointObjective>() == null) checkpoint.AddComponent<CheckpointObjective>();
         RenderLayers.SetRecursive(root, RenderLayers.Overlay);
         return pointer;
@@ -85,6 +87,33 @@ public static class GuidanceHud
         gauge.dial = dial;
         gauge.machine = mark;
         gauge.label = label;
+    }
+
+    static void BuildGestureHint(Transform hud, Transform root, HudStyle style)
+    {
+        var go = new GameObject("FirstKeyHint", root);
+        var gesture = go.AddComponent<GestureHint>();
+        gesture.hint = DressingKit.AddGestureHint(go.Transform, style.Sprites);
+        gesture.label = Label(style, go.Transform, "HintLabel", 0.28f, HudStyle.Amber, 0.14f);
+    }
+
+    /// <summary>
+    /// The badge naming the machine driven: a strip at the screen's left edge whose scale is the HUD
+    /// camera's size times <see cref="ScaleIcons.ScalePerUnit"/>, and under it a holder undoing that, so
+    /// its label is laid out in HUD units.
+    /// </summary>
+    static void BuildBadge(Transform hud, Transform root, HudStyle style)
+    {
+        var go = new GameObject("MachineBadge", root);
+        var badge = go.AddComponent<MachineBadge>();
+        var strip = new GameObject("BadgeStrip", go.Transform);
+        var icons = strip.AddComponent<ScaleIcons>();
+        icons.camera = hud.GameObject.GetComponent<Camera>();
+        var content = new GameObject("Content", strip.Transform);
+        float s = (icons.camera?.OrthographicSize ?? PlayHudTables.HalfHeight) * ScaleIcons.ScalePerUnit;
+        content.Transform.LocalScale = new Vector3(1f / s, 1f / s, 1f);
+        badge.strip = icons;
+        badge.label = Label(style, content.Transform, "BadgeLabel", 0.26f, HudStyle.Amber, 0.16f);
     }
 
     /// <summary>A text on a dark pill that fits it.</summary>

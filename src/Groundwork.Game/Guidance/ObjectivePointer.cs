@@ -40,7 +40,7 @@ public sealed class ObjectivePointer : Behaviour
     public Vector2 ArrowAt { get; private set; }
     public float ArrowAngle { get; private set; }
 
-    /// <summary>The objective is in view: the arrow hangs over it instead of standing at the edge.</summary>
+    /// <summary>The objective is in view: the arrow points at it from just over (or under) it instead of standing at the edge.</summary>
     public bool OverTarget { get; private set; }
 
     string? _lineText;
@@ -119,12 +119,17 @@ public sealed class ObjectivePointer : Behaviour
         float w = MathF.Max(1f, Screen.Width), h = MathF.Max(1f, Screen.Height);
         var d = new Vector2((s.X / w * 2f - 1f) * halfW, (1f - s.Y / h * 2f) * halfH);
         float ex = MathF.Max(0.5f, halfW - EdgeInset), ey = MathF.Max(0.5f, halfH - EdgeInset), top = MathF.Max(0.5f, halfH - topInset);
-        // In view, and low enough for the arrow to hang over it under the line.
-        if (s.Z > view.NearClip && MathF.Abs(d.X) < ex && d.Y > -ey && d.Y < top - 0.7f)
+        // In view: the arrow hangs over it, or (near the top, under the line) stands under it pointing up.
+        if (s.Z > view.NearClip && MathF.Abs(d.X) < ex && d.Y > -ey && d.Y < top)
         {
             over = true;
-            angle = -90f;
-            return new Vector2(d.X, MathF.Min(d.Y + MarkerLift, top));
+            if (d.Y + MarkerLift <= top)
+            {
+                angle = -90f;
+                return new Vector2(d.X, d.Y + MarkerLift);
+            }
+            angle = 90f;
+            return new Vector2(d.X, d.Y - MarkerLift);
         }
         over = false;
         if (s.Z <= view.NearClip) d = -d;
@@ -136,7 +141,7 @@ public sealed class ObjectivePointer : Behaviour
     }
 
     /// <summary>The HUD's corners taken by controls (width and height in from the corner): minimap, pause, steering, pedals.</summary>
-    static readonly (float Sx, float Sy, float W, float H)[] Corners = { (-1f, 1f, 3.9f, 3.9f), (1f, 1f, 2.3f, 2.3f), (-1f, -1f, 4.5f, 2.7f), (1f, -1f, 3.9f, 3.0f) };
+    static readonly (float Sx, float Sy, float W, float H)[] Corners = { (-1f, 1f, 3.9f, 4.5f), (1f, 1f, 2.3f, 2.3f), (-1f, -1f, 4.5f, 4.0f), (1f, -1f, 3.9f, 3.0f) };
 
     /// <summary>An edge point inside a taken corner slides along its edge out of the corner.</summary>
     static Vector2 OutOfCorners(Vector2 p, float ex, float halfW, float halfH)

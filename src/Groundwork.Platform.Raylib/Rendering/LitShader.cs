@@ -9,7 +9,7 @@ sealed unsafe class LitShader : IDisposable
 {
     public Shader Shader;
     public Material Material;
-    public int LightVP, UvTransform, LightDir, LightColor, Ambient, FogColor, FogRange, Flags, ShadowTexel, Opaque, Parts;
+    public int LightVP, UvTransform, LightDir, LightColor, Ambient, FogColor, FogRange, Flags, ShadowTexel, Opaque, Parts, SeeRect, SeeCut;
 
     public static LitShader Compile(string vs, string fs, bool instanced, string what)
     {
@@ -31,6 +31,8 @@ sealed unsafe class LitShader : IDisposable
         s.ShadowTexel = GetShaderLocation(s.Shader, "shadowTexel");
         s.Opaque = GetShaderLocation(s.Shader, "opaque");
         s.Parts = GetShaderLocation(s.Shader, "parts");
+        s.SeeRect = GetShaderLocation(s.Shader, "seeRect");
+        s.SeeCut = GetShaderLocation(s.Shader, "seeCut");
         s.Material = LoadMaterialDefault();
         s.Material.Shader = s.Shader;
         return s;

@@ -34,6 +34,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     // and the same again from NoReceive on without it; world-space ones draw the merged statics.
     const int NoReceive = 6;
     readonly LitShader[] _litPrograms = new LitShader[2 * NoReceive];
+    // The same programs with the see-through cut (RaylibRenderer.SeeThrough), for the draws that reach it.
+    LitShader[] _cutPrograms = Array.Empty<LitShader>();
+    LitShader[] _partsCut = Array.Empty<LitShader>();
     LitShader _depth = null!, _depthInst = null!;
     // Merged moving things: lit (untextured; with the shadow lookup, then without) and shadow depth
     // programs reading the parts' matrix table. No lit ones on a GL without room for the table.
@@ -56,6 +59,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         public int SubMesh;
         public Material Material = null!;
         public bool Receive, Mirrored;
+        /// <summary>One of this frame's instances reaches into the see-through cut.</summary>
+        public bool Cut;
         public Matrix4x4[] Transforms = new Matrix4x4[8];
         public int Count;
         public long LastUsed;
@@ -113,16 +118,27 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             _litPrograms[i] = LitShader.Compile(ShaderSources.LitVertex(instanced, textured, worldSpace: worldSpace, receive: receive), ShaderSources.LitFragment(textured, _compareShadows, receive), instanced,
                 (textured ? "textured " : "") + (instanced ? "instanced lit" : worldSpace ? "world-space lit" : "lit") + (receive ? "" : " without shadows"));
         }
+        var cut = new LitShader[_litPrograms.Length];
+        for (int i = 0; i < cut.Length; i++)
+        {
+            int k = i % NoReceive;
+            bool instanced = k is 2 or 3, worldSpace = k >= 4, textured = (k & 1) != 0, receive = i < NoReceive;
+            cut[i] = LitShader.Compile(ShaderSources.LitVertex(instanced, textured, worldSpace: worldSpace, receive: receive, seeThrough: true), ShaderSources.LitFragment(textured, _compareShadows, receive, seeThrough: true), instanced,
+                "see-through " + (textured ? "textured " : "") + (instanced ? "instanced lit" : worldSpace ? "world-space lit" : "lit") + (receive ? "" : " without shadows"));
+        }
+        _cutPrograms = cut;
         _depth = LitShader.Compile(ShaderSources.DepthVertex(false), ShaderSources.DepthFragment, false, "shadow depth");
         _depthInst = LitShader.Compile(ShaderSources.DepthVertex(true), ShaderSources.DepthFragment, true, "instanced shadow depth");
         var parts = new List<LitShader>(2);
         try
         {
-            foreach (bool receive in new[] { true, false })
-                parts.Add(LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true, receive: receive), ShaderSources.LitFragment(false, _compareShadows, receive),
-                    false, "merged parts lit" + (receive ? "" : " without shadows")));
+            foreach (bool seeThrough in new[] { false, true })
+                foreach (bool receive in new[] { true, false })
+                    parts.Add(LitShader.Compile(ShaderSources.LitVertex(false, false, parts: true, receive: receive, seeThrough: seeThrough), ShaderSources.LitFragment(false, _compareShadows, receive, seeThrough),
+                        false, (seeThrough ? "see-through " : "") + "merged parts lit" + (receive ? "" : " without shadows")));
             _partsDepth = LitShader.Compile(ShaderSources.DepthVertex(false, parts: true), ShaderSources.DepthFragment, false, "merged parts shadow depth");
-            _partsLit = parts.ToArray();
+            _partsLit = parts.Take(2).ToArray();
+            _partsCut = parts.Skip(2).ToArray();
         }
         catch (InvalidOperationException e)
         {
@@ -188,6 +204,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         foreach (var p in _litPrograms) SetFrameUniforms(p, light, env);
         foreach (var p in _partsLit) SetFrameUniforms(p, light, env);
+        foreach (var p in _cutPrograms) SetFrameUniforms(p, light, env);
+        foreach (var p in _partsCut) SetFrameUniforms(p, light, env);
 
         // A window no camera clears would show last frame's leftovers (or garbage): black instead.
         bool cleared = false;
@@ -248,6 +266,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         foreach (var p in _litPrograms) p.Set(p.FogRange, new Vector2(start, end));
         foreach (var p in _partsLit) p.Set(p.FogRange, new Vector2(start, end));
+        foreach (var p in _cutPrograms) p.Set(p.FogRange, new Vector2(start, end));
+        foreach (var p in _partsCut) p.Set(p.FogRange, new Vector2(start, end));
     }
 
     static void BeginMatrices(in Matrix4x4 view, in Matrix4x4 projection)
@@ -278,6 +298,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     void RenderCamera(RenderWorld world, Camera cam, RenderEnvironment env, RenderQuality quality, int screenW, int screenH, int index)
     {
         bool toTexture = cam.TargetTexture != null;
+        _cut = null;
         int tw = toTexture ? cam.TargetTexture!.Width : screenW;
         int th = toTexture ? cam.TargetTexture!.Height : screenH;
         var mapTile = IsMapCamera(cam, quality) ? MapTileFor(cam, env, tw, th) : null;
@@ -335,6 +356,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         float fogStart = env.FogStart, fogEnd = env.FogEnd;
         if (cut) { fogStart = MathF.Min(env.Fog ? env.FogStart : drawDistance * 0.6f, drawDistance * 0.6f); fogEnd = MathF.Min(env.Fog ? env.FogEnd : drawDistance, drawDistance); }
         SetFogRange(fogStart, fogEnd);
+        BeginSeeThrough(cam, toTexture, screenW, screenH);
         int mask = cam.CullingMask;
 
         // Opaque work near to far, unblended, so hidden fragments fail their depth test before they are
@@ -382,6 +404,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         DrawFlats(world, view, frustum, mask, cam.Transform.Rotation);
         EndMatrices();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Flats);
+        _cut = null;
         if (toTexture) EndTextureMode();
         else
         {
@@ -455,7 +478,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         for (int k = 0; k < n; k++)
         {
             var b = statics[_staticOrder[k].Index];
-            var program = ApplyMaterial(false, b.Material, b.Receive && shadows && _shadowBox.Intersects(b.Bounds), fog, worldSpace: true);
+            var program = ApplyMaterial(false, b.Material, b.Receive && shadows && _shadowBox.Intersects(b.Bounds), fog, worldSpace: true, cut: Cuts(b.Bounds));
             foreach (var part in b.Parts) Draw(part, program.Material, Matrix4x4.Identity);
             Stats.StaticBatchesDrawn++;
         }
@@ -562,8 +585,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (!_batches.TryGetValue(key, out var batch))
             _batches[key] = batch = new Batch { Mesh = mesh, SubMesh = sub, Material = mat, Receive = receive, Mirrored = mirrored };
         float near = NearDistance(bounds, camPos);
-        if (batch.Count == 0) { _activeBatches.Add(batch); batch.LastUsed = _frame; batch.Near = near; }
+        if (batch.Count == 0) { _activeBatches.Add(batch); batch.LastUsed = _frame; batch.Near = near; batch.Cut = false; }
         else batch.Near = MathF.Min(batch.Near, near);
+        if (!batch.Cut && Cuts(bounds)) batch.Cut = true;
         batch.Add(Matrix4x4.Transpose(wm));
     }
 
@@ -578,13 +602,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             Rlgl.SetCullFace(b.Mirrored ? CullBack : CullFront);
             if (b.Count >= threshold)
             {
-                var program = ApplyMaterial(true, b.Material, b.Receive && shadows, fog);
+                var program = ApplyMaterial(true, b.Material, b.Receive && shadows, fog, cut: b.Cut);
                 foreach (var part in parts) Draw(part, program.Material, b.Transforms, b.Count);
                 Stats.Instanced += b.Count;
             }
             else
             {
-                var program = ApplyMaterial(false, b.Material, b.Receive && shadows, fog);
+                var program = ApplyMaterial(false, b.Material, b.Receive && shadows, fog, cut: b.Cut);
                 for (int k = 0; k < b.Count; k++)
                     foreach (var part in parts) Draw(part, program.Material, b.Transforms[k]);
             }
@@ -596,7 +620,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         foreach (var g in _groupsDrawn)
         {
             bool receive = g.Receive && shadows && _shadowBox.Intersects(g.WorldBounds);
-            var program = _partsLit[receive ? 0 : 1];
+            bool cut = _partsCut.Length > 0 && Cuts(g.WorldBounds);
+            var program = (cut ? _partsCut : _partsLit)[receive ? 0 : 1];
+            if (cut) Stats.SeeThroughDraws++;
             ApplyMaterial(program, g.Lit ? StaticBatches.BakedLit : StaticBatches.BakedUnlit, receive, fog);
             DrawGroup(g, program);
             Stats.MeshesDrawn += g.Members.Count;
@@ -643,11 +669,18 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     /// <summary>Pick the program a material needs and set the material's uniforms on it.</summary>
-    LitShader ApplyMaterial(bool instanced, Material mat, bool shadows, bool fog, bool worldSpace = false)
+    LitShader ApplyMaterial(bool instanced, Material mat, bool shadows, bool fog, bool worldSpace = false, bool cut = false)
     {
-        // Untextured materials skip the texture fetch and can never cut holes, so they keep early depth tests.
+        // Untextured materials skip the texture fetch and can never cut holes, so they keep early depth
+        // tests; so do draws that do not reach the see-through cut.
         bool textured = mat.MainTexture != null;
-        return ApplyMaterial(_litPrograms[(worldSpace ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0) + (shadows ? 0 : NoReceive)], mat, shadows, fog);
+        int index = (worldSpace ? 4 : instanced ? 2 : 0) + (textured ? 1 : 0) + (shadows ? 0 : NoReceive);
+        if (cut && _cutPrograms.Length > 0)
+        {
+            Stats.SeeThroughDraws++;
+            return ApplyMaterial(_cutPrograms[index], mat, shadows, fog);
+        }
+        return ApplyMaterial(_litPrograms[index], mat, shadows, fog);
     }
 
     LitShader ApplyMaterial(LitShader s, Material mat, bool shadows, bool fog)
@@ -685,6 +718,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         _font.Dispose();
         FreeShadowTargets();
         foreach (var p in _litPrograms) p?.Dispose();
+        foreach (var p in _cutPrograms) p.Dispose();
+        foreach (var p in _partsCut) p.Dispose();
         if (_compareShadows && _noShadow.Id != 0) Rlgl.UnloadTexture(_noShadow.Id);
         _depth?.Dispose(); _depthInst?.Dispose();
         foreach (var p in _partsLit) p.Dispose();

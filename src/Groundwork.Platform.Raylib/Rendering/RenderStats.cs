@@ -8,6 +8,9 @@ public sealed class RenderStats
     public long OccludedPixels;
     public long Triangles;
 
+    /// <summary>Cameras that faded out what stood before the player's machine, and the draws that took the cutting programs.</summary>
+    public int SeeThroughCameras, SeeThroughDraws;
+
     /// <summary>Merges of moving things' parts since the start (not reset each frame).</summary>
     public int RigidRebuilds;
 
@@ -24,5 +27,6 @@ public sealed class RenderStats
     {
         Cameras = DrawCalls = MeshesDrawn = Instanced = Culled = StaticBatches = StaticBatchesDrawn = StaticRenderersMerged = ShadowCasters = Flats = RigidGroups = Occluders = 0;
         Triangles = OccludedPixels = 0;
+        SeeThroughCameras = SeeThroughDraws = 0;
     }
 }

@@ -8,7 +8,7 @@ static class ShaderSources
     /// faces here are flat or gently curved, so per-vertex light looks the same, and a software
     /// rasteriser pays for every per-pixel instruction many times over.
     /// </summary>
-    public static string LitVertex(bool instanced, bool textured, bool parts = false, bool worldSpace = false, bool receive = true) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (parts ? PartsHeader : "") + (worldSpace ? "#define WORLDSPACE\n" : "") + (receive ? "" : "#define NOSHADOW\n") + @"
+    public static string LitVertex(bool instanced, bool textured, bool parts = false, bool worldSpace = false, bool receive = true, bool seeThrough = false) => "#version 330\n" + (instanced ? "#define INSTANCED\n" : "") + (textured ? "#define TEXTURED\n" : "") + (parts ? PartsHeader : "") + (worldSpace ? "#define WORLDSPACE\n" : "") + (receive ? "" : "#define NOSHADOW\n") + (seeThrough ? "#define SEETHROUGH\n" : "") + @"
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -32,6 +32,9 @@ out vec2 fragUV;
 out vec4 fragAmbient; // vertex colour under the sky light; alpha: vertex alpha
 out vec3 fragDirect;  // vertex colour under the sun, before shadowing
 out vec4 fragLight;   // xyz: place in the shadow map, depth biased; w: how much fog
+#ifdef SEETHROUGH
+out float fragHeight; // world height, for the see-through cut
+#endif
 void main()
 {
     vec4 color = vertexColor;
@@ -59,6 +62,9 @@ void main()
 #endif
 #ifdef TEXTURED
     fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+#endif
+#ifdef SEETHROUGH
+    fragHeight = world.y;
 #endif
     // flags: x lit, y receives shadows (and the shadow map is valid), z fog on, w shadow strength
     float diffuse = max(dot(n, -lightDir), 0.0);
@@ -96,7 +102,7 @@ void main()
     /// lookup in it at all (the lookup is the dearest part of a lit pixel), rather than one switched
     /// off by a uniform.
     /// </summary>
-    public static string LitFragment(bool textured, bool compare, bool receive = true) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (compare ? "#define COMPARE\n" : "") + (receive ? "" : "#define NOSHADOW\n") + @"
+    public static string LitFragment(bool textured, bool compare, bool receive = true, bool seeThrough = false) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (compare ? "#define COMPARE\n" : "") + (receive ? "" : "#define NOSHADOW\n") + (seeThrough ? "#define SEETHROUGH\n" : "") + @"
 #ifdef TEXTURED
 in vec2 fragUV;
 uniform sampler2D texture0;
@@ -115,14 +121,32 @@ uniform vec4 fogColor;
 uniform vec4 flags;
 uniform float shadowTexel;
 uniform float opaque;
+#define EDGE_SPREAD 0.75
 out vec4 finalColor;
+#ifdef SEETHROUGH
+in float fragHeight;
+// The region kept in sight: a rounded box on the window (centre x, y and half sizes, GL pixels),
+// and in front of what depth (x) and above what height (y) it is cut; z: the most taken away.
+uniform vec4 seeRect;
+uniform vec3 seeCut;
+const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+#endif
 
 #ifndef NOSHADOW
 float shadowAt(vec3 p)
 {
 #ifdef COMPARE
     // Outside the map the compare sampler reads its border, the far depth: no shadow there.
-    return 1.0 - texture(texture1, p);
+    float lit = texture(texture1, p);
+    // On a shadow's edge four more looks around it smooth the map's texel steps: on a wall the sun
+    // grazes a texel stretches into a tall tooth. Most pixels are wholly lit or dark and look once.
+    if (lit > 0.0 && lit < 1.0)
+    {
+        float h = EDGE_SPREAD * shadowTexel;
+        lit = 0.25 * (texture(texture1, p + vec3(-h, -h, 0.0)) + texture(texture1, p + vec3(h, -h, 0.0))
+            + texture(texture1, p + vec3(-h, h, 0.0)) + texture(texture1, p + vec3(h, h, 0.0)));
+    }
+    return 1.0 - lit;
 #else
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
     float dark = 0.0;
@@ -136,6 +160,18 @@ float shadowAt(vec3 p)
 
 void main()
 {
+#ifdef SEETHROUGH
+    // What stands in front of the machine, over it on the window, is thinned out in a fine
+    // ordered pattern, more towards the middle: a ghost of it stays, the machine shows through.
+    vec2 q = abs(gl_FragCoord.xy - seeRect.xy) / seeRect.zw;
+    float r = sqrt(sqrt(q.x * q.x * q.x * q.x + q.y * q.y * q.y * q.y));
+    if (r < 1.0 && fragHeight > seeCut.y && 1.0 / gl_FragCoord.w < seeCut.x)
+    {
+        float take = seeCut.z * clamp((1.0 - r) * 4.0, 0.0, 1.0);
+        ivec2 cell = ivec2(mod(gl_FragCoord.xy, 4.0));
+        if (take > (bayer[cell.x + cell.y * 4] + 0.5) / 16.0) discard;
+    }
+#endif
     vec4 base = colDiffuse;
 #ifdef TEXTURED
     base *= texture(texture0, fragUV);

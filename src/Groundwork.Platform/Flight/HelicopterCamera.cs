@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Platform.Input;
+using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Vehicles;
 
 namespace Groundwork.Platform.Flight;
@@ -49,9 +50,30 @@ public sealed class HelicopterCamera : Behaviour
         _snap = true;
     }
 
+    Camera? _camera;
+
+    Camera? Lens => _camera != null && !_camera.IsDestroyed ? _camera : _camera = GameObject.GetComponentInChildren<Camera>(includeInactive: true);
+
+    protected internal override void OnDisable()
+    {
+        if (Lens is { } lens) lens.SeeThrough = null;
+    }
+
     protected internal override void LateUpdate()
     {
-        if (Target == null || Target.GameObject.IsDestroyed) return;
+        if (Target == null || Target.GameObject.IsDestroyed)
+        {
+            if (Lens is { } lens) lens.SeeThrough = null;
+            return;
+        }
+        // The helicopter (and what it carries) as it stands this frame: what is between is faded out.
+        // The target may be a point on it (its camera target): the box is the whole machine's.
+        if (Lens is { } sight)
+        {
+            var whole = Target;
+            while (whole.Parent != null) whole = whole.Parent;
+            sight.SeeThrough = SightBox.Of(whole.GameObject);
+        }
         var fwd = Target.Forward; fwd.Y = 0;
         fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : Vector3.UnitZ;
         if (ViewAction != null && KeyBindings.Of(Engine).Pressed(ViewAction)) CycleView();

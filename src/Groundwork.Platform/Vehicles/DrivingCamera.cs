@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Platform.Input;
+using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Platform.Vehicles;
 
@@ -94,6 +95,12 @@ public sealed class DrivingCamera : Behaviour
         return (flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch)) * distance;
     }
 
+    // The machine as it stands this frame: trees and posts between the lens and it are faded out.
+    void KeepInSight()
+    {
+        if (Lens is { } lens) lens.SeeThrough = SightBox.Of(Target!);
+    }
+
     /// <summary>The view key and, in free orbit, the right-drag and wheel.</summary>
     void ReadViewInput()
     {
@@ -108,9 +115,24 @@ public sealed class DrivingCamera : Behaviour
         if (input.ScrollDelta.Y != 0f) OrbitDistance = Math.Clamp(OrbitDistance - input.ScrollDelta.Y, 4f, 60f);
     }
 
+    Camera? _camera;
+
+    /// <summary>The camera this rig carries (on it or under it), told each frame what to keep in sight.</summary>
+    Camera? Lens => _camera != null && !_camera.IsDestroyed ? _camera : _camera = GameObject.GetComponentInChildren<Camera>(includeInactive: true);
+
+    protected internal override void OnDisable()
+    {
+        if (Lens is { } lens) lens.SeeThrough = null;
+    }
+
     protected internal override void LateUpdate()
     {
-        if (Target == null || Target.IsDestroyed) return;
+        if (Target == null || Target.IsDestroyed)
+        {
+            if (Lens is { } lens) lens.SeeThrough = null;
+            return;
+        }
+        KeepInSight();
         ReadViewInput();
         DesiredPose(out var p, out var q);
         if (_snap)

@@ -239,6 +239,31 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
     }
 
     [Fact]
+    public void The_more_games_button_covers_none_of_the_menus_buttons()
+    {
+        Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);
+        _server.Answer("list.json", 200, List(E("com.a")));
+        Open();
+        StepUntil(() => Server.HasIconsToShow);
+        StepFor(2f);                          // the menu's buttons have slid in
+        var more = Groundwork.Platform.UI.UILayout.RectangleOf(Server.moreGamesButton!);
+        var cam = Groundwork.Platform.Overlay.OverlayCamera.Find()!;
+        var hud = Any("HudCamera")!.GetComponentsInChildren<Groundwork.Game.Level.HudButton>();
+        Assert.NotEmpty(hud);
+        foreach (var button in hud.Where(b => b.GameObject.ActiveInHierarchy))
+        {
+            var sprite = button.GetComponent<Groundwork.Platform.Overlay.OverlaySprite>()!;
+            var scale = button.Transform.LossyScale;
+            var half = new System.Numerics.Vector3(sprite.Size.X * scale.X / 2f, sprite.Size.Y * scale.Y / 2f, 0);
+            var a = cam.WorldToScreenPoint(button.Transform.Position - half, 1280, 720);
+            var b = cam.WorldToScreenPoint(button.Transform.Position + half, 1280, 720);
+            bool apart = MathF.Max(a.X, b.X) < more.X || MathF.Min(a.X, b.X) > more.X + more.Width
+                || MathF.Max(a.Y, b.Y) < more.Y || MathF.Min(a.Y, b.Y) > more.Y + more.Height;
+            Assert.True(apart, $"MORE GAMES {more} covers {button.GameObject.Name} ({a.X:F0},{a.Y:F0})-({b.X:F0},{b.Y:F0})");
+        }
+    }
+
+    [Fact]
     public void The_back_key_closes_the_panel_and_does_not_also_ask_to_leave()
     {
         Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);

@@ -67,10 +67,12 @@ public class ObjectivePointerTests : PlayScreenFixture
         Play.parkingPoint!.Transform.Position = m.Position + m.Forward * 30f;
         Host.Step(3);
         Assert.True(Pointer.OverTarget);
-        Assert.Equal(-90f, Pointer.ArrowAngle);
         var s = View().WorldToScreenPoint(Play.parkingPoint.GetComponent<ObjectiveTarget>()!.AimPoint, Screen.Width, Screen.Height);
-        float hudX = (s.X / Screen.Width * 2f - 1f) * 5f * Screen.Width / Screen.Height;
+        float hudX = (s.X / Screen.Width * 2f - 1f) * 5f * Screen.Width / Screen.Height, hudY = (1f - s.Y / Screen.Height * 2f) * 5f;
         Assert.InRange(Pointer.ArrowAt.X - hudX, -0.05f, 0.05f);
+        // Straight over it pointing down, or (high on the screen, under the line) under it pointing up.
+        Assert.Equal(Pointer.ArrowAt.Y > hudY ? -90f : 90f, Pointer.ArrowAngle);
+        Assert.Equal(ObjectivePointer.MarkerLift, MathF.Abs(Pointer.ArrowAt.Y - hudY), 2);
         Assert.Equal("30 m", LabelText("ObjectiveDistance"));
 
         // Paused, and with an arm-crane panel up, there is nothing to steer.

@@ -457,7 +457,14 @@ public class ParkTaskTests : PlayScreenFixture
             Assert.Equal(item.SlotHeight, go.Transform.Position.Y, 2);
         }
         Assert.True(Gm.levelComplete);
-        Host.StepSeconds(0.2f);
+        // The gate's banner goes up and grows; when it has grown, the level is over.
+        var sign = stage.Transform.Find(DecorationStage.SignName)!;
+        Host.StepSeconds(2f);
+        Assert.True(sign.GameObject.ActiveInHierarchy);
+        Assert.InRange(sign.LocalScale.X, 0.3f, 0.7f);
+        Assert.False(HudObject("level_complete_screen").ActiveSelf);
+        Host.StepSeconds(2.3f);
+        Assert.Equal(1f, sign.LocalScale.X, 2);
         Assert.True(HudObject("level_complete_screen").ActiveSelf);
     }
 

@@ -20,8 +20,9 @@ public static class MoreGamesPanel
         // The menu and the other scenes answer the back key themselves.
         server.switchSceneOnBack = false;
 
-        var more = Button(root, "MoreGames", "MORE GAMES", new Vector2(1, 1), new Vector2(-30, -30), new Vector2(240, 70),
-            new Vector4(0.55f, 0.25f, 0.8f, 1f), server.MoreGamesClicked, pivot: new Vector2(1, 1));
+        // The top right corner: the menu's bottom row holds its own buttons (privacy, keys, exit).
+        var more = Button(root, "MoreGames", "MORE GAMES", new Vector2(1, 0), new Vector2(-30, 30), new Vector2(240, 70),
+            new Vector4(0.55f, 0.25f, 0.8f, 1f), server.MoreGamesClicked, pivot: new Vector2(1, 0));
         server.moreGamesButton = more;
 
         var panel = Rect(root, "AdsPanel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 420));

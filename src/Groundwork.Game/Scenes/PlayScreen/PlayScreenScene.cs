@@ -85,6 +85,7 @@ public static class PlayScreenScene
         Guidance.GuidanceHud.Build(hud.Camera.Transform, new HudStyle(), checkpoint.GameObject);
         DressingKit.AddBobbingArrow(checkpoint.Transform.Find("Point")!.GameObject);
         DressingKit.AddHeliCameraTarget(world.HeliCam);
+        DressingKit.AddClouds(SkyTables.Clouds, SkyTables.Wind);
         foreach (var track in new[] { "TrackL", "TrackR" })
             DressingKit.AddScrollingTracks(ModelKit.Part(crane, track).GetComponent<Groundwork.Platform.Rendering.Renderer>()!);
         foreach (var b in breakers) DressingKit.AddWreckLimits(b!, BreakerReach, -BreakerReach);

@@ -50,6 +50,8 @@ public static class CheckpointBuilder
             r.Transform.LocalPosition = new Vector3(MathF.Cos(a) * (hold - 0.09f), 0.8f, MathF.Sin(a) * (hold - 0.09f));
             r.CastShadows = false;
         }
+        // The marker turns slowly on the spot: its posts going round catch the eye from afar.
+        Dressing.DressingKit.AddTurntable(point);
         // The centre the hold is measured from.
         var centre = MeshRenderer.Create("centre", PrimitiveMeshes.Cylinder(0.32f, 0.05f, 16), PostMat, point.Transform);
         centre.Transform.LocalPosition = new Vector3(0f, 0.33f, 0f);

@@ -39,8 +39,8 @@ public static class CityBuilder
         {
             foreach (var lot in Buildings)
                 foreach (var (_, size, _) in Parts(lot)) PrimitiveMeshes.Box(size);
-            foreach (var (_, size) in StreetTrees) Props.TreeMeshes(size);
-            foreach (var (_, size) in Woods) Props.TreeMeshes(size);
+            foreach (var (_, size) in StreetTrees) { Props.TreeMeshes(size); Props.FarTrunk(size); }
+            foreach (var (_, size) in Woods) { Props.TreeMeshes(size); Props.FarTrunk(size); }
         }
     }
 

@@ -31,6 +31,8 @@ public static class DemolitionSiteBuilder
             var rot = Euler.ToQuaternion(new Vector3(0f, MathF.Atan2(away.X, away.Y) * 180f / MathF.PI, 0f));
             Intact(buildings.Transform, site.Intact, at, rot);
             Pieces(buildings.Transform, site.Pieces, at, rot);
+            // Birds on the old roof fly off when the building to knock down is brought out.
+            Dressing.DressingKit.AddBirds(buildings.Transform.Find(site.Pieces)!.GameObject, Height);
             if (site.Ruin != null) Ruin(buildings.Transform, site.Ruin, at, rot);
             Debris(root.Transform, site.Debris, drop);
             House(root.Transform, site.House, drop, Quaternion.Identity);
@@ -146,6 +148,9 @@ public static class DemolitionSiteBuilder
         }
     }
 
+    /// <summary>Where the final drop is first seen from, beside and behind the house, before it rises.</summary>
+    static readonly Vector3 FinalView = new(-17.7f, 7f, -21.6f);
+
     /// <summary>The house the helicopter sets down, with the "Camera" that frames the final drop.</summary>
     static void House(Transform parent, string name, Vector3 at, Quaternion rot)
     {
@@ -154,10 +159,14 @@ public static class DemolitionSiteBuilder
         var roof = Props.Mesh(go.Transform, "roof", PrimitiveMeshes.Cone(4.6f, 2.2f, 4), new Vector3(0, 4.5f, 0), WorldMaterials.Brick, isStatic: false);
         roof.Transform.LocalRotation = Props.Yaw(45f);
         Props.Box(go.Transform, "door", new Vector3(1f, 2f, 0.1f), new Vector3(0, 1f, -2.52f), WorldMaterials.Trunk, isStatic: false);
+        // The view of the drop comes in low and rises (to its local height 11.83) as the house lands,
+        // framing it from far enough back to show the site round it.
         var cam = new GameObject("Camera", go.Transform);
         cam.SetActive(false);
-        cam.Transform.LocalPosition = new Vector3(-9f, 7f, -11f);
+        cam.Transform.LocalPosition = FinalView with { Y = Dressing.MoveIt.RaisedY };
         cam.Transform.LookAt(at + new Vector3(0, 2f, 0));
+        cam.Transform.LocalPosition = FinalView;
+        cam.AddComponent<Dressing.MoveIt>();
         var c = cam.AddComponent<Camera>();
         c.Depth = 5f;
         c.FarClip = 600f;

@@ -44,8 +44,8 @@ public static class Props
         var t = new GameObject(name, parent);
         t.Transform.Position = position;
         var (trunk, crown, farCrown, top) = TreeMeshes(size);
-        Mesh(t.Transform, "trunk", trunk, new Vector3(0, 1.5f * size, 0), WorldMaterials.Trunk, isStatic, shadows: false);
-        // Far off, where the trunk and the top are a pixel or two, a coarse crown stands for the tree.
+        // Far off a coarse crown stands for the tree, on a three-sided trunk: a crown alone would float.
+        Mesh(t.Transform, "trunk", trunk, new Vector3(0, 1.5f * size, 0), WorldMaterials.Trunk, isStatic, shadows: false).FarMesh = FarTrunk(size);
         Mesh(t.Transform, "crown", crown, new Vector3(0, 3.8f * size, 0), WorldMaterials.Leaves, isStatic).FarMesh = farCrown;
         Mesh(t.Transform, "crown top", top, new Vector3(0.3f * size, 5f * size, 0.2f * size), WorldMaterials.LeavesDark, isStatic, shadows: false);
         return t;
@@ -55,6 +55,9 @@ public static class Props
     public static (Mesh Trunk, Mesh Crown, Mesh FarCrown, Mesh Top) TreeMeshes(float size) =>
         (PrimitiveMeshes.Cylinder(0.25f * size, 3f * size, 6), PrimitiveMeshes.Sphere(1.8f * size, 5, 7), PrimitiveMeshes.Sphere(2f * size, 3, 5),
             PrimitiveMeshes.Sphere(1.2f * size, 4, 6));
+
+    /// <summary>The trunk as a far cell draws it: a few pixels wide, three sides are enough.</summary>
+    public static Mesh FarTrunk(float size) => PrimitiveMeshes.Cylinder(0.3f * size, 3f * size, 3);
 
     /// <summary>A stable hash of a grid cell, 0…1, so the city looks the same on every run.</summary>
     public static float Hash(int x, int z, int salt = 0)

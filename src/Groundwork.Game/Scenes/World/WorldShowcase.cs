@@ -9,7 +9,7 @@ namespace Groundwork.Game.Scenes.World;
 /// <summary>
 /// The "world" scene: the play world on its own, for looking round. <c>--level N</c> frames level N's
 /// first checkpoint from above and behind; the environment variable GROUNDWORK_VIEW picks a named view
-/// (city, demolition, debris, park, checkpoint, highway; park3, park5, park6 with <c>--level</c> 3, 5, 6
+/// (city, demolition, debris, park, checkpoint, highway, walls: house walls with shadows on them; park3, park5, park6 with <c>--level</c> 3, 5, 6
 /// show that level's park props; gate shows the park-gate decoration stage). Stand-in blocks drop onto the level's machine
 /// places; one site shows its building in pieces, one its debris load, one its house.
 /// </summary>
@@ -30,6 +30,7 @@ public static class WorldShowcase
         new("park3", new(958f, 16f, -340f), new(978f, 2f, -364f)),
         new("park5", new(725f, 14f, -268f), new(700f, 2f, -284f)),
         new("park6", new(966f, 16f, -352f), new(986f, 3f, -372f)),
+        new("walls", new(62f, 4f, 98f), new(72f, 7f, 118f)),
     };
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());

@@ -146,6 +146,8 @@ public static class DumperModel
         ModelKit.Collider(volume, new Vector3(b.X + 1.4f, 1.8f, 2.6f), trigger: true);
         volume.AddComponent<Objectives.PieceCompleteCheck>();
         root.AddComponent<TippingLoad>();
+        // The load rides under a sheet, rolled open when the tipper is brought out to tip.
+        Dressing.DressingKit.AddOpeningCover(body.Transform, new Vector3(0f, b.Z + 0.05f, b.Y), b.X + 0.3f, b.Y);
         return root;
     }
 }

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Groundwork.Game.Dressing;
+using Groundwork.Game.Level;
+using Groundwork.Platform;
+using Groundwork.Platform.Input;
+
+namespace Groundwork.Game.Guidance;
+
+/// <summary>
+/// What the player drives, on a strip pinned to the screen's left edge under the minimap (the strip's
+/// size and place are <see cref="ScaleIcons"/>'s, done again when the window changes size).
+/// </summary>
+public sealed class MachineBadge : Behaviour
+{
+    public ScaleIcons? strip;
+    public PointerLabel? label;
+
+    /// <summary>How far under the top edge the strip stands, HUD units.</summary>
+    public const float Below = 4.05f;
+
+    GameObject? _shown;
+    int _width = -1, _height = -1;
+
+    protected override void Start()
+    {
+        strip?.GameObject.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        var p = play.playScript;
+        bool on = ObjectivePointer.Guiding(p) && strip != null;
+        if (strip == null) return;
+        if (strip.GameObject.ActiveSelf != on) strip.GameObject.SetActive(on);
+        if (!on) return;
+        if (!ReferenceEquals(p!.mainPlayer, _shown))
+        {
+            _shown = p.mainPlayer;
+            label?.Set(MachineNames.Badge(p, p.mainPlayer));
+            // In HUD units, under the strip's content holder: its left end a little in from the edge.
+            if (label != null) label.Root.Transform.LocalPosition = new Vector3(label.Plate.Size.X / 2f + 0.2f, 0f, 0f);
+        }
+        if (Screen.Width != _width || Screen.Height != _height)
+        {
+            _width = Screen.Width;
+            _height = Screen.Height;
+            float half = strip.camera?.OrthographicSize ?? 5f;
+            strip.Transform.LocalPosition = strip.Transform.LocalPosition with { Y = half - Below };
+            // Pinned again to the new left edge.
+            strip.Enabled = false;
+            strip.Enabled = true;
+        }
+    }
+}
