@@ -19,6 +19,7 @@ public sealed class CommandLine
         ("--autoplay", "the built-in pilot plays the --level; the exit code is 0 only when it completes it"),
         ("--autoplay-until TASK[:SECONDS]", "the pilot stops once TASK has run that long (lifter, breaker, loader, helicopter, drive)"),
         ("--park-jobs all|JOB", "the pilot of --autoplay takes the park jobs on offer: all of them, or the one named"),
+        ("--hand-over-at-park-job", "the pilot plays until a park job is on offer, then the player has the keys (implies --autoplay)"),
         ("--press-start", "press the task screen's START by itself after 20 frames"),
         ("--machine NAME", "the machines showcase, close up on one machine"),
         ("--reloads N", "load the scene again N times (every --frames frames) and log the load times"),
@@ -91,6 +92,9 @@ public sealed class CommandLine
     /// <summary>--park-jobs all|JOB: the pilot of --autoplay takes the park jobs that come on offer (all, or the one named).</summary>
     public string? ParkJobs { get; private set; }
 
+    /// <summary>--hand-over-at-park-job: the pilot of --autoplay plays until a park job is on offer, then the player has the keys.</summary>
+    public bool HandOverAtParkJob { get; private set; }
+
     /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
     public bool PressStart { get; private set; }
     /// <summary>--reloads N: load the scene again every --frames frames (60 without), N times in the same process (load times in the log).</summary>
@@ -161,6 +165,7 @@ public sealed class CommandLine
                     if (o.ParkJobs != Groundwork.Game.Pilot.Pilot.AllParkJobs && !Array.Exists(Groundwork.Game.Objectives.ParkTaskTables.Rows, r => r.Name == o.ParkJobs))
                         throw new ArgumentException("--park-jobs takes all or a job: " + string.Join(", ", Groundwork.Game.Objectives.ParkTaskTables.Rows.Select(r => r.Name)));
                     break;
+                case "--hand-over-at-park-job": o.HandOverAtParkJob = true; o.Autoplay = true; break;
                 case "--press-start": o.PressStart = true; break;
                 case "--reloads":
                     if (!int.TryParse(Next(), out var n) || n < 1) throw new ArgumentException("--reloads takes a positive number");
