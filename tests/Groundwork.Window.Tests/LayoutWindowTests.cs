@@ -35,6 +35,14 @@ public class LayoutWindowTests
         { "helicopter HUD", "--level 7 --frames 180 --press-start" },
     };
 
+    /// <summary>
+    /// Parts that stand where something in the world is (the objective's arrow and distance, the offers'
+    /// marks): their place follows the view, not the layout, so another window shape moves them anywhere.
+    /// </summary>
+    static readonly string[] FollowTheWorld = { "/ObjectiveGuide/ObjectiveArrow", "/ObjectiveGuide/ObjectiveDistance", "/ObjectiveGuide/Offer" };
+
+    static bool Laid(string path) => !FollowTheWorld.Any(f => path.Contains(f, StringComparison.Ordinal));
+
     sealed record Part(string Key, string Path, string Kind, float X, float Y, float W, float H, string? Text)
     {
         public float R => X + W;
@@ -97,6 +105,7 @@ public class LayoutWindowTests
         Task.WaitAll(runs);
         var still = runs[0].Result.Parts.ToDictionary(p => p.Key);
         reference = reference.Where(p => still.TryGetValue(p.Key, out var q) && Math.Abs(p.X - q.X) + Math.Abs(p.Y - q.Y) + Math.Abs(p.W - q.W) + Math.Abs(p.H - q.H) < 2f).ToList();
+        reference = reference.Where(p => Laid(p.Path)).ToList();
         var steady = reference.Select(p => p.Key).ToHashSet();
         // Parts that touch by a pixel or two at the reference (rounding) are not new when they touch at another size.
         var touchingBefore = Touching(reference, -2f);
