@@ -22,13 +22,10 @@ public static class OverlayCamera
     }
 
     /// <summary>
-    /// The narrowest window shape an overlay is drawn in by default: one laid out for 16:9 at fixed places
-    /// is shown in a 16:9 band of a narrower window (like a letterboxed film) rather than cut off at the sides.
+    /// The narrowest window shape an overlay is laid out for (4:3): a taller window shows it in a band of
+    /// that shape across its middle rather than squeezing its left and right sides into each other.
     /// </summary>
-    public const float LayoutAspect = 16f / 9f;
-
-    /// <summary>An overlay whose parts hang on the screen's edges (<see cref="ScreenAnchor"/>) fits windows down to 4:3.</summary>
-    public const float AnchoredAspect = 4f / 3f;
+    public const float NarrowestAspect = 4f / 3f;
 
     /// <summary>Put an overlay camera on an existing object.</summary>
     public static Camera Attach(GameObject go, float halfHeight = 5f, float depth = DefaultDepth)
@@ -37,7 +34,7 @@ public static class OverlayCamera
         var cam = go.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = halfHeight;
-        cam.MinimumAspect = LayoutAspect;
+        cam.MinimumAspect = NarrowestAspect;
         cam.NearClip = -50f;
         cam.FarClip = 50f;
         cam.Depth = depth;

@@ -78,6 +78,16 @@ public sealed class Camera : Behaviour
     public float OrthographicHalfWidth => OrthographicSize * Aspect;
 
     /// <summary>
+    /// Half the visible width in world units of an orthographic camera drawing into a window of this
+    /// size: the window's own shape, or the band's where the window is narrower than <see cref="MinimumAspect"/>.
+    /// </summary>
+    public float OrthographicHalfWidthIn(int screenWidth, int screenHeight)
+    {
+        var r = PixelRect(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        return OrthographicSize * r.Width / r.Height;
+    }
+
+    /// <summary>
     /// An orthographic camera draws into no narrower a shape than this (0: any shape): in a taller
     /// window its rectangle becomes a band of this shape across the middle, so a HUD laid out for
     /// landscape keeps its layout, scaled to the window's width, instead of running its left and right

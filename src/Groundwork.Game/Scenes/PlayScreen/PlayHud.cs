@@ -59,8 +59,6 @@ public sealed class PlayHud
     public void Build()
     {
         Camera = OverlayCamera.Create("HudCamera", PlayHudTables.HalfHeight);
-        // The play HUD hangs on the screen's edges: it fills windows down to 4:3.
-        Camera.MinimumAspect = OverlayCamera.AnchoredAspect;
         // A scene loaded at the end of a frame is drawn once before anything in it has started, the
         // HUD's pieces still where they were built (the minimap, a pill, in the middle): the HUD is
         // drawn from its first frame on (HudCam switches its camera on).
