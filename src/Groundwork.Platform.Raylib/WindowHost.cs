@@ -83,6 +83,8 @@ public sealed class WindowHost : IDisposable
         display.MsaaActive = msaa;
         GlProbe.Opening();
         InitWindow(Math.Max(MinWidth, _options.Width), Math.Max(MinHeight, _options.Height), _options.Title);
+        // The window has its own connection to the display now.
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             // raylib returns here only when the windowing library could not start (no display after all);
