@@ -49,6 +49,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>Largest steering angle at a standstill, degrees (less at speed).</summary>
     public float MaxSteerAngle { get; set; } = 32f;
 
+    /// <summary>
+    /// Speed (m/s) at which the lock has eased off to 40 % of <see cref="MaxSteerAngle"/>: fast driving
+    /// turns gently, while a slow machine keeps nearly its full lock at its walking-pace top speed.
+    /// </summary>
+    public float SteerFadeSpeed { get; set; } = 12f;
+
     /// <summary>Steering turns at this many degrees per second.</summary>
     public float SteerSpeed { get; set; } = 120f;
 
@@ -188,7 +194,7 @@ public sealed class VehicleController : Behaviour
         float g = Physics.Physics.System.Gravity.Length();
         float k = share * MathF.Max(g, 1f) / (0.4f * travel);        // rests 40 % in
         float c = 2f * 0.7f * MathF.Sqrt(k * share);
-        float speedFactor = 1f - 0.6f * Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(1f, MaxSpeedKmh / 3.6f), 0f, 1f);
+        float speedFactor = 1f - 0.6f * Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(1f, SteerFadeSpeed), 0f, 1f);
         float steerTarget = steer * MaxSteerAngle * speedFactor;
         var com = rb.WorldCenterOfMass;
         var system = Physics.Physics.System;
