@@ -209,7 +209,7 @@ public sealed class VehicleController : Behaviour
             if (w.Steered) w.SteerAngle = w.SteerAngle < steerTarget ? MathF.Min(steerTarget, w.SteerAngle + step) : MathF.Max(steerTarget, w.SteerAngle - step);
             var mount = t.TransformPoint(w.LocalPosition);
             float reach = travel + w.Radius;
-            if (!system.Raycast(new Ray(mount, -up), out var hit, reach, PhysicsSystem.AllLayers, false, rb))
+            if (!GroundRay(system, mount, -up, reach, rb, out var hit))
             {
                 w.IsGrounded = false;
                 w.Compression = 0f;
@@ -266,6 +266,32 @@ public sealed class VehicleController : Behaviour
             w.SpinAngle = Euler.Wrap360(w.SpinAngle + vLong / MathF.Max(0.05f, w.Radius) * dt * 180f / MathF.PI);
         }
         IsGrounded = grounded;
+    }
+
+    /// <summary>A loose body lighter than this share of the vehicle's mass is shoved aside by it, not stood on.</summary>
+    public const float LooseShare = 0.02f;
+
+    /// <summary>
+    /// What a wheel stands on below its mount: the nearest collider, passing through loose rubble and
+    /// other light bodies that move (a lorry's tyre crushes a brick rather than climbing it; the hull
+    /// shoves what stands higher).
+    /// </summary>
+    static bool GroundRay(PhysicsSystem system, Vector3 from, Vector3 down, float reach, Rigidbody self, out RaycastHit hit)
+    {
+        float gone = 0f, light = self.Mass * LooseShare;
+        for (int k = 0; k < 4; k++)
+        {
+            if (!system.Raycast(new Ray(from + down * gone, down), out hit, reach - gone, PhysicsSystem.AllLayers, false, self)) return false;
+            if (hit.Collider.AttachedRigidbody is { IsKinematic: false } body && body.Mass < light && reach - gone - hit.Distance > 0.02f)
+            {
+                gone += hit.Distance + 0.01f;
+                continue;
+            }
+            hit.Distance += gone;
+            return true;
+        }
+        hit = default;
+        return false;
     }
 
     protected internal override void LateUpdate()
