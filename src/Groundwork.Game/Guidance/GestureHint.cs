@@ -108,11 +108,12 @@ public sealed class GestureHint : Behaviour
     {
         _placed = at;
         hint!.Transform.LocalPosition = at;
-        // The words over the arrow, kept on the screen (the pedals stand at its right edge).
+        // The words beside the arrow, on the side towards the screen's middle (the buttons stand at its edges).
         if (label != null)
         {
             float halfW = PlayHudHalfHeight * Screen.Width / MathF.Max(1f, Screen.Height), w = label.Plate.Size.X / 2f + 0.15f;
-            label.Place(new Vector2(Math.Clamp(at.X, -halfW + w, halfW - w), at.Y + 1.65f));
+            float x = at.X > 0f ? at.X - 0.5f - w : at.X + 0.5f + w;
+            label.Place(new Vector2(Math.Clamp(x, -halfW + w, halfW - w), at.Y + 0.3f));
         }
         var arrow = hint.Transform.Find("HintArrow")?.GameObject;
         if (arrow == null) return;

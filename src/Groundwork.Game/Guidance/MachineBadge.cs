@@ -15,8 +15,8 @@ public sealed class MachineBadge : Behaviour
     public ScaleIcons? strip;
     public PointerLabel? label;
 
-    /// <summary>How far under the top edge the strip stands, HUD units.</summary>
-    public const float Below = 4.05f;
+    /// <summary>How far under the top edge the strip stands, HUD units: under the minimap and the frame-time corner.</summary>
+    public const float Below = 4.75f;
 
     GameObject? _shown;
     int _width = -1, _height = -1;

@@ -140,8 +140,8 @@ public sealed class ObjectivePointer : Behaviour
         return OutOfCorners(d * t, ex, halfW, halfH);
     }
 
-    /// <summary>The HUD's corners taken by controls (width and height in from the corner): minimap, pause, steering, pedals.</summary>
-    static readonly (float Sx, float Sy, float W, float H)[] Corners = { (-1f, 1f, 3.9f, 4.5f), (1f, 1f, 2.3f, 2.3f), (-1f, -1f, 4.5f, 4.0f), (1f, -1f, 3.9f, 3.0f) };
+    /// <summary>The HUD's corners taken by controls (width and height in from the corner): minimap and the badge under it, pause, steering, pedals.</summary>
+    static readonly (float Sx, float Sy, float W, float H)[] Corners = { (-1f, 1f, 3.9f, 5.2f), (1f, 1f, 2.3f, 2.3f), (-1f, -1f, 4.5f, 4.0f), (1f, -1f, 3.9f, 3.0f) };
 
     /// <summary>An edge point inside a taken corner slides along its edge out of the corner.</summary>
     static Vector2 OutOfCorners(Vector2 p, float ex, float halfW, float halfH)
