@@ -4,13 +4,13 @@ namespace Groundwork;
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|dressing|sight|settings] [--level N]\n" +
+        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|dressing|sight|walls|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
         "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]\n" +
         "                  [--audio-capture FILE]   record what the mixer plays to a WAV file (also with --headless, at the game's own clock)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "walls", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
