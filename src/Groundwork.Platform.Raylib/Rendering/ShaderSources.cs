@@ -37,6 +37,7 @@ out float fragSun;    // how square the face is to the sun (0 turned away, 1 fac
 #endif
 #ifdef SEETHROUGH
 out float fragHeight; // world height, for the see-through cut
+out float fragUp;     // how much the face looks up (ground, roofs)
 #endif
 void main()
 {
@@ -68,6 +69,7 @@ void main()
 #endif
 #ifdef SEETHROUGH
     fragHeight = world.y;
+    fragUp = n.y;
 #endif
     // flags: x lit, y receives shadows (and the shadow map is valid), z fog on, w shadow strength
     float diffuse = max(dot(n, -lightDir), 0.0);
@@ -134,10 +136,13 @@ uniform float opaque;
 out vec4 finalColor;
 #ifdef SEETHROUGH
 in float fragHeight;
+in float fragUp;
 // The region kept in sight: a rounded box on the window (centre x, y and half sizes, GL pixels),
-// and in front of what depth (x) and above what height (y) it is cut; z: the most taken away.
+// and in front of what depth (x) it is cut, above what height for faces standing up (y) and for faces
+// looking up (w: the top of the machine, so the ground before it and low roofs are never cut); z: the
+// most taken away.
 uniform vec4 seeRect;
-uniform vec3 seeCut;
+uniform vec4 seeCut;
 const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
 #endif
 
@@ -187,7 +192,7 @@ void main()
     // ordered pattern, more towards the middle: a ghost of it stays, the machine shows through.
     vec2 q = abs(gl_FragCoord.xy - seeRect.xy) / seeRect.zw;
     float r = sqrt(sqrt(q.x * q.x * q.x * q.x + q.y * q.y * q.y * q.y));
-    if (r < 1.0 && fragHeight > seeCut.y && 1.0 / gl_FragCoord.w < seeCut.x)
+    if (r < 1.0 && fragHeight > (fragUp > 0.6 ? seeCut.w : seeCut.y) && 1.0 / gl_FragCoord.w < seeCut.x)
     {
         float take = seeCut.z * clamp((1.0 - r) * 4.0, 0.0, 1.0);
         ivec2 cell = ivec2(mod(gl_FragCoord.xy, 4.0));
