@@ -57,6 +57,8 @@ public sealed class WindowHost : IDisposable
         SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
         display.MsaaActive = msaa;
         InitWindow(_options.Width, _options.Height, _options.Title);
+        // The window has its own connection to the display now.
+        DisplayCheck.Release();
         if (!IsWindowReady())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);

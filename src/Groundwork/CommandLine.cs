@@ -6,7 +6,7 @@ public sealed class CommandLine
     public const string Usage =
         "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|dressing|sight|walls|settings] [--level N]\n" +
         "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]\n" +
+        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--hand-over-at-park-job] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]\n" +
         "                  [--audio-capture FILE]   record what the mixer plays to a WAV file (also with --headless, at the game's own clock)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
@@ -27,6 +27,9 @@ public sealed class CommandLine
 
     /// <summary>--park-jobs all|JOB: the pilot of --autoplay takes the park jobs that come on offer (all, or the one named).</summary>
     public string? ParkJobs { get; private set; }
+
+    /// <summary>--hand-over-at-park-job: the pilot of --autoplay plays until a park job is on offer, then the player has the keys.</summary>
+    public bool HandOverAtParkJob { get; private set; }
 
     /// <summary>Dismiss the play scene's task screen by itself shortly after the start (to look at the driving HUD).</summary>
     public bool PressStart { get; private set; }
@@ -95,6 +98,7 @@ public sealed class CommandLine
                     if (o.ParkJobs != Groundwork.Game.Pilot.Pilot.AllParkJobs && !Array.Exists(Groundwork.Game.Objectives.ParkTaskTables.Rows, r => r.Name == o.ParkJobs))
                         throw new ArgumentException("--park-jobs takes all or a job: " + string.Join(", ", Groundwork.Game.Objectives.ParkTaskTables.Rows.Select(r => r.Name)));
                     break;
+                case "--hand-over-at-park-job": o.HandOverAtParkJob = true; o.Autoplay = true; break;
                 case "--press-start": o.PressStart = true; break;
                 case "--reloads":
                     if (!int.TryParse(Next(), out var n) || n < 1) throw new ArgumentException("--reloads takes a positive number");

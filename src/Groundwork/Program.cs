@@ -136,6 +136,7 @@ public static class Program
             pilot = Pilot.Add();
             pilot.QuitAfterSeconds = 3f;
             pilot.ParkJobs = options.ParkJobs;
+            pilot.HandOverAtParkJob = options.HandOverAtParkJob;
             var driver = pilot;
             host.Report.NotCounted = () => driver.OwnBytes;
             if (options.AutoplayUntil is { } until) { pilot.StopTask = until.Task; pilot.StopAfterSeconds = until.Seconds; }

@@ -22,19 +22,6 @@ static class GameProcess
 
     public static (int Code, string Out, string Err) Run(string args, Dictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
-        // On a loaded machine the windowing library now and then fails to reach a display that is up
-        // (it says so, then the process dies): that is the machine, not the game, so try once more.
-        var r = RunOnce(args, env, timeoutSeconds);
-        if (r.Code != 0 && (r.Out + r.Err).Contains("Failed to initialize GLFW", StringComparison.Ordinal))
-        {
-            Thread.Sleep(1000);
-            r = RunOnce(args, env, timeoutSeconds);
-        }
-        return r;
-    }
-
-    static (int Code, string Out, string Err) RunOnce(string args, Dictionary<string, string?>? env, int timeoutSeconds)
-    {
         var psi = new ProcessStartInfo("dotnet", $"\"{ExecutablePath}\" {args}")
         {
             RedirectStandardOutput = true,

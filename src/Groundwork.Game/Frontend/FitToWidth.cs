@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Platform;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.Overlay;
+using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Game.Frontend;
 
@@ -16,9 +17,12 @@ public sealed class FitToWidth : Behaviour
     /// <summary>Room left at each side, in overlay units.</summary>
     public float margin = 0.15f;
 
+    // Looked up once: the overlay camera stays with its screen.
+    Camera? _camera;
+
     protected override void LateUpdate()
     {
-        var cam = OverlayCamera.Find();
+        var cam = _camera ??= GameObject.GetComponentInParent<Camera>() ?? OverlayCamera.Find();
         if (cam == null || Screen.Height <= 0 || halfWidth <= 0f) return;
         float room = cam.OrthographicSize * Screen.Width / Screen.Height - margin;
         float s = Math.Clamp(room / halfWidth, 0.2f, 1f);

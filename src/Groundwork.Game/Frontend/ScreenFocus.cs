@@ -156,10 +156,20 @@ public sealed class ScreenFocus : Behaviour
     Behaviour? Default(IReadOnlyList<Behaviour> list)
     {
         if (list.Count == 0) return null;
-        if (_layer == _layers[^1] && _baseFocus != null && list.Contains(_baseFocus)) return _baseFocus;
-        var first = _layer?.First();
-        foreach (var b in list) if (b.GameObject == first) return b;
+        var preferred = Preferred();
+        foreach (var b in list) if (b.GameObject == preferred) return b;
         return list[0];
+    }
+
+    // Back on the screen after a dialog: the button the frame was on; else the layer's first button.
+    GameObject? Preferred() =>
+        _layer == _layers[^1] && _baseFocus is { IsDestroyed: false } back ? back.GameObject : _layer?.First();
+
+    // Made with the screen, hidden, so the first move of the frame builds nothing.
+    protected override void Start()
+    {
+        BuildFrame();
+        ShowFrame(false);
     }
 
     protected override void Update()
@@ -175,9 +185,9 @@ public sealed class ScreenFocus : Behaviour
             Focus(Default(list));
         }
         else if (Focused == null || !list.Contains(Focused)) Focus(Nearest(list));
-        // Until the player moves it, the frame waits for the layer's first button (still sliding in, say).
-        else if (!_moved && _layer?.First() is { } first && Focused.GameObject != first)
-            foreach (var b in list) if (b.GameObject == first) { Focus(b); break; }
+        // Until the player moves it, the frame waits for the button it belongs on (still sliding in, say).
+        else if (!_moved && Preferred() is { } preferred && Focused.GameObject != preferred)
+            foreach (var b in list) if (b.GameObject == preferred) { Focus(b); break; }
 
         var input = InputState.Of(Engine);
         if (input.MouseDelta != Vector2.Zero)

@@ -5,7 +5,8 @@ namespace Groundwork.Game.Objectives;
 
 /// <summary>
 /// The park jobs: when each is on offer, where its pad stands in the city (a short drive from the
-/// machine the player has then, off every drive of the level), where the work is done in the park and
+/// machine the player has then, ahead of it where the streets leave room, off every drive of the
+/// level and clear of the parked machines), where the work is done in the park and
 /// where its loaded dumper goes; and for the loading jobs where the trigger "point" waits for the first
 /// pick-up and which crane does the work.
 /// </summary>
@@ -22,10 +23,10 @@ public static class ParkTaskTables
 
     public static readonly ParkTaskRow[] Rows =
     {
-        new("ParkGate", ParkTaskKind.Decoration, 1, new[] { 4 }, new(186f, -69f), Vector3.Zero, true,
+        new("ParkGate", ParkTaskKind.Decoration, 1, new[] { 4 }, new(191f, -83f), Vector3.Zero, true,
             "Decorate the park gate", "The dinosaur park's gate is waiting for its decorations")
         { Label = "Park job: the gate" },
-        new("ParkTrees", ParkTaskKind.Trees, DeliveryTables.TreeLevel, new[] { 1 }, new(128f, 114f), DeliveryTables.Trees[0].Checkpoint, false,
+        new("ParkTrees", ParkTaskKind.Trees, DeliveryTables.TreeLevel, new[] { 1 }, new(101f, 119f), DeliveryTables.Trees[0].Checkpoint, false,
             "Fell trees for the park", "The park wants three trees cut down and hauled away")
         {
             Start = new Placement("demolitionCrane", new(990f, 0f, -185f), 36f),
@@ -34,7 +35,7 @@ public static class ParkTaskTables
         new("ParkDig", ParkTaskKind.Load, 3, new[] { 0 }, new(15f, 116f), new(975f, 0f, -346f), true,
             "Dig earth for the park", "The park wants a load of earth dug and tipped")
         { Drop = UnloadAt, DropName = "the park's tipper", Label = "Park job: dig" },
-        new("ParkUnload3", ParkTaskKind.Unload, 3, new[] { 2 }, new(114f, 114f), UnloadAt, true,
+        new("ParkUnload3", ParkTaskKind.Unload, 3, new[] { 2 }, new(101f, 119f), UnloadAt, true,
             "Tip the load at the park", "The park can take this load: tip it there")
         { Label = "Park job: tip" },
         new("ParkCageParts", ParkTaskKind.Load, 5, new[] { 3 }, new(-25f, -48f), new(713f, 0f, -291f), false,
@@ -43,7 +44,7 @@ public static class ParkTaskTables
         new("ParkCage", ParkTaskKind.Load, 6, new[] { 0 }, new(14f, 114f), new(971f, 0f, -361f), false,
             "Build the dinosaur cage", "The park's new cage is waiting to be built")
         { Result = "The cage stands: the park is finished.", Label = "Park job: the cage" },
-        new("ParkUnload6", ParkTaskKind.Unload, 6, new[] { 6 }, new(-31f, -48f), UnloadAt, true,
+        new("ParkUnload6", ParkTaskKind.Unload, 6, new[] { 6 }, new(-23f, 3f), UnloadAt, true,
             "Tip the load at the park", "The park can take this load: tip it there")
         { Label = "Park job: tip" },
         new("ParkFeeding", ParkTaskKind.Feeding, DeliveryTables.FeedingLevel, new[] { 6 }, new(55f, 150f), DeliveryTables.Feeding[0].Checkpoint!.Value, true,

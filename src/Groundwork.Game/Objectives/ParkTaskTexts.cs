@@ -8,7 +8,8 @@ namespace Groundwork.Game.Objectives;
 /// </summary>
 public static class ParkTaskTexts
 {
-    const string Sep = "   ";
+    /// <summary>Between the keys of one line.</summary>
+    public const string Sep = "   ";
 
     /// <summary>The card's line and keys for a job at a stage, <paramref name="count"/> of <paramref name="of"/> done.</summary>
     public static (string Line, string Keys) For(ParkTaskRow row, ParkTaskStage stage, int count, int of, KeyBindings keys) => stage switch
@@ -50,7 +51,7 @@ public static class ParkTaskTexts
     /// <summary>A crane panel's keys: slew, boom, stick, bucket (the grapple's head).</summary>
     public static string CraneKeys(KeyBindings k, bool arm) =>
         $"{Pair(k, "crane.turnLeft", "crane.turnRight")} slew{Sep}{Pair(k, "crane.bigArmUp", "crane.bigArmDown")} boom{Sep}"
-        + $"{Pair(k, "crane.smallArmUp", "crane.smallArmDown")} stick{Sep}{Pair(k, "crane.bucketIn", "crane.bucketOut")} {(arm ? "bucket" : "head")}";
+        + $"{Pair(k, "crane.smallArmUp", "crane.smallArmDown")} stick{Sep}{Pair(k, "crane.bucketIn", "crane.bucketOut")} tilt";
 
     /// <summary>The helicopter's keys: climb and descend, fly, turn.</summary>
     public static string HeliKeys(KeyBindings k) =>

@@ -33,6 +33,12 @@ public sealed class Pilot : Behaviour
 
     public const string AllParkJobs = "all";
 
+    /// <summary>
+    /// Play the level's chain only until a park job comes on offer, then let go of every key and leave
+    /// the game to the player (to try a job late in a level by hand).
+    /// </summary>
+    public bool HandOverAtParkJob { get; set; }
+
     /// <summary>Stop the run once this task has had <see cref="StopAfterSeconds"/> of game time (null: play to the end).</summary>
     public string? StopTask { get; set; }
     public float StopAfterSeconds { get; set; }
@@ -80,6 +86,14 @@ public sealed class Pilot : Behaviour
         if (gm.gameOver) { End(PilotOutcome.Failed, "game over"); return; }
         if (gm.levelComplete && CompleteScreenUp()) { End(PilotOutcome.Completed, "level complete"); return; }
         if (_realSeconds > MaxGameSeconds * 2f || GameSeconds > MaxGameSeconds) { End(PilotOutcome.Failed, $"gave up after {GameSeconds:F0} s"); return; }
+
+        if (HandOverAtParkJob && ParkJobOffered())
+        {
+            // The run goes on in the player's hands: no quit at its end.
+            QuitAfterSeconds = -1f;
+            End(PilotOutcome.Failed, "a park job is on offer: over to the player");
+            return;
+        }
 
         if (TaskScreenUp())
         {
@@ -141,6 +155,15 @@ public sealed class Pilot : Behaviour
         if (QuitAfterSeconds < 0f) return;
         _quitIn -= Time.UnscaledDeltaTime;
         if (_quitIn <= 0f) { Application.Quit(); QuitAfterSeconds = -1f; }
+    }
+
+    static bool ParkJobOffered()
+    {
+        var group = GameObject.Find(Groundwork.Game.Scenes.World.ParkTaskSites.GroupName)?.Transform;
+        if (group == null) return false;
+        for (int i = 0; i < group.ChildCount; i++)
+            if (group.GetChild(i).GameObject.GetComponent<Groundwork.Game.Objectives.ParkTask>() is { Stage: Groundwork.Game.Objectives.ParkTaskStage.Offered }) return true;
+        return false;
     }
 
     static bool TaskScreenUp()

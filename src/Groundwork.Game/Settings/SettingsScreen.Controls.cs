@@ -8,7 +8,10 @@ namespace Groundwork.Game.PlayerSettings;
 
 public sealed partial class SettingsScreen
 {
-    const float RowH = 20f, ColW = 545f;
+    const float RowH = 19f, ColW = 545f;
+
+    /// <summary>Rows between the tabs and the footer line.</summary>
+    const int RowsPerColumn = 22;
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
     readonly Dictionary<string, TapButton> _keyButtons = new(StringComparer.Ordinal);
 
@@ -22,15 +25,16 @@ public sealed partial class SettingsScreen
 
     void BuildControls(Transform page)
     {
-        // Two columns, the groups in list order, a new column when the first is full.
+        // Two columns, the groups in list order; a group that does not fit whole starts the next column.
         float x = 40, y = 148;
         string? group = null;
-        int rowsLeft = 21;
+        int rowsLeft = RowsPerColumn;
         foreach (var a in _bindings.Actions)
         {
             if (a.Group != group)
             {
-                if (rowsLeft < 3) { x += ColW + 20; y = 148; rowsLeft = 21; }
+                int rows = 1 + _bindings.Actions.Count(b => b.Group == a.Group);
+                if (rowsLeft < rows && rowsLeft < RowsPerColumn) { x += ColW + 20; y = 148; rowsLeft = RowsPerColumn; }
                 group = a.Group;
                 Label("Group" + group, page, x, y, 400, RowH, group.ToUpperInvariant(), 16, Yellow);
                 y += RowH; rowsLeft--;
@@ -49,7 +53,7 @@ public sealed partial class SettingsScreen
 
     void ActionRow(Transform page, InputAction a, float x, float y)
     {
-        if (((int)((y - 148) / RowH)) % 2 == 1) Fill("Stripe", page, x - 6, y, ColW, RowH, new Vector4(1, 1, 1, 0.035f));
+        if (((int)MathF.Round((y - 148) / RowH)) % 2 == 1) Fill("Stripe", page, x - 6, y, ColW, RowH, new Vector4(1, 1, 1, 0.035f));
         Label(a.Name + ".label", page, x, y, 262, RowH, a.Label, 16, Text);
         var name = a.Name;
         var key = Button(a.Name + ".key", page, x + 268, y + 1, 128, RowH - 2, "", 15, () => BeginCapture(name));

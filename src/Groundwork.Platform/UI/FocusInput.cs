@@ -29,6 +29,13 @@ public struct FocusInput
         return step;
     }
 
+    /// <summary>Take no step for the direction held now until it is let go (the key that ended a key capture, say).</summary>
+    public void Ignore(InputState input, bool arrowKeys)
+    {
+        _held = Direction(input, arrowKeys);
+        _repeatIn = float.PositiveInfinity;
+    }
+
     /// <summary>The direction pushed now (y down: (0, 1) is down), one axis at a time.</summary>
     public static Vector2 Direction(InputState input, bool arrowKeys)
     {

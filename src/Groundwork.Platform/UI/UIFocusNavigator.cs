@@ -14,6 +14,7 @@ public sealed class UIFocusNavigator : Behaviour
     readonly List<TapButton> _candidates = new();
     readonly List<Vector2> _centres = new();
     FocusInput _keys;
+    bool _wasSuspended;
     GameObject? _frame;
     readonly UIRect[] _edges = new UIRect[4];
 
@@ -103,8 +104,10 @@ public sealed class UIFocusNavigator : Behaviour
     protected internal override void Update()
     {
         if (Focused != null && (!Focused.IsActiveAndEnabled || !Focused.GameObject.ActiveInHierarchy)) Focus(null);
-        if (Suspended) { PlaceFrame(); return; }
         var input = InputState.Of(Engine);
+        if (Suspended) { _wasSuspended = true; PlaceFrame(); return; }
+        // The arrow that ended a suspension (a captured key) must not also move the highlight.
+        if (_wasSuspended) { _wasSuspended = false; _keys.Ignore(input, ArrowKeys); }
         if (input.BackPressed) { OnBack?.Invoke(); return; }
 
         var step = _keys.Step(input, ArrowKeys, Time.UnscaledDeltaTime);

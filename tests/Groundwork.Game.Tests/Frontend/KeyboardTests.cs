@@ -179,6 +179,48 @@ public class KeyboardTests : FrontendFixture
     }
 
     [Fact]
+    public void The_keyboard_opens_the_more_games_panel_works_its_icons_and_closes_it()
+    {
+        using var server = new PromotionServer();
+        Groundwork.Platform.Net.Reachability.Override = true;
+        try
+        {
+            server.Answer("icon.png", 200, PromotionServer.Png(8, 8));
+            server.Answer("list.json", 200,
+                $"[{{\"id\":1,\"bundle_id\":\"com.other.game\",\"image_url\":\"\",\"active\":true,\"image_link\":\"{server.Url("icon.png")}\",\"hit_link\":\"x\"}}]");
+            AppConfig.Current.Set(ServerIconAD.FetchUrlKey, server.Url("list.json"));
+            AppConfig.Current.Set(PromotionRecord.StoreKey, "https://store.test/details");
+            Settings.SetInt(StoredKeys.Concent, 1);
+            Load(SceneNames.Menu);
+            Host.StepSeconds(1.6f);           // the menu's buttons have slid in
+            // The panel lives on from the first menu, outside the menu's own scene.
+            GameObject? Panel(string name) => ServerIconAD.serverAdInstance?.Transform.FindDeep(name)?.GameObject;
+            // The button is offered once an icon is ready to show.
+            for (int i = 0; i < 3000 && !(Panel("MoreGames")?.ActiveInHierarchy ?? false); i++) { Host.Step(); Thread.Sleep(2); }
+            WalkTo("MoreGames");
+            Tap(Key.Enter);
+            Host.Step(3);
+            Assert.True(Panel("AdsPanel")!.ActiveInHierarchy);
+            Assert.Equal("CloseAds", Focused);
+            // The slot shows its icon once its download is in.
+            for (int i = 0; i < 3000 && !(Panel("Icon0")?.GetComponent<TapButton>() is { IsActiveAndEnabled: true, Interactable: true }); i++)
+            {
+                Host.Step();
+                Thread.Sleep(2);
+            }
+            WalkTo("Icon0");
+            Tap(Key.Enter);
+            Assert.Contains(UrlOpener.Current.Opened, u => u.Contains("com.other.game"));
+            WalkTo("CloseAds");
+            Tap(Key.Enter);
+            Host.Step(3);
+            Assert.False(Panel("AdsPanel")!.ActiveInHierarchy);
+            Assert.Equal("MoreGames", Focused);     // back where it was
+        }
+        finally { Groundwork.Platform.Net.Reachability.Override = null; }
+    }
+
+    [Fact]
     public void The_frame_is_drawn_around_the_focused_button_and_the_exit_button_asks_to_leave()
     {
         Settings.SetInt(StoredKeys.Concent, 1);

@@ -194,6 +194,30 @@ public class LevelSelectTests : FrontendFixture
         }
     }
 
+    [Theory]
+    [InlineData("list", 960, 720, "Level1,Level4,Level5,Level8,PlayBt,BackBt,NextBt,MenuBt")]
+    [InlineData("list", 1280, 720, "Level1,Level4,Level5,Level8,PlayBt,BackBt,NextBt,MenuBt")]
+    [InlineData("pages", 960, 720, "Left,Right,PageGo1,MenuBt")]
+    [InlineData("map", 960, 720, "L1,L4,L5,L8,MenuBt")]
+    [InlineData("menu", 960, 720, "Play,RateUs,RateBtn,SettingsBtn,PrivacyBtn,ExitBtn")]
+    public void Every_button_stays_whole_on_a_narrower_window(string variant, int width, int height, string buttons)
+    {
+        In.SetScreenSize(width, height);
+        if (variant == "menu")
+        {
+            Settings.SetInt(StoredKeys.Concent, 1);
+            Load(SceneNames.Menu);
+        }
+        else Open(variant, 8, 1);
+        Host.StepSeconds(1.6f);
+        foreach (var name in buttons.Split(','))
+        {
+            var r = Groundwork.Game.Frontend.ScreenFocus.ScreenRect(Any(name)!.GetComponent<HudButton>()!);
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= width && r.Y + r.Height <= height,
+                $"{name} at {r} leaves the {width}x{height} window");
+        }
+    }
+
     [Fact]
     public void After_play_the_back_key_is_ignored_and_the_level_loads_after_the_advertisement()
     {

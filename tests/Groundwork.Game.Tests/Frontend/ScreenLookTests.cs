@@ -49,6 +49,21 @@ public class ScreenLookTests : FrontendFixture
         Assert.True(plate!.Color.A >= 0.75f && Luminance(plate.Color) < 0.3f, $"{text} stands on {plate.Name} ({plate.Color})");
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void The_menu_button_keeps_clear_of_the_title_on_any_window(int width, int height)
+    {
+        In.SetScreenSize(width, height);
+        AppConfig.Current.Set(LevelSelectScene.SettingKey, "map");
+        Load(SceneNames.LevelSelection);
+        var menu = Any("MenuBt")!.GetComponent<OverlaySprite>()!;
+        var plate = Any("TitlePlate")!.GetComponent<OverlaySprite>()!;
+        float Right(OverlaySprite s) => s.Transform.Position.X + s.Size.X * s.Transform.LossyScale.X / 2;
+        float Left(OverlaySprite s) => s.Transform.Position.X - s.Size.X * s.Transform.LossyScale.X / 2;
+        Assert.True(Right(menu) < Left(plate), $"MENU reaches {Right(menu)}, the title plate starts at {Left(plate)}");
+    }
+
     [Fact]
     public void The_lists_dimmed_play_button_lets_nothing_of_the_site_through()
     {

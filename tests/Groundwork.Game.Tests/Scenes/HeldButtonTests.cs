@@ -15,7 +15,7 @@ namespace Groundwork.Game.Tests.Scenes;
 public class HeldButtonTests : PlayScreenFixture
 {
     /// <summary>One panel: the level that shows it, how it is brought up, its button and that button's action.</summary>
-    public static readonly TheoryData<string> Panels = new() { "helicopter", "driving", "arm crane", "breaker", "lifter" };
+    public static readonly TheoryData<string> Panels = new() { "helicopter", "driving", "arm crane", "breaker", "lifter", "grapple" };
 
     static readonly string[] Ways = { "pause", "hand-over", "task card", "focus loss" };
 
@@ -54,12 +54,21 @@ public class HeldButtonTests : PlayScreenFixture
                 _bringUp = () => HudObject("LifterButton").SetActive(true);
                 _handOver = () => HudObject("LifterButton").SetActive(false);
                 break;
+            case "grapple":
+                // A park job's: it slides the grapple panel in and out itself.
+                StartLevel(5);
+                (_button, _action) = ("JawCraneControlles/Boom up", "crane.bigArmUp");
+                _bringUp = () => SetY(HudObject("JawCraneControlles"), 0f);
+                _handOver = () => SetY(HudObject("JawCraneControlles"), 15f);
+                break;
         }
-        if (panel != "lifter") _handOver = Play.HideControlles;
+        if (panel is not ("lifter" or "grapple")) _handOver = Play.HideControlles;
         PressStart();
         _bringUp();
         Host.StepSeconds(0.5f);
     }
+
+    static void SetY(GameObject panel, float y) => panel.Transform.LocalPosition = panel.Transform.LocalPosition with { Y = y };
 
     HudButton Button => HudObject(_button).GetComponent<HudButton>()!;
     Key KeyOfAction => KeyBindings.Of(Engine).KeyOf(_action);

@@ -127,9 +127,26 @@ public class ParkTaskTests : PlayScreenFixture
         // Near enough to see on the minimap, and nothing stands on the pad.
         float d = Flat(pad.Position, machine.Transform.Position);
         Assert.InRange(d, row.Radius + 3f, 45f);
-        var solid = Physics.OverlapSphere(pad.Position + new Vector3(0, 2.5f, 0), row.Radius)
+        string[] Solid(Vector3 at, float radius) => Physics.OverlapSphere(at, radius)
             .Where(c => c is not TerrainCollider && c.AttachedRigidbody?.GameObject != machine).Select(c => c.GameObject.Name).ToArray();
+        var solid = Solid(pad.Position + new Vector3(0, 2.5f, 0), row.Radius);
         Assert.True(solid.Length == 0, $"{name}'s pad holds {string.Join(", ", solid)}");
+        // Off the level's own drive from here to its checkpoint: nobody takes the job by driving on.
+        if (machine != Play.helicopter)
+        {
+            var cp = Play.parkingPoint!.Transform.Position;
+            float off = RoadTables.SegmentDistance(new Vector2(pad.Position.X, pad.Position.Z), new Vector2(machine.Transform.Position.X, machine.Transform.Position.Z), new Vector2(cp.X, cp.Z));
+            Assert.True(off > row.Radius + 3f, $"{name}'s pad is {off:F1} m off the drive to the checkpoint");
+        }
+        // The straight way there is open: nothing stands in a machine's width of it.
+        var from = machine.Transform.Position;
+        for (float k = 0.1f; k < 1f; k += 0.05f)
+        {
+            var at = Vector3.Lerp(from, pad.Position, k);
+            at.Y = WorldBuilder.Ground.HeightAt(at.X, at.Z) + 1.5f;
+            var inTheWay = Solid(at, 1.4f);
+            Assert.True(inTheWay.Length == 0, $"{name}: {string.Join(", ", inTheWay)} on the way to the pad at {at}");
+        }
         // Only its own job is on offer.
         Assert.DoesNotContain(ParkTaskTables.Rows, r => r.Name != name && Task(r.Name).Stage == ParkTaskStage.Offered);
     }

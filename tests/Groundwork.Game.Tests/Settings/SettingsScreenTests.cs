@@ -150,4 +150,39 @@ public class SettingsScreenTests : GameFixture
         Pad(GamepadButton.FaceDown);
         Assert.Equal(SettingsTab.Controls, screen.Tab);
     }
+
+    [Fact]
+    public void Every_control_row_stands_between_the_tabs_and_the_footer()
+    {
+        var screen = SettingsScreen.Open(Engine, tab: SettingsTab.Controls);
+        Host.Step(2);
+        var footer = UILayout.RectangleOf(GameObject.Find("FooterLine")!);
+        var tabs = UILayout.RectangleOf(GameObject.Find("TabLine")!);
+        foreach (var a in InputActions.All)
+        {
+            var key = UILayout.RectangleOf(screen.KeyButton(a.Name).GameObject);
+            Assert.True(key.Y > tabs.Y && key.Y + key.Height <= footer.Y, $"{a.Label}'s key at {key} is off the page");
+        }
+        var pad = UILayout.RectangleOf(GameObject.Find("GamepadToggle")!);
+        Assert.True(pad.Y + pad.Height <= footer.Y, $"the gamepad switch at {pad} is off the page");
+    }
+
+    [Fact]
+    public void An_arrow_key_given_to_an_action_by_keyboard_does_not_also_move_the_highlight()
+    {
+        var screen = SettingsScreen.Open(Engine, tab: SettingsTab.Controls);
+        Host.Step(2);
+        var gas = screen.KeyButton("drive.gas");
+        screen.Navigator.Focus(gas);
+        Tap(Key.Enter);
+        Assert.Equal("drive.gas", screen.Capturing);
+        In.PressKey(Key.Up);
+        Host.Step(40);                       // held a while, as a player's press can be
+        In.ReleaseKey(Key.Up);
+        Host.Step(3);
+        Assert.Equal(Key.Up, KeyBindings.Of(Engine).KeyOf("drive.gas"));
+        Assert.Same(gas, screen.Navigator.Focused);
+        Tap(Key.Down);                       // the next press moves it again
+        Assert.NotSame(gas, screen.Navigator.Focused);
+    }
 }

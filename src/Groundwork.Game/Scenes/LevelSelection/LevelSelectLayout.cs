@@ -44,7 +44,7 @@ public static class LevelSelectLayout
     public const float ListHalfWidth = 5.25f;
 
     /// <summary>Pages: the arrows beside the card, near enough to stay on a 4:3 window.</summary>
-    public const float PageArrowX = 3.75f;
+    public const float PageArrowX = 3.55f;
     public static readonly Vector2 PageArrowSize = new(0.95f, 0.95f);
 
     /// <summary>The title's height on the overlay; the keys hint and notes sit just under it.</summary>

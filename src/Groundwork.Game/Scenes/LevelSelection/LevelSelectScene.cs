@@ -48,18 +48,23 @@ public static class LevelSelectScene
         var controller = new GameObject("LevelSelect");
 
         // The title and the keys on a dark plate: yellow and white alone are lost on the bright sky.
-        kit.Sprite("TitlePlate", hud, "panel", new Vector3(0, L.TitleY - 0.22f, 1.1f), new Vector2(6.4f, 1.02f), L.Plate, 4);
-        kit.Text("Title", hud, "SELECT A LEVEL", new Vector3(0, L.TitleY, 1f), 0.55f, new Color(0.98f, 0.78f, 0.16f), 5);
-        var hint = kit.Text("KeysHint", hud, L.KeysHint, new Vector3(0, L.TitleY - 0.5f, 1f), 0.18f, Color.White, 5);
-        kit.Note(hud, new Vector3(0, L.TitleY - 0.5f, 0.1f), new Vector2(6.2f, 0.4f), hint.GameObject);
+        // They shrink on a narrow window to stay clear of the MENU button.
+        var top = new GameObject("TitleFit", hud);
+        top.Transform.LocalPosition = new Vector3(0, L.TitleY, 0);
+        top.AddComponent<FitToWidth>().halfWidth = 5.5f;
+        kit.Sprite("TitlePlate", top.Transform, "panel", new Vector3(0, -0.22f, 1.1f), new Vector2(6.4f, 1.02f), L.Plate, 4);
+        kit.Text("Title", top.Transform, "SELECT A LEVEL", new Vector3(0, 0, 1f), 0.55f, new Color(0.98f, 0.78f, 0.16f), 5);
+        var hint = kit.Text("KeysHint", top.Transform, L.KeysHint, new Vector3(0, -0.5f, 1f), 0.18f, Color.White, 5);
+        kit.Note(top.Transform, new Vector3(0, -0.5f, 0.1f), new Vector2(6.2f, 0.4f), hint.GameObject);
         string menuHandler = Variant switch
         {
             "pages" => nameof(LevelsScript2.GotoMenu),
             "list" => nameof(LevelController.GotoMenu),
             _ => nameof(LevelsScript.GotoMenu),
         };
-        kit.Button("MenuBt", hud, "panel", new Vector3(-4.7f, L.TitleY, 0.8f), new Vector2(1.5f, 0.55f), L.Plate,
+        var menuBt = kit.Button("MenuBt", hud, "panel", new Vector3(-4.7f, L.TitleY, 0.8f), new Vector2(1.5f, 0.55f), L.Plate,
             controller, menuHandler, "MENU", order: 8, labelHeight: 0.24f);
+        ScreenEdge.Keep(menuBt.GameObject, -4.7f, L.OverlayHalfHeight);
 
         var loading = Loading(kit, hud);
         Func<GameObject?> first;
@@ -187,7 +192,8 @@ public static class LevelSelectScene
             if (level == open) NewStar(kit, b.Transform, new Vector3(0.72f, 0.6f, -0.1f), 0.5f);
         }
         // The frame starts on the newest open level.
-        return () => GameObject.Find("L" + open);
+        var first = "L" + open;
+        return () => GameObject.Find(first);
     }
 
     static Func<GameObject?> Pages(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
@@ -223,8 +229,9 @@ public static class LevelSelectScene
             arrow.AddComponent<ButtonDimmer>();
             DressingKit.AddNudgeSideways(arrow);
         }
-        // The frame starts on the shown page's PLAY.
-        return () => GameObject.Find("PageGo" + (script.rightCounter + 1));
+        // The frame starts on the shown page's PLAY (names made once: this is asked every frame).
+        var plays = Enumerable.Range(1, L.Levels).Select(i => "PageGo" + i).ToArray();
+        return () => GameObject.Find(plays[Math.Clamp(script.rightCounter, 0, L.Levels - 1)]);
     }
 
     static Func<GameObject?> List(OverlayKit kit, Transform hud, GameObject controller, GameObject loading)
@@ -280,7 +287,8 @@ public static class LevelSelectScene
             controller, nameof(LevelController.NextButton), order: 8);
         DressingKit.AddNudgeSideways(back.GameObject);
         DressingKit.AddNudgeSideways(next.GameObject);
-        // The frame starts on the newest open level (the one the list opens scrolled to).
-        return () => GameObject.Find("Level" + Math.Clamp(Settings.GetInt(StoredKeys.LevelConditions), 1, open));
+        // The frame starts on the level last chosen (the list opens scrolled to it).
+        var first = "Level" + Math.Clamp(Settings.GetInt(StoredKeys.LevelConditions), 1, open);
+        return () => GameObject.Find(first);
     }
 }

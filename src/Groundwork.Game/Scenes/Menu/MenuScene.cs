@@ -34,15 +34,20 @@ public static class MenuScene
         Gear(kit);
         kit.Button("SettingsBtn", t, "gear", MenuLayout.SettingsStart, new Vector2(0.85f, 0.85f),
             new Color(0.85f, 0.87f, 0.9f), menu, nameof(MainMenuEfftecs.btnSettings));
-        kit.Button("PrivacyBtn", t, "panel", new Vector3(-4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
-            MenuLayout.CornerColor, menu, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy", labelHeight: 0.22f);
-        kit.Button("ExitBtn", t, "panel", new Vector3(4.7f, -2.75f, 1f), new Vector2(1.6f, 0.5f),
-            MenuLayout.CornerColor, menu, nameof(MainMenuEfftecs.btnExit), "EXIT", labelHeight: 0.22f);
-        var keys = new GameObject("KeysHintLine", t);
-        kit.Sprite("KeysHintPlate", keys.Transform, "panel", new Vector3(0, -2.75f, 1.05f), new Vector2(6.6f, 0.42f), MenuLayout.CornerColor, 1);
-        kit.Text("KeysHint", keys.Transform, MenuLayout.KeysHint, new Vector3(0, -2.75f, 1f), 0.2f, Color.White, 2);
+        foreach (var (name, x, handler, label) in new[] { ("PrivacyBtn", -4.7f, nameof(MainMenuEfftecs.PrivacyPolicy), "Privacy"), ("ExitBtn", 4.7f, nameof(MainMenuEfftecs.btnExit), "EXIT") })
+        {
+            var corner = kit.Button(name, t, "panel", new Vector3(x, -2.75f, 1f), new Vector2(1.6f, 0.5f), MenuLayout.CornerColor, menu, handler, label, labelHeight: 0.22f);
+            ScreenEdge.Keep(corner.GameObject, x, MenuLayout.OverlayHalfHeight);
+        }
+        // The keys line and the notes shrink on a narrow window to stay between the corner buttons.
+        var line = new GameObject("KeysLineFit", t);
+        line.Transform.LocalPosition = new Vector3(0, -2.75f, 0);
+        line.AddComponent<FitToWidth>().halfWidth = 5.4f;
+        var keys = new GameObject("KeysHintLine", line.Transform);
+        kit.Sprite("KeysHintPlate", keys.Transform, "panel", new Vector3(0, 0, 1.05f), new Vector2(6.6f, 0.42f), MenuLayout.CornerColor, 1);
+        kit.Text("KeysHint", keys.Transform, MenuLayout.KeysHint, new Vector3(0, 0, 1f), 0.2f, Color.White, 2);
         // What a link did (a page that could not be opened) shows in the keys line's place, over the dialogs.
-        kit.Note(t, new Vector3(0, -2.62f, 0.1f), new Vector2(7.6f, 0.72f), keys);
+        kit.Note(line.Transform, new Vector3(0, 0.13f, 0.1f), new Vector2(7.6f, 0.72f), keys);
 
         MenuDressing.Apply(camera, t, kit);
         PrivacyNotice(kit, t, menu);
