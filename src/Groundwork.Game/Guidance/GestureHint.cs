@@ -113,7 +113,8 @@ public sealed class GestureHint : Behaviour
         // The words beside the arrow, on the side towards the screen's middle (the buttons stand at its edges).
         if (label != null)
         {
-            float halfW = PlayHudHalfHeight * Screen.Width / MathF.Max(1f, Screen.Height), w = label.Plate.Size.X / 2f + 0.15f;
+            float halfW = Groundwork.Platform.Overlay.OverlayCamera.Find()?.OrthographicHalfWidthIn(Screen.Width, Screen.Height) ?? PlayHudHalfHeight * Screen.Width / MathF.Max(1f, Screen.Height);
+            float w = label.Plate.Size.X / 2f + 0.15f;
             float x = at.X > 0f ? at.X - 0.5f - w : at.X + 0.5f + w;
             label.Place(new Vector2(Math.Clamp(x, -halfW + w, halfW - w), at.Y + 0.3f));
         }

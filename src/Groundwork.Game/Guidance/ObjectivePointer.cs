@@ -73,7 +73,7 @@ public sealed class ObjectivePointer : Behaviour
             return;
         }
         var from = p.mainPlayer.Transform.Position;
-        float halfH = _hud?.OrthographicSize ?? 5f, halfW = halfH * Screen.Width / MathF.Max(1f, Screen.Height);
+        float halfH = _hud?.OrthographicSize ?? 5f, halfW = _hud?.OrthographicHalfWidthIn(Screen.Width, Screen.Height) ?? halfH * Screen.Width / MathF.Max(1f, Screen.Height);
 
         if (main != null)
         {

@@ -49,6 +49,12 @@ public sealed class VehicleController : Behaviour
     /// <summary>Largest steering angle at a standstill, degrees (less at speed).</summary>
     public float MaxSteerAngle { get; set; } = 32f;
 
+    /// <summary>
+    /// Speed (m/s) at which the lock has eased off to 40 % of <see cref="MaxSteerAngle"/>: fast driving
+    /// turns gently, while a slow machine keeps nearly its full lock at its walking-pace top speed.
+    /// </summary>
+    public float SteerFadeSpeed { get; set; } = 12f;
+
     /// <summary>Steering turns at this many degrees per second.</summary>
     public float SteerSpeed { get; set; } = 120f;
 
@@ -188,7 +194,7 @@ public sealed class VehicleController : Behaviour
         float g = Physics.Physics.System.Gravity.Length();
         float k = share * MathF.Max(g, 1f) / (0.4f * travel);        // rests 40 % in
         float c = 2f * 0.7f * MathF.Sqrt(k * share);
-        float speedFactor = 1f - 0.6f * Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(1f, MaxSpeedKmh / 3.6f), 0f, 1f);
+        float speedFactor = 1f - 0.6f * Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(1f, SteerFadeSpeed), 0f, 1f);
         float steerTarget = steer * MaxSteerAngle * speedFactor;
         var com = rb.WorldCenterOfMass;
         var system = Physics.Physics.System;
@@ -203,7 +209,7 @@ public sealed class VehicleController : Behaviour
             if (w.Steered) w.SteerAngle = w.SteerAngle < steerTarget ? MathF.Min(steerTarget, w.SteerAngle + step) : MathF.Max(steerTarget, w.SteerAngle - step);
             var mount = t.TransformPoint(w.LocalPosition);
             float reach = travel + w.Radius;
-            if (!system.Raycast(new Ray(mount, -up), out var hit, reach, PhysicsSystem.AllLayers, false, rb))
+            if (!GroundRay(system, mount, -up, reach, rb, out var hit))
             {
                 w.IsGrounded = false;
                 w.Compression = 0f;
@@ -260,6 +266,32 @@ public sealed class VehicleController : Behaviour
             w.SpinAngle = Euler.Wrap360(w.SpinAngle + vLong / MathF.Max(0.05f, w.Radius) * dt * 180f / MathF.PI);
         }
         IsGrounded = grounded;
+    }
+
+    /// <summary>A loose body lighter than this share of the vehicle's mass is shoved aside by it, not stood on.</summary>
+    public const float LooseShare = 0.02f;
+
+    /// <summary>
+    /// What a wheel stands on below its mount: the nearest collider, passing through loose rubble and
+    /// other light bodies that move (a lorry's tyre crushes a brick rather than climbing it; the hull
+    /// shoves what stands higher).
+    /// </summary>
+    static bool GroundRay(PhysicsSystem system, Vector3 from, Vector3 down, float reach, Rigidbody self, out RaycastHit hit)
+    {
+        float gone = 0f, light = self.Mass * LooseShare;
+        for (int k = 0; k < 4; k++)
+        {
+            if (!system.Raycast(new Ray(from + down * gone, down), out hit, reach - gone, PhysicsSystem.AllLayers, false, self)) return false;
+            if (hit.Collider.AttachedRigidbody is { IsKinematic: false } body && body.Mass < light && reach - gone - hit.Distance > 0.02f)
+            {
+                gone += hit.Distance + 0.01f;
+                continue;
+            }
+            hit.Distance += gone;
+            return true;
+        }
+        hit = default;
+        return false;
     }
 
     protected internal override void LateUpdate()

@@ -50,7 +50,7 @@ public class PlayScreenTrafficTests : PlayScreenFixture
             Assert.Contains(tc.vehicles, v => v == Play.crane!.Transform);
             Assert.Equal(TrafficCar.CarSlots, tc.cars.Length);
             from[i] = car.Transform.Position;
-            Assert.Equal(WorldBuilder.Ground.HeightAt(from[i].X, from[i].Z), from[i].Y, 2);
+            Assert.Equal(WorldBuilder.Ground.HeightAt(from[i].X, from[i].Z), from[i].Y, 0.02f);
         }
         PressStart();
         float nearest = float.MaxValue;

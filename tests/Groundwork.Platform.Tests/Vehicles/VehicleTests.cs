@@ -163,6 +163,30 @@ public class VehicleTests : EngineFixture
         Assert.True(car.IsGrounded);
     }
 
+    /// <summary>
+    /// The lock eases off with speed in metres per second, not with a share of the machine's own top
+    /// speed: a crawler at its walking-pace top turns round a street corner; a lorry at its top keeps a
+    /// wide, steady curve.
+    /// </summary>
+    [Theory]
+    [InlineData(12f, 0f, 7f)]
+    [InlineData(40f, 10f, 40f)]
+    public void At_its_top_speed_a_machine_turns_in_a_circle_fit_for_its_speed(float topKmh, float least, float most)
+    {
+        MakeGround(Ground.Box);
+        var car = Car(new Vector3(0, 1f, -100f));
+        car.MaxSpeedKmh = topKmh;
+        Input.Throttle = 1f;
+        Assert.True(Host.StepUntil(() => car.Speed > topKmh * 0.97f, 60 * 20), $"reached only {car.Speed} km/h");
+        Input.Steer = 1f;
+        Host.StepSeconds(1.5f);
+        float yaw0 = car.Transform.EulerAngles.Y;
+        Host.StepSeconds(1f);
+        float turned = MathF.Abs(Euler.Wrap180(car.Transform.EulerAngles.Y - yaw0)) * MathF.PI / 180f;
+        float radius = MathF.Abs(car.ForwardSpeed) / turned;
+        Assert.InRange(radius, least, most);
+    }
+
     [Fact]
     public void Stands_still_when_idle_and_ignores_input_while_driving_is_disabled()
     {

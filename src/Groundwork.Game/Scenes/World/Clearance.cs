@@ -9,6 +9,12 @@ namespace Groundwork.Game.Scenes.World;
 /// </summary>
 public sealed class Clearance
 {
+    /// <summary>
+    /// How far from a kerb anything standing beside a road keeps: the pavement and a machine's width
+    /// beyond it, so a lorry running with its wheels on the pavement clears every wall (metres).
+    /// </summary>
+    public const float Setback = 5.5f;
+
     readonly (Vector2 From, Vector2 To)[] _legs;
     readonly Vector2[] _spots;
 
@@ -38,7 +44,7 @@ public sealed class Clearance
         if (!allowRoadside)
         {
             float d = RoadTables.RoadDistance(p, out var road);
-            if (d < (road?.Width ?? 10f) / 2 + 3.5f + radius) return false;
+            if (d < (road?.Width ?? 10f) / 2 + Setback + radius) return false;
         }
         return true;
     }
