@@ -32,7 +32,7 @@ public sealed class GestureHint : Behaviour
     public readonly Cue[] cues =
     {
         new("LifterButton", "lifter", "to tip the load", 1.35f),
-        new("ControllerButtons/Gas", "drive.gas", "to drive", 1.9f),
+        new("ControllerButtons/Gas", "drive.gas", "to drive", 2.2f),
         new("HeliControlles/Climb", "heli.up", "to climb", 1.2f),
     };
 
