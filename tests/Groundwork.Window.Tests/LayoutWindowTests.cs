@@ -129,4 +129,17 @@ public class LayoutWindowTests
         }
         Assert.True(problems.Count == 0, $"{screen}:\n  " + string.Join("\n  ", problems.Take(30)));
     }
+    [DisplayFact]
+    public void The_menus_note_on_a_damaged_progress_file_keeps_a_long_path_on_its_plate()
+    {
+        var home = Path.Combine(Path.GetTempPath(), "groundwork-window-tests", Guid.NewGuid().ToString("N"), "a-player-whose-home-folder-has-a-long-name");
+        Directory.CreateDirectory(Path.Combine(home, "config"));
+        File.WriteAllText(Path.Combine(home, "config", "settings.json"), "{ \"Concent\": 1, \"Level\": 6, \"lev");
+        var (_, _, parts) = Layout("--scene menu --frames 60", Reference, home);
+        var copy = Directory.GetFiles(Path.Combine(home, "config"), "settings.json.damaged-*").Single();
+        var text = parts.Single(p => p.Path.EndsWith("/ScreenNote/NoteText", StringComparison.Ordinal));
+        var plate = parts.Single(p => p.Path.EndsWith("/ScreenNote/NotePlate", StringComparison.Ordinal));
+        Assert.Contains(copy, text.Text);
+        Assert.True(text.X >= plate.X && text.R <= plate.R && text.Y >= plate.Y && text.B <= plate.B, $"{text} runs off {plate}");
+    }
 }

@@ -77,8 +77,8 @@ public sealed class MainMenuEfftecs : Behaviour
             Concent?.SetActive(true);
             ConcentWall?.SetActive(true);
         }
-        // A player whose stored files could not be read would otherwise take this for a first start.
-        ScreenNote.SayIfNotSaving(Engine);
+        // A player whose stored files could not be used would otherwise take this for a first start.
+        ScreenNote.SayStoredFileTrouble(Engine);
     }
 
     protected override void Update()

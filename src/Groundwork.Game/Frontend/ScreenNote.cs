@@ -16,6 +16,10 @@ public sealed class ScreenNote : Behaviour
     public TextMesh? text;
     public GameObject? hides;
     float _until = -1f;
+    float _size;
+
+    /// <summary>The most characters a line of the note takes at its full size within its plate.</summary>
+    public const int MaxLineChars = 74;
 
     /// <summary>The note on screen now, or "" when none is.</summary>
     public string Shown => _until >= 0f && text != null ? text.Text : "";
@@ -24,6 +28,11 @@ public sealed class ScreenNote : Behaviour
     public void Show(string message, float seconds = DefaultSeconds)
     {
         if (text == null) return;
+        // A long line (a path, a web address) is drawn smaller rather than past the plate's ends.
+        if (_size == 0f) _size = text.CharacterSize;
+        int longest = 0;
+        foreach (var line in message.AsSpan().EnumerateLines()) longest = Math.Max(longest, line.Length);
+        text.CharacterSize = longest > MaxLineChars ? _size * MaxLineChars / longest : _size;
         text.Text = message;
         _until = Time.RealTime + seconds;
         SetShown(true);
@@ -41,27 +50,33 @@ public sealed class ScreenNote : Behaviour
             : $"Level {level} is locked: level {open} is the next one to finish.", 3f);
     }
 
-    /// <summary>How long the menu tells a player whose stored files could not be read.</summary>
-    public const float NotSavingSeconds = 15f;
+    /// <summary>How long the menu tells a player about stored files it could not use.</summary>
+    public const float StoredFilesSeconds = 15f;
 
     /// <summary>
-    /// The note for a run whose stored progress or settings could not be read (no permission, held by
-    /// another program): the game plays on from memory and leaves the file alone; null when both were read.
+    /// The note for a run whose stored progress or settings could not be used. A file that could not be
+    /// read at all (no permission, held by another program) is left alone and this run plays from memory;
+    /// a damaged one was kept aside. Null when both files were read.
     /// </summary>
-    public static string? NotSaving(SettingsStore settings, PreferencesStore preferences)
+    public static string? StoredFilesTrouble(SettingsStore settings, PreferencesStore preferences)
     {
         bool progress = settings.Unreadable != null, choices = preferences.Unreadable != null;
-        if (!progress && !choices) return null;
-        string what = progress && choices ? "Your progress and settings" : progress ? "Your progress" : "Your settings";
-        return progress && choices
-            ? $"{what} could not be read, so this run plays without saving them.\nThe files are left as they were: {Path.GetDirectoryName(settings.FilePath)}"
-            : $"{what} could not be read, so this run plays without saving it.\nThe file is left as it was: {(progress ? settings.FilePath : preferences.FilePath)}";
+        if (progress && choices)
+            return $"Your progress and settings could not be read: this run will not save them.\nThey are left as they were in {Path.GetDirectoryName(settings.FilePath)}";
+        if (progress || choices)
+            return $"Your {(progress ? "progress" : "settings")} could not be read, so this run plays without saving it.\nIt is left as it was: {(progress ? settings.FilePath : preferences.FilePath)}";
+        bool spoilt = settings.DamagedCopy != null, spoiltChoices = preferences.DamagedCopy != null;
+        if (spoilt && spoiltChoices)
+            return $"Your saved progress and settings were damaged and could not all be used.\nThe old files are kept beside the new ones in {Path.GetDirectoryName(settings.DamagedCopy)}";
+        if (spoilt) return $"Your saved progress was damaged and could not all be used.\nThe old file is kept as {settings.DamagedCopy}";
+        if (spoiltChoices) return $"Your settings were damaged, so the defaults are used.\nThe old file is kept as {preferences.DamagedCopy}";
+        return null;
     }
 
-    /// <summary>Say on the current scene's note that this run plays without saving, when it does.</summary>
-    public static void SayIfNotSaving(Engine engine)
+    /// <summary>Say on the current scene's note what became of stored files the game could not use.</summary>
+    public static void SayStoredFileTrouble(Engine engine)
     {
-        if (NotSaving(Settings.Store, PreferencesStore.Of(engine)) is { } message) Current?.Show(message, NotSavingSeconds);
+        if (StoredFilesTrouble(Settings.Store, PreferencesStore.Of(engine)) is { } message) Current?.Show(message, StoredFilesSeconds);
     }
 
     protected override void Start()

@@ -51,35 +51,45 @@ public class MenuFlowTests : FrontendFixture
         Assert.Equal(1, BannerRequests);
     }
 
-    /// <summary>Which stored files another program holds, and what the menu's note must say then.</summary>
+    /// <summary>
+    /// What became of each stored file (held by another program, so it cannot be read; or damaged), and
+    /// what the menu's note must say then. COPY(file) is where the damaged file was kept aside.
+    /// </summary>
     [Theory]
-    [InlineData("settings", "Your progress could not be read, so this run plays without saving it.\nThe file is left as it was: DIR/settings.json")]
-    [InlineData("preferences", "Your settings could not be read, so this run plays without saving it.\nThe file is left as it was: DIR/preferences.json")]
-    [InlineData("settings,preferences", "Your progress and settings could not be read, so this run plays without saving them.\nThe files are left as they were: DIR")]
+    [InlineData("settings:held", "Your progress could not be read, so this run plays without saving it.\nIt is left as it was: DIR/settings.json")]
+    [InlineData("preferences:held", "Your settings could not be read, so this run plays without saving it.\nIt is left as it was: DIR/preferences.json")]
+    [InlineData("settings:held,preferences:held", "Your progress and settings could not be read: this run will not save them.\nThey are left as they were in DIR")]
+    [InlineData("settings:damaged", "Your saved progress was damaged and could not all be used.\nThe old file is kept as COPY(settings.json)")]
+    [InlineData("preferences:damaged", "Your settings were damaged, so the defaults are used.\nThe old file is kept as COPY(preferences.json)")]
+    [InlineData("settings:damaged,preferences:damaged", "Your saved progress and settings were damaged and could not all be used.\nThe old files are kept beside the new ones in DIR")]
     [InlineData("", "")]
-    public void A_player_whose_stored_files_cannot_be_read_is_told_on_the_menu_and_the_files_stay_as_they_were(string held, string note)
+    public void A_player_whose_stored_files_cannot_be_used_is_told_on_the_menu_and_no_file_is_lost(string what, string note)
     {
         var dir = Path.Combine(Path.GetTempPath(), "gw-unread-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var files = new Dictionary<string, string>
         {
-            ["settings"] = "{ \"Concent\": 1, \"Level\": 6, \"levelConditions\": 6 }",
-            ["preferences"] = "{ \"musicVolume\": 35 }",
+            ["settings.json"] = "{ \"Concent\": 1, \"Level\": 6, \"levelConditions\": 6 }",
+            [PreferencesStore.FileName] = "{ \"musicVolume\": 35 }",
         };
-        string PathOf(string f) => Path.Combine(dir, f == "settings" ? "settings.json" : PreferencesStore.FileName);
-        foreach (var (f, text) in files) File.WriteAllText(PathOf(f), text);
-        var holders = held.Split(',', StringSplitOptions.RemoveEmptyEntries)
-            .Select(f => new FileStream(PathOf(f), FileMode.Open, FileAccess.ReadWrite, FileShare.None)).ToList();
+        var how = what.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(w => w.Split(':'))
+            .ToDictionary(w => w[0] == "settings" ? "settings.json" : PreferencesStore.FileName, w => w[1]);
+        foreach (var (f, text) in files) File.WriteAllText(Path.Combine(dir, f), how.GetValueOrDefault(f) == "damaged" ? "{ \"Level\": 6, " : text);
+        var holders = how.Where(h => h.Value == "held")
+            .Select(h => new FileStream(Path.Combine(dir, h.Key), FileMode.Open, FileAccess.ReadWrite, FileShare.None)).ToList();
         try
         {
-            Engine.Services.Set(new SettingsStore(PathOf("settings")));
-            Engine.Services.Set(new PreferencesStore(PathOf("preferences")));
+            Engine.Services.Set(new SettingsStore(Path.Combine(dir, "settings.json")));
+            Engine.Services.Set(new PreferencesStore(Path.Combine(dir, PreferencesStore.FileName)));
             Load(SceneNames.Menu);
-            Assert.Equal(note.Replace("DIR", dir), ScreenNote.Current!.Shown);
-            if (held.Length > 0)
+            var expected = note.Replace("DIR", dir);
+            foreach (var f in files.Keys)
+                if (expected.Contains($"COPY({f})")) expected = expected.Replace($"COPY({f})", Directory.GetFiles(dir, f + ".damaged-*").Single());
+            Assert.Equal(expected, ScreenNote.Current!.Shown);
+            if (how.Count > 0)
             {
                 // Without the progress this run is a first start: the consent question comes first.
-                if (held.Contains("settings")) Press("NoThanks");
+                if (how.ContainsKey("settings.json")) Press("NoThanks");
                 Host.StepSeconds(2f);                // the buttons' way in
                 Press("Play");
                 Assert.Equal(SceneNames.LevelSelection, Scene);
@@ -90,8 +100,9 @@ public class MenuFlowTests : FrontendFixture
         {
             foreach (var h in holders) h.Dispose();
         }
-        foreach (var f in held.Split(',', StringSplitOptions.RemoveEmptyEntries)) Assert.Equal(files[f], File.ReadAllText(PathOf(f)));
-        Assert.Equal(2, Directory.GetFiles(dir).Length);
+        // A file held stays as it was; a damaged one is kept aside whole, beside the new one.
+        foreach (var (f, h) in how)
+            Assert.Equal(h == "held" ? files[f] : "{ \"Level\": 6, ", File.ReadAllText(h == "held" ? Path.Combine(dir, f) : Directory.GetFiles(dir, f + ".damaged-*").Single()));
         Directory.Delete(dir, recursive: true);
     }
 
