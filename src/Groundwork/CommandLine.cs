@@ -147,7 +147,7 @@ public sealed class CommandLine
                     break;
                 case "--screenshot":
                     o.Screenshot = Next();
-                    if (ScreenshotPath.Refusal(o.Screenshot) is { } refused) throw new ArgumentException("--screenshot: " + refused);
+                    if (OutputPath.Refusal(o.Screenshot, ".png") is { } refused) throw new ArgumentException("--screenshot: " + refused);
                     break;
                 case "--report": o.Report = true; break;
                 case "--machine": Groundwork.Game.Scenes.World.Machines.MachineShowcase.Focus = Next(); o.Scene ??= "machines"; break;
@@ -178,7 +178,10 @@ public sealed class CommandLine
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--no-shadows": o.NoShadows = true; break;
                 case "--bench-render": o.BenchRender = true; break;
-                case "--audio-capture": o.AudioCapture = Next(); break;
+                case "--audio-capture":
+                    o.AudioCapture = Next();
+                    if (OutputPath.Refusal(o.AudioCapture, ".wav") is { } unwritable) throw new ArgumentException("--audio-capture: " + unwritable);
+                    break;
                 case "--window":
                     var parts = Next().Split('x', 'X');
                     // Beyond a large monitor's size the windowing system itself gives up (an X error).

@@ -28,11 +28,14 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--screenshot TOP/shot.png", "would need a new folder at the top of the file system")]
     [InlineData("--screenshot DIR", "is a folder")]
     [InlineData("--screenshot DIR/shot.txt", "is not a .png file")]
-    public void A_window_size_or_a_screenshot_path_that_cannot_be_had_is_refused_before_the_run(string args, string message)
+    [InlineData("--audio-capture /proc/groundwork/sound.wav", "--audio-capture: cannot write in '/proc/groundwork'")]
+    [InlineData("--audio-capture TOP/sound.wav", "would need a new folder at the top of the file system")]
+    [InlineData("--audio-capture DIR", "--audio-capture: 'DIR' is a folder")]
+    public void A_window_size_or_an_output_path_that_cannot_be_had_is_refused_before_the_run(string args, string message)
     {
         var (code, _, err) = GameProcess.Run("--scene demo --frames 2 " + args.Replace("TOP", TopFolder).Replace("DIR", _dir));
         Assert.Equal(64, code);
-        Assert.Contains(message, err);
+        Assert.Contains(message.Replace("DIR", _dir), err);
         Assert.Contains("usage: groundwork", err);
         Assert.False(Directory.Exists(TopFolder));
     }
