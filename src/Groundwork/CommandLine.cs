@@ -61,7 +61,7 @@ public sealed class CommandLine
             sb.Append("  Window:     F11 or Alt+Enter fullscreen, Esc back, the window's close button quits\n");
             sb.Append("\nfiles (GROUNDWORK_HOME=DIR keeps them all below DIR):\n");
             sb.Append("  progress and preferences: ").Append(Groundwork.Platform.UserFolders.ConfigFolder).Append('\n');
-            sb.Append("  log and crash reports:    ").Append(Path.Combine(Groundwork.Platform.UserFolders.StateFolder, "groundwork.log")).Append('\n');
+            sb.Append("  log and crash reports:    ").Append(Groundwork.Platform.Log.FilePath).Append('\n');
             return sb.ToString();
         }
     }
@@ -70,7 +70,7 @@ public sealed class CommandLine
     public const string ShortUsage = "usage: groundwork [options]   (groundwork --help lists them)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "walls", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }

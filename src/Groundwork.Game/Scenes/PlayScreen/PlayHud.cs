@@ -321,7 +321,7 @@ public sealed class PlayHud
         cam.Depth = -1f;
         cam.TargetTexture = texture;
         cam.BackgroundColor = new Color(0.26f, 0.33f, 0.24f);
-        cam.CullingMask = RenderLayers.World | RenderLayers.Mask(RenderLayers.Minimap);
+        cam.CullingMask = (RenderLayers.World & ~RenderLayers.Mask(RenderLayers.Sky)) | RenderLayers.Mask(RenderLayers.Minimap);
         cam.DrawShadows = false;
         cam.TextureInterval = 3; // the map follows at a third of the frame rate: it moves slowly on screen
         _style.Sprites.Add("minimap", texture);
