@@ -60,7 +60,10 @@ public sealed class RaylibInputLayer : IHostLayer
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         _state.SetScreenSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         DeviceState.Of(engine).Vibrated += Rumble;
+        KeyboardLayout.Follow();
     }
+
+    int _layoutCheck;
 
     public void BeforeFrame(Engine engine, float realSeconds)
     {
@@ -71,6 +74,8 @@ public sealed class RaylibInputLayer : IHostLayer
         ReadKeys(s);
         ReadTouches(s);
         ReadPads(s);
+        // The player may switch layouts while playing: screens built from then on name the keys anew.
+        if (++_layoutCheck % 120 == 0) KeyboardLayout.Refresh();
     }
 
     bool _seenFocus;

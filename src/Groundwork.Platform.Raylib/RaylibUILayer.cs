@@ -7,14 +7,11 @@ namespace Groundwork.Platform.Raylib;
 
 /// <summary>
 /// Draws every shown canvas in window pixels after the 3D scene: plain rectangles, pictures
-/// (uploaded once per image and again when its pixels change) and text in DejaVu Sans when the
-/// font is installed, else in Raylib's built-in font.
+/// (uploaded once per image and again when its pixels change) and text in the game's own face
+/// (<see cref="Rendering.GameFont"/>).
 /// </summary>
 public sealed class RaylibUILayer : IHostLayer
 {
-    /// <summary>Where Debian's fonts-dejavu-core puts the font.</summary>
-    public const string FontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-
     const int FontBaseSize = 48;
 
     sealed class Upload
@@ -37,18 +34,14 @@ public sealed class RaylibUILayer : IHostLayer
     {
         if (_fontLoaded) return;
         _fontLoaded = true;
-        if (File.Exists(FontPath))
+        // ASCII and Latin-1, enough for the game's texts.
+        var codepoints = Enumerable.Range(32, 224).ToArray();
+        if (Rendering.GameFont.TryLoad(FontBaseSize, codepoints, out var font))
         {
-            // ASCII and Latin-1, enough for the game's texts.
-            var codepoints = Enumerable.Range(32, 224).ToArray();
-            var font = Raylib_cs.Raylib.LoadFontEx(FontPath, FontBaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0)
-            {
-                Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                _font = font;
-                _ownFont = true;
-                return;
-            }
+            Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _font = font;
+            _ownFont = true;
+            return;
         }
         _font = Raylib_cs.Raylib.GetFontDefault();
     }
@@ -66,6 +59,8 @@ public sealed class RaylibUILayer : IHostLayer
         {
             var color = ToColor(c.Color);
             var dest = new Rectangle(c.Bounds.X, c.Bounds.Y, c.Bounds.Width, c.Bounds.Height);
+            if (Rendering.LayoutDump.Current is { } dump && c.Kind != UIDrawKind.Text && color.A > 8)
+                dump.Add(c.Owner, c.Kind == UIDrawKind.Image ? "image" : "box", dest.X, dest.Y, dest.X + dest.Width, dest.Y + dest.Height);
             switch (c.Kind)
             {
                 case UIDrawKind.Rectangle:
@@ -111,6 +106,8 @@ public sealed class RaylibUILayer : IHostLayer
             _ => c.Bounds.X + (c.Bounds.Width - measured.X) * 0.5f,
         };
         Raylib_cs.Raylib.DrawTextEx(_font, line, new Vector2(MathF.Round(x), MathF.Round(top)), size, spacing, color);
+        if (Rendering.LayoutDump.Current is { } dump && line.Trim().Length > 0 && color.A > 8)
+            dump.Add(c.Owner, "text", x, top, x + measured.X, top + size, line);
     }
 
     unsafe Texture2D TextureOf(UIImageData img)

@@ -12,16 +12,23 @@ namespace Groundwork.Platform.Raylib;
 /// layers' Draw (screen-space UI) → screenshot when asked → present. Escape is not an exit key
 /// (the game reads it as "back"); the window's close button quits, and so does the game's
 /// <see cref="Application.Quit"/> (after the frame that asked); F11 or Alt+Enter toggles fullscreen.
+/// The window carries the game's icon, cannot be made smaller than <see cref="MinWidth"/> ×
+/// <see cref="MinHeight"/>, and tells where it was left (<see cref="LastPlace"/>) so the next start
+/// can open it there.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    /// <summary>The smallest window the HUD, menus and settings are laid out for without overlaps.</summary>
+    public const int MinWidth = 800, MinHeight = 450;
+
     readonly WindowHostOptions _options;
     readonly List<IHostLayer> _layers;
     RaylibRenderer? _renderer;
     bool _open;
-    int _windowedW, _windowedH;
+    int _windowedW, _windowedH, _windowedX, _windowedY;
     int _appliedCap;
     bool _measuring;
+    bool _appliedVsync;
 
     public WindowHost(Engine engine, WindowHostOptions options, List<IHostLayer>? layers = null)
     {
@@ -37,7 +44,22 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs after the engine frame and before drawing (benchmarks swap the drawing path here).</summary>
     public Func<WindowHost, bool>? DrawOverride { get; set; }
 
-    /// <summary>Open the window; false (with the sentence printed) when there is no display.</summary>
+    /// <summary>Runs after each frame is shown (the command line's own checks and switches).</summary>
+    public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>The window opened but its GL cannot draw the game (<see cref="Open"/> returned false).</summary>
+    public bool GlFailed { get; private set; }
+
+    /// <summary>Why the GL cannot draw the game, in a few words.</summary>
+    public string GlProblem { get; private set; } = "";
+
+    /// <summary>
+    /// Where the window stood when the player closed it or the game quit (null after a run that stopped
+    /// at its frame count): the windowed size even while fullscreen.
+    /// </summary>
+    public WindowPlace? LastPlace { get; private set; }
+
+    /// <summary>Open the window; false (with the sentence printed) when there is no display or no GL for the game.</summary>
     public bool Open()
     {
         if (!DisplayCheck.DisplayAvailable())
@@ -54,16 +76,27 @@ public sealed class WindowHost : IDisposable
         // rasteriser more than the rest of the frame.
         string lastGl = LastRenderer.Read();
         bool msaa = display.Msaa && !GlDirect.IsSoftware(lastGl);
-        SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        // Measuring runs do not wait for the screen's refresh: their frame times are the work of a frame.
+        _measuring = _options.TargetFps == 0;
+        _appliedVsync = display.VSync && !_measuring;
+        SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (_appliedVsync ? ConfigFlags.VSyncHint : 0));
         display.MsaaActive = msaa;
-        InitWindow(_options.Width, _options.Height, _options.Title);
+        GlProbe.Opening();
+        InitWindow(Math.Max(MinWidth, _options.Width), Math.Max(MinHeight, _options.Height), _options.Title);
         // The window has its own connection to the display now.
         DisplayCheck.Release();
         if (!IsWindowReady())
         {
+            // raylib returns here only when the windowing library could not start (no display after all);
+            // a driver without a usable GL crashes inside it instead, which the GL check before the
+            // opening catches.
+            GlProbe.Opened();
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return false;
         }
+        SetWindowMinSize(MinWidth, MinHeight);
+        GameIcon.SetOnWindow();
+        PlaceWindow();
         string gl = GlDirect.Renderer();
         display.SoftwareRenderer = GlDirect.IsSoftware(gl);
         if (gl != lastGl) LastRenderer.Write(gl);
@@ -79,9 +112,10 @@ public sealed class WindowHost : IDisposable
         SetExitKey(KeyboardKey.Null);
         // Measuring runs (cap 0) keep their uncapped loop; otherwise the player's cap rules.
         _appliedCap = _options.TargetFps == 0 ? 0 : display.FrameCap;
-        _measuring = _options.TargetFps == 0;
         SetTargetFPS(_appliedCap);
-        _windowedW = _options.Width; _windowedH = _options.Height;
+        _windowedW = GetScreenWidth(); _windowedH = GetScreenHeight();
+        var placed = GetWindowPosition();
+        _windowedX = (int)placed.X; _windowedY = (int)placed.Y;
         if (_options.Fullscreen) display.Fullscreen = true;
         if (display.Fullscreen) ToggleFullscreenMode();
         Engine.Services.GetOrAdd(() => new RenderQuality()).Shadows &= _options.Shadows;
@@ -92,13 +126,16 @@ public sealed class WindowHost : IDisposable
         catch (InvalidOperationException e)
         {
             // A GL driver that cannot build our shaders: say so instead of drawing nothing.
-            Console.Error.WriteLine($"groundwork cannot draw here: {e.Message}");
+            GlProblem = $"the graphics driver cannot build the game's shaders ({e.Message})";
+            GlFailed = true;
             _renderer.Dispose();
             _renderer = null;
             CloseWindow();
             _open = false;
+            GlProbe.Opened();
             return false;
         }
+        GlProbe.Opened();
         // Layers find the renderer (its font, its stats) through the engine's services.
         Engine.Services.Set(_renderer);
         Engine.Scenes.SceneLoaded += MergeAhead;
@@ -145,14 +182,18 @@ public sealed class WindowHost : IDisposable
             long drawAt = AllocTrace.On ? AllocTrace.Begin() : 0;
             bool timed = Engine.Scenes.TimingFirstFrame;
             long t = timed ? LoadTimes.Start() : 0;
+            var layout = lastFrame && LayoutDump.RequestedFile != null ? LayoutDump.Begin(GetScreenWidth(), GetScreenHeight(), (int)GetWindowPosition().X, (int)GetWindowPosition().Y, IsWindowFullscreen()) : null;
             DrawFrame(lastFrame ? _options.Screenshot : null);
+            layout?.Write(LayoutDump.RequestedFile!);
             if (timed) LoadTimes.Lap(ref t, "first frame: drawn and shown");
             Engine.Scenes.FrameDone();
             if (AllocTrace.On) AllocTrace.End(drawAt, "window: drawing and presenting (the rest)");
             shot |= lastFrame && _options.Screenshot != null;
             Report.Add((sw.Elapsed.TotalSeconds - start) * 1000.0, frame > warmup);
+            AfterFrame?.Invoke(frame);
             if (lastFrame) break;
         }
+        if (_options.Frames is not int stop || frame < stop) LastPlace = Place();
         // Closed by the player: the picture asked for is the one on screen now, so draw it once more.
         if (!shot && _options.Screenshot != null) DrawFrame(_options.Screenshot);
         if (AllocTrace.On) Console.Error.Write(AllocTrace.Table(Report.SteadyFrames));
@@ -194,10 +235,66 @@ public sealed class WindowHost : IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var img = LoadImageFromScreen();
-        bool ok = ExportImage(img, full);
-        UnloadImage(img);
+        // The framebuffer as it is: raylib's own screen grab multiplies the window's size by the
+        // monitor's content scale, which on a 200 % desktop reads four times the pixels there are.
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        bool ok;
+        unsafe
+        {
+            var pixels = Rlgl.ReadScreenPixels(w, h);
+            var img = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            ok = ExportImage(img, full);
+            UnloadImage(img);
+        }
         if (!ok) Log.Warning($"screenshot could not be written to {full}");
+    }
+
+    /// <summary>The window where it stands now, with its windowed size while it fills the monitor.</summary>
+    WindowPlace Place()
+    {
+        var at = GetWindowPosition();
+        bool full = IsWindowFullscreen();
+        return full ? new WindowPlace(_windowedW, _windowedH, _windowedX, _windowedY, true)
+            : new WindowPlace(GetScreenWidth(), GetScreenHeight(), (int)at.X, (int)at.Y, false);
+    }
+
+    /// <summary>
+    /// The first start's window is grown by the monitor's content scale (sharp and of a sensible size on
+    /// a high-density screen, where it would otherwise open at a quarter of the size); a size the player
+    /// chose is kept, and a remembered place is used only while some monitor still shows the title bar.
+    /// </summary>
+    void PlaceWindow()
+    {
+        int m = GetCurrentMonitor();
+        int mw = GetMonitorWidth(m), mh = GetMonitorHeight(m);
+        if (!_options.SizeChosen)
+        {
+            var scale = GetWindowScaleDPI();
+            float s = MathF.Max(1f, MathF.Min(scale.X, scale.Y));
+            if (s > 1.01f && !OperatingSystem.IsMacOS())
+            {
+                int w = (int)(_options.Width * s), h = (int)(_options.Height * s);
+                if (mw > 0 && mh > 0 && (w > mw * 0.9f || h > mh * 0.9f))
+                {
+                    float fit = MathF.Min(mw * 0.9f / w, mh * 0.9f / h);
+                    w = (int)(w * fit); h = (int)(h * fit);
+                }
+                SetWindowSize(Math.Max(MinWidth, w), Math.Max(MinHeight, h));
+            }
+        }
+        if (_options.X is int x && _options.Y is int y && OnSomeMonitor(x, y)) SetWindowPosition(x, y);
+    }
+
+    static bool OnSomeMonitor(int x, int y)
+    {
+        // The title bar's grip (a little right of and below the corner) must lie on a monitor.
+        int gx = x + 40, gy = y + 10;
+        for (int m = 0; m < GetMonitorCount(); m++)
+        {
+            var p = GetMonitorPosition(m);
+            if (gx >= p.X && gy >= p.Y && gx < p.X + GetMonitorWidth(m) && gy < p.Y + GetMonitorHeight(m)) return true;
+        }
+        return false;
     }
 
     void HandleFullscreenKeys()
@@ -215,6 +312,12 @@ public sealed class WindowHost : IDisposable
     {
         var display = DisplayOptions.Of(Engine);
         if (display.Fullscreen != IsWindowFullscreen()) ToggleFullscreenMode();
+        bool vsync = display.VSync && !_measuring;
+        if (vsync != _appliedVsync)
+        {
+            if (vsync) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
+            _appliedVsync = vsync;
+        }
         int cap = _measuring ? 0 : Math.Max(0, display.FrameCap);
         if (cap != _appliedCap)
         {
@@ -228,6 +331,8 @@ public sealed class WindowHost : IDisposable
         if (!IsWindowFullscreen())
         {
             _windowedW = GetScreenWidth(); _windowedH = GetScreenHeight();
+            var at = GetWindowPosition();
+            _windowedX = (int)at.X; _windowedY = (int)at.Y;
             int m = GetCurrentMonitor();
             SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
             ToggleFullscreen();
@@ -236,6 +341,7 @@ public sealed class WindowHost : IDisposable
         {
             ToggleFullscreen();
             SetWindowSize(_windowedW, _windowedH);
+            SetWindowPosition(_windowedX, _windowedY);
         }
     }
 

@@ -6,6 +6,18 @@ public sealed class WindowHostOptions
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Fullscreen { get; set; }
+
+    /// <summary>Where to put the window's top-left corner (null: where the system puts it). Ignored when off every monitor.</summary>
+    public int? X { get; set; }
+
+    /// <summary>See <see cref="X"/>.</summary>
+    public int? Y { get; set; }
+
+    /// <summary>
+    /// The size is the player's own (remembered or asked for): it is kept as it is. Otherwise it is
+    /// the first start's size, grown by the monitor's content scale (a 200 % screen gets 2560×1440).
+    /// </summary>
+    public bool SizeChosen { get; set; }
     public string Title { get; set; } = "Groundwork";
 
     /// <summary>Stop after this many frames (null: until the window closes).</summary>

@@ -3,17 +3,81 @@ namespace Groundwork;
 /// <summary>The executable's options.</summary>
 public sealed class CommandLine
 {
-    public const string Usage =
-        "usage: groundwork [--headless] [--scene menu|levelselection|playscreen|demo|machines|world|dressing|sight|settings] [--level N]\n" +
-        "                  [--level-select map|pages|list] [--frames K] [--screenshot FILE] [--report]\n" +
-        "                  [--machine NAME] [--autoplay] [--autoplay-until TASK[:SECONDS]] [--park-jobs all|JOB] [--hand-over-at-park-job] [--press-start] [--reloads N [--reload-via SCENE]] [--window WxH] [--fullscreen] [--no-shadows] [--bench-render]\n" +
-        "                  [--audio-capture FILE]   record what the mixer plays to a WAV file (also with --headless, at the game's own clock)";
+    /// <summary>Every option with its one line of help, in the order --help lists them.</summary>
+    public static readonly (string Syntax, string Help)[] Options =
+    {
+        ("--level N", "play level N (1 to 8) straight away; it must be unlocked to count"),
+        ("--scene NAME", "start on a scene: {scenes}"),
+        ("--level-select map|pages|list", "which level-selection screen the game shows"),
+        ("--window WxH", "open the window at this size (never smaller than 800x450); without it, as the player left it"),
+        ("--fullscreen", "start in fullscreen (F11 or Alt+Enter toggles it)"),
+        ("--no-shadows", "draw without the sun's shadows"),
+        ("--headless", "run without a window, sound or GL (tests, the pilot)"),
+        ("--frames K", "stop after K frames"),
+        ("--screenshot FILE", "save the last frame as a PNG file"),
+        ("--report", "print one JSON line of frame times on exit (runs without the frame cap and vsync)"),
+        ("--autoplay", "the built-in pilot plays the --level; the exit code is 0 only when it completes it"),
+        ("--autoplay-until TASK[:SECONDS]", "the pilot stops once TASK has run that long (lifter, breaker, loader, helicopter, drive)"),
+        ("--park-jobs all|JOB", "the pilot of --autoplay takes the park jobs on offer: all of them, or the one named"),
+        ("--hand-over-at-park-job", "the pilot plays until a park job is on offer, then the player has the keys (implies --autoplay)"),
+        ("--press-start", "press the task screen's START by itself after 20 frames"),
+        ("--machine NAME", "the machines showcase, close up on one machine"),
+        ("--reloads N", "load the scene again N times (every --frames frames) and log the load times"),
+        ("--reload-via SCENE", "each reload goes through SCENE first"),
+        ("--bench-render", "measure the renderer against a plain raylib loop"),
+        ("--audio-capture FILE", "record what the mixer plays to a WAV file (also with --headless, at the game's own clock)"),
+        ("--check-gl", "open a small hidden window, print the GL found and exit (3: no usable GL)"),
+        ("--version", "print the version and the commit it was built from"),
+        ("-h, --help", "print this help"),
+    };
+
+    /// <summary>The --help text: the options, the default keys and where the game keeps its files.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder();
+            sb.Append("usage: groundwork [options]\n\n");
+            sb.Append("With no options the game opens its window on the main menu.\n\noptions:\n");
+            int width = 0;
+            foreach (var (syntax, _) in Options) width = Math.Max(width, syntax.Length);
+            foreach (var (syntax, help) in Options)
+                sb.Append("  ").Append(syntax.PadRight(width + 2)).Append(help.Replace("{scenes}", string.Join(", ", SceneChoices))).Append('\n');
+            sb.Append("\ndefault keys (change them on the settings screen's controls page):\n");
+            var groups = new List<string>();
+            foreach (var a in Groundwork.Platform.Input.InputActions.All) if (!groups.Contains(a.Group)) groups.Add(a.Group);
+            foreach (var g in groups)
+            {
+                sb.Append("  ").Append((g + ":").PadRight(12));
+                bool first = true;
+                foreach (var a in Groundwork.Platform.Input.InputActions.All)
+                {
+                    if (a.Group != g) continue;
+                    sb.Append(first ? "" : ", ").Append(Groundwork.Platform.Input.KeyBindings.LabelOf(a.DefaultKey)).Append(' ').Append(a.Label.ToLowerInvariant());
+                    first = false;
+                }
+                sb.Append('\n');
+            }
+            sb.Append("  Window:     F11 or Alt+Enter fullscreen, Esc back, the window's close button quits\n");
+            sb.Append("\nfiles (GROUNDWORK_HOME=DIR keeps them all below DIR):\n");
+            sb.Append("  progress and preferences: ").Append(Groundwork.Platform.UserFolders.ConfigFolder).Append('\n');
+            sb.Append("  log and crash reports:    ").Append(Path.Combine(Groundwork.Platform.UserFolders.StateFolder, "groundwork.log")).Append('\n');
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>One line naming the options, for a mistyped command line.</summary>
+    public const string ShortUsage = "usage: groundwork [options]   (groundwork --help lists them)";
 
     /// <summary>Scenes the command line can open: the game's three and the renderer's demo.</summary>
-    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
+    public static readonly string[] SceneChoices = { "menu", "levelselection", "playscreen", "demo", "machines", "world", "dressing", "sight", "walls", "settings", "settings-graphics", "settings-controls", "settings-game", "settings-privacy" };
 
     public bool Headless { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+
+    /// <summary>--check-gl: open a hidden window to see whether the GL serves, print what was found, exit.</summary>
+    public bool CheckGl { get; private set; }
     public string? Scene { get; private set; }
     public int? Level { get; private set; }
     public string? LevelSelect { get; private set; }
@@ -47,8 +111,9 @@ public sealed class CommandLine
     /// <summary>The largest window the command line asks for (an 8K monitor).</summary>
     public const int MaxWindowWidth = 7680, MaxWindowHeight = 4320;
 
-    public int WindowWidth { get; private set; } = 1280;
-    public int WindowHeight { get; private set; } = 720;
+    /// <summary>--window WxH; null: the size the player left the window at (1280x720 the first time).</summary>
+    public int? WindowWidth { get; private set; }
+    public int? WindowHeight { get; private set; }
 
     public static CommandLine Parse(string[] args)
     {
@@ -61,6 +126,8 @@ public sealed class CommandLine
             {
                 case "--headless": o.Headless = true; break;
                 case "-h" or "--help": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--check-gl": o.CheckGl = true; break;
                 case "--scene":
                     o.Scene = Next();
                     if (Array.IndexOf(SceneChoices, o.Scene) < 0)

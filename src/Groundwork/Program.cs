@@ -13,28 +13,62 @@ namespace Groundwork;
 
 public static class Program
 {
+    /// <summary>The exit code when the window opened but the GL cannot draw the game (none, or too old).</summary>
+    public const int NoGlExitCode = 3;
+
     public static int Main(string[] args)
     {
+        ConsoleAttach.ToParent();
         CommandLine options;
         try { options = CommandLine.Parse(args); }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"groundwork: {e.Message}");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.ShortUsage);
             return 64;
         }
-        if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
-        StartJitProfile(options);
-        QuitOnSignal.Install();
-
-        if (options.Headless) return Ended(RunHeadless(options));
-        if (!DisplayCheck.DisplayAvailable())
+        if (options.Help)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 2;
+            // The keys as this keyboard prints them, where a desktop is there to ask.
+            if (!options.Headless && DisplayCheck.DisplayAvailable()) KeyboardLayout.Follow();
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
         }
-        if (options.BenchRender) return RenderBench.Run(options);
-        return Ended(RunWindow(options));
+        if (options.Version) { Console.WriteLine(BuildInfo.Line); return 0; }
+        if (options.CheckGl) return GlCheck.RunProbe();
+        CrashReport.Install();
+        try
+        {
+            StartJitProfile(options);
+            QuitOnSignal.Install();
+            if (options.Headless) return Ended(RunHeadless(options));
+            if (!DisplayCheck.DisplayAvailable())
+            {
+                Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+                return 2;
+            }
+            if (!GlCheck.EnsureUsable(out var why))
+            {
+                NoGl(why);
+                return NoGlExitCode;
+            }
+            if (options.BenchRender) return RenderBench.Run(options);
+            return Ended(RunWindow(options));
+        }
+        catch (Exception e)
+        {
+            CrashReport.Write(e, "main thread");
+            return CrashReport.ExitCode;
+        }
+    }
+
+    /// <summary>The GL cannot serve: say so on stderr, in the log and in a box the player sees.</summary>
+    static void NoGl(string why)
+    {
+        string message = $"Groundwork cannot draw on this computer: {why}. It needs OpenGL 3.3; " +
+                         "installing or updating the graphics driver usually brings it.";
+        Log.Error(message);
+        NativeMessage.Show("Groundwork cannot start", message);
     }
 
     /// <summary>A run ended by SIGTERM or Ctrl+C ended as asked: exit code 0.</summary>
@@ -86,6 +120,7 @@ public static class Program
         int frames = options.Frames ?? 1;
         if (options.Reloads > 0) Reloads.Add(scene, frames, options.Reloads, options.ReloadVia);
         var sw = Stopwatch.StartNew();
+        FaultSwitch.ArmHeadless(host);
         var quit = QuitRequest.Of(host.Engine);
         for (int left = frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1); left > 0 && !quit.Requested; left--) host.Step();
         Log.Info($"headless run: {host.Engine.Clock.FrameCount} frames in {sw.Elapsed.TotalMilliseconds:F1} ms");
@@ -105,10 +140,16 @@ public static class Program
         UrlOpener.Current.Launch = true;
         RegisterScenes(engine, options);
         var scene = options.Scene ?? GameSetup.SceneNames[0];
+        var saved = preferences.Current;
+        bool remembered = saved.WindowWidth >= WindowHost.MinWidth && saved.WindowHeight >= WindowHost.MinHeight;
         var hostOptions = new WindowHostOptions
         {
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
+            // --window wins; otherwise the window opens as the player left it.
+            Width = options.WindowWidth ?? (remembered ? saved.WindowWidth : 1280),
+            Height = options.WindowHeight ?? (remembered ? saved.WindowHeight : 720),
+            SizeChosen = options.WindowWidth != null || remembered,
+            X = options.WindowWidth == null ? saved.WindowX : null,
+            Y = options.WindowWidth == null ? saved.WindowY : null,
             Fullscreen = options.Fullscreen,
             Frames = options.Frames * (options.Reloads * (options.ReloadVia != null ? 2 : 1) + 1),
             Screenshot = options.Screenshot,
@@ -124,7 +165,13 @@ public static class Program
             Log.Info($"'{s.Name}' ready {since.TotalMilliseconds:F0} ms after the start");
         }
         using var host = new WindowHost(engine, hostOptions);
-        if (!host.Open()) return 2;
+        if (!host.Open())
+        {
+            if (!host.GlFailed) return 2;
+            NoGl(host.GlProblem);
+            return NoGlExitCode;
+        }
+        FaultSwitch.Arm(host);
         StartingGraphics(engine, preferences, options);
         ChooseLevel(engine, options);
         engine.Scenes.Load(scene);
@@ -142,6 +189,7 @@ public static class Program
             if (options.AutoplayUntil is { } until) { pilot.StopTask = until.Task; pilot.StopAfterSeconds = until.Seconds; }
         }
         int code = host.Run();
+        Remember(preferences, host.LastPlace);
         if (options.Report && pilot == null) Console.WriteLine(ReportLine(scene, options.Level, host.Report));
         if (pilot == null) return code;
         var r = host.Report;
@@ -151,6 +199,18 @@ public static class Program
             PilotReport.Mean(r.TotalMs, r.Frames), PilotReport.RealtimeFactor(gameSeconds, r.TotalMs), r.AllocatingShare);
         Console.WriteLine(line.ToJson());
         return completed && code == 0 ? 0 : 1;
+    }
+
+    /// <summary>The window's size, place and fullscreen state are kept for the next start (not after a run stopped at --frames).</summary>
+    static void Remember(PreferencesStore preferences, WindowPlace? place)
+    {
+        if (place is not { } p) return;
+        var c = preferences.Current;
+        if (c.WindowWidth == p.Width && c.WindowHeight == p.Height && c.WindowX == p.X && c.WindowY == p.Y && c.Fullscreen == p.Fullscreen) return;
+        c.WindowWidth = p.Width; c.WindowHeight = p.Height;
+        c.WindowX = p.X; c.WindowY = p.Y;
+        c.Fullscreen = p.Fullscreen;
+        preferences.Save();
     }
 
     /// <summary>

@@ -26,7 +26,7 @@ static class RenderBench
         int total = Warmup * Modes.Length + Block * Modes.Length * Rounds;
         var host = new WindowHost(engine, new WindowHostOptions
         {
-            Width = options.WindowWidth, Height = options.WindowHeight, Frames = total, TargetFps = 0,
+            Width = options.WindowWidth ?? 1280, Height = options.WindowHeight ?? 720, Frames = total, TargetFps = 0,
             Shadows = !options.NoShadows, Title = "Groundwork render benchmark",
         });
         using (host)

@@ -52,7 +52,9 @@ public sealed class CommandLineTests : IDisposable
 
     void EndsOnSignal(string signal, string args)
     {
-        var psi = new ProcessStartInfo("dotnet", $"\"{GameProcess.ExecutablePath}\" {args}")
+        // As from a terminal: a shell starts background jobs with SIGINT ignored, that carries over to
+        // every process they start (this test runner too), and the game rightly keeps ignoring it then.
+        var psi = new ProcessStartInfo("env", $"--default-signal=INT dotnet \"{GameProcess.ExecutablePath}\" {args}")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -20,15 +20,20 @@ static class GameProcess
         }
     }
 
-    public static (int Code, string Out, string Err) Run(string args, Dictionary<string, string?>? env = null, int timeoutSeconds = 120)
+    public static (int Code, string Out, string Err) Run(string args, Dictionary<string, string?>? env = null, int timeoutSeconds = 120) =>
+        RunCommand("dotnet", $"\"{ExecutablePath}\" {args}", env, timeoutSeconds);
+
+    /// <summary>Any command with the game's test environment (its own state folder, no dialogs).</summary>
+    public static (int Code, string Out, string Err) RunCommand(string program, string args, Dictionary<string, string?>? env, int timeoutSeconds)
     {
-        var psi = new ProcessStartInfo("dotnet", $"\"{ExecutablePath}\" {args}")
+        var psi = new ProcessStartInfo(program, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         psi.Environment["GROUNDWORK_HOME"] = Path.Combine(Path.GetTempPath(), "groundwork-window-tests");
+        psi.Environment["GROUNDWORK_NO_DIALOG"] = "1";
         if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -36,7 +41,7 @@ static class GameProcess
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"groundwork {args} did not finish in {timeoutSeconds} s");
+            throw new TimeoutException($"{program} {args} did not finish in {timeoutSeconds} s");
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }

@@ -24,7 +24,7 @@ public sealed class FitToWidth : Behaviour
     {
         var cam = _camera ??= GameObject.GetComponentInParent<Camera>() ?? OverlayCamera.Find();
         if (cam == null || Screen.Height <= 0 || halfWidth <= 0f) return;
-        float room = cam.OrthographicSize * Screen.Width / Screen.Height - margin;
+        float room = cam.OrthographicHalfWidthIn(Screen.Width, Screen.Height) - margin;
         float s = Math.Clamp(room / halfWidth, 0.2f, 1f);
         var want = new Vector3(s, s, 1f);
         if (Transform.LocalScale != want) Transform.LocalScale = want;

@@ -24,7 +24,7 @@ public sealed class ScreenEdge : Behaviour
     {
         var cam = _camera ??= GameObject.GetComponentInParent<Camera>() ?? OverlayCamera.Find();
         if (cam == null || Screen.Height <= 0) return;
-        float half = cam.OrthographicSize * Screen.Width / Screen.Height;
+        float half = cam.OrthographicHalfWidthIn(Screen.Width, Screen.Height);
         var p = Transform.LocalPosition;
         float x = side * (half - inset);
         if (p.X != x) Transform.LocalPosition = p with { X = x };

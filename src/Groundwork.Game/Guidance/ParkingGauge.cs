@@ -50,7 +50,7 @@ public sealed class ParkingGauge : Behaviour
             return;
         }
         Show(true);
-        float halfH = _hud?.OrthographicSize ?? 5f, halfW = halfH * Screen.Width / MathF.Max(1f, Screen.Height);
+        float halfH = _hud?.OrthographicSize ?? 5f, halfW = _hud?.OrthographicHalfWidthIn(Screen.Width, Screen.Height) ?? halfH * Screen.Width / MathF.Max(1f, Screen.Height);
         // Beside the hold bar, top centre; on a narrow window under it.
         var at = halfW > 6.2f ? new Vector2(3.85f, halfH - 1.3f) : new Vector2(0f, halfH - 3.05f);
         dial!.Transform.LocalPosition = new Vector3(at, dial.Transform.LocalPosition.Z);

@@ -33,9 +33,11 @@ public sealed partial class SettingsScreen
             _refresh.Add(() => Mark(b, (Prefs.FrameCap is 30 or 60 ? Prefs.FrameCap : 0) == cap));
         }
 
-        ToggleRow(page, "FrameTime", "Frame time", y0 + 232, () => Prefs.ShowFrameTime, v => Prefs.ShowFrameTime = v);
+        // Beside the cap: waiting for the screen's refresh keeps frames from tearing.
+        ToggleRow(page, "VSync", "VSync", y0 + 232, () => Prefs.VSync, v => Prefs.VSync = v);
+        ToggleRow(page, "FrameTime", "Frame time", y0 + 298, () => Prefs.ShowFrameTime, v => Prefs.ShowFrameTime = v);
 
-        var note = Label("RestartNote", page, 64, y0 + 300, 1000, 30, "", 19, Yellow);
+        var note = Label("RestartNote", page, 64, y0 + 362, 1000, 30, "", 19, Yellow);
         _refresh.Add(() =>
         {
             var display = DisplayOptions.Of(Engine);

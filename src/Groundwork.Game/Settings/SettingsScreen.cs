@@ -183,7 +183,7 @@ public sealed partial class SettingsScreen : Behaviour
                 Prefs.MusicVolume = d.MusicVolume; Prefs.EffectsVolume = d.EffectsVolume; Prefs.Mute = d.Mute;
                 break;
             case SettingsTab.Graphics:
-                Prefs.Graphics = d.Graphics; Prefs.Fullscreen = d.Fullscreen; Prefs.FrameCap = d.FrameCap; Prefs.ShowFrameTime = d.ShowFrameTime;
+                Prefs.Graphics = d.Graphics; Prefs.Fullscreen = d.Fullscreen; Prefs.FrameCap = d.FrameCap; Prefs.VSync = d.VSync; Prefs.ShowFrameTime = d.ShowFrameTime;
                 break;
             case SettingsTab.Game:
                 Prefs.LevelSelect = d.LevelSelect;

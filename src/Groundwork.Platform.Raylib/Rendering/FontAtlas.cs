@@ -4,12 +4,11 @@ using static Raylib_cs.Raylib;
 namespace Groundwork.Platform.Raylib.Rendering;
 
 /// <summary>
-/// The text font: DejaVu Sans rendered once at a large size (scaled down when drawn), or raylib's
-/// built-in font where that file is absent. Latin-1 and Latin Extended-A are loaded.
+/// The text font: the game's own face (<see cref="GameFont"/>) rendered once at a large size (scaled
+/// down when drawn), or raylib's built-in font should that fail. Latin-1 and Latin Extended-A are loaded.
 /// </summary>
 sealed unsafe class FontAtlas : IDisposable
 {
-    public const string DejaVuPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     const int FirstCodepoint = 32, LastCodepoint = 0x17F;
 
     RFont _font;
@@ -17,17 +16,14 @@ sealed unsafe class FontAtlas : IDisposable
     int[] _index = Array.Empty<int>();
 
     public RFont Font => _font;
-    public bool IsDejaVu => _owned;
+    /// <summary>Text is drawn in the game's scalable face (not the 8-pixel bitmap font).</summary>
+    public bool IsScalable => _owned;
 
     public void Load(int baseSize = 64)
     {
-        if (File.Exists(DejaVuPath))
-        {
-            var cps = new int[LastCodepoint - FirstCodepoint + 1];
-            for (int i = 0; i < cps.Length; i++) cps[i] = FirstCodepoint + i;
-            _font = LoadFontEx(DejaVuPath, baseSize, cps, cps.Length);
-            _owned = _font.Texture.Id != 0 && _font.GlyphCount > 0;
-        }
+        var cps = new int[LastCodepoint - FirstCodepoint + 1];
+        for (int i = 0; i < cps.Length; i++) cps[i] = FirstCodepoint + i;
+        _owned = GameFont.TryLoad(baseSize, cps, out _font);
         if (!_owned) _font = GetFontDefault();
         else
         {

@@ -48,6 +48,16 @@ public sealed unsafe partial class RaylibRenderer
 
     Quaternion _cameraRotation = Quaternion.Identity;
 
+    // The overlay camera drawing the flats now (its parts go into a layout dump), or null.
+    Camera? _flatCamera;
+
+    void Record(Drawable2D d, string kind, in Matrix4x4 wm, float x0, float y0, float x1, float y1, string? text = null)
+    {
+        if (LayoutDump.Current is not { } dump || _flatCamera == null) return;
+        dump.AddQuad(d.GameObject, kind, _flatCamera, Vector3.Transform(new Vector3(x0, y0, 0), wm), Vector3.Transform(new Vector3(x1, y0, 0), wm),
+            Vector3.Transform(new Vector3(x1, y1, 0), wm), Vector3.Transform(new Vector3(x0, y1, 0), wm), text);
+    }
+
     /// <summary>Where a flat drawable's quad lies: its object's pose, or turned to the camera.</summary>
     Matrix4x4 FlatMatrix(Drawable2D d)
     {
@@ -89,6 +99,7 @@ public sealed unsafe partial class RaylibRenderer
         // Panels waiting off the screen (slid away, not switched off) cost nothing.
         if (!Seen(frustum, wm, x0, y0, x1, y1)) return;
         Stats.Flats++;
+        Record(s, "sprite", wm, x0, y0, x1, y1);
         var c = s.Color;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
@@ -124,7 +135,7 @@ public sealed unsafe partial class RaylibRenderer
         float lineH = t.LineHeight;
         if (lineH <= 0) return;
         float scale = lineH / font.BaseSize;
-        float spacing = _font.IsDejaVu ? 0f : lineH / 10f;
+        float spacing = _font.IsScalable ? 0f : lineH / 10f;
 
         _lineWidths.Clear();
         float w = 0;
@@ -160,6 +171,7 @@ public sealed unsafe partial class RaylibRenderer
         // The block with a line's height around it holds every glyph (padding, descenders).
         if (!Seen(frustum, wm, left - lineH, top - blockH - lineH, left + blockW + lineH, top + lineH)) return;
         Stats.Flats++;
+        if (!string.IsNullOrWhiteSpace(text)) Record(t, "text", wm, left, top - blockH, left + blockW, top, text);
         var c = t.Color;
         var tex = font.Texture;
         float fw = tex.Width, fh = tex.Height;

@@ -63,7 +63,10 @@ public sealed unsafe partial class RaylibRenderer
         // Whole pixels inside the quad, one more in from each side for the rasteriser's edge rule.
         int left = (int)MathF.Ceiling(MathF.Min(a.X, b.X)) + 1, right = (int)MathF.Floor(MathF.Max(a.X, b.X)) - 1;
         int top = (int)MathF.Ceiling(MathF.Min(a.Y, d.Y)) + 1, bottom = (int)MathF.Floor(MathF.Max(a.Y, d.Y)) - 1;
-        left = Math.Max(left, 0); top = Math.Max(top, 0); right = Math.Min(right, screenW); bottom = Math.Min(bottom, screenH);
+        // Only what the camera's own rectangle shows is drawn (a band across a tall window).
+        var shown = cam.PixelRect(screenW, screenH);
+        left = Math.Max(left, (int)shown.X); top = Math.Max(top, (int)shown.Y);
+        right = Math.Min(right, (int)(shown.X + shown.Width)); bottom = Math.Min(bottom, (int)(shown.Y + shown.Height));
         int w = right - left, h = bottom - top;
         if (w < LeastOccluder || h < LeastOccluder) return null;
         return new Occluder(0, left, screenH - bottom, w, h);

@@ -93,7 +93,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     public RaylibRenderer() => Times = new PassTimes(Stats);
 
-    public bool IsDejaVuFont => _font.IsDejaVu;
+    public bool IsScalableFont => _font.IsScalable;
 
     /// <summary>The text font (DejaVu Sans at 64 px, or raylib's own): host layers draw their UI text with it.</summary>
     public Font TextFont => _font.Font;
@@ -326,7 +326,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
             Rlgl.DisableScissorTest();
         }
-        if (HeldFor(cam, x, glY, w, h) is { } held)
+        // A frame whose layout is being written is drawn in full (a held picture records no parts).
+        if (LayoutDump.Current == null && HeldFor(cam, x, glY, w, h) is { } held)
         {
             DrawHeld(held, screenW, screenH);
             Stats.Cameras++;
@@ -399,6 +400,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
 
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Transparent);
+        _flatCamera = cam.Orthographic && !toTexture && (mask & (1 << RenderLayers.Overlay)) != 0 ? cam : null;
         DrawFlats(world, view, frustum, mask, cam.Transform.Rotation);
         EndMatrices();
         Times.Lap(toTexture ? PassTimes.TextureCameras : PassTimes.Flats);

@@ -151,8 +151,16 @@ public sealed class KeyBindings : EngineSystem
         return pad.Length == 0 ? key : key.Length == 0 ? pad : $"{key} / {pad}";
     }
 
-    /// <summary>Short name of a key for labels.</summary>
-    public static string LabelOf(Key key) => key switch
+    /// <summary>
+    /// What the player's keyboard layout prints on a key (a French keyboard's Z on the key at W's
+    /// place), where the window host can tell; null keeps the usual name.
+    /// </summary>
+    public static Func<Key, string?>? LayoutName { get; set; }
+
+    /// <summary>Short name of a key for labels, as the player's keyboard prints it where that is known.</summary>
+    public static string LabelOf(Key key) => key != Key.None && LayoutName?.Invoke(key) is { } printed ? printed : UsualLabelOf(key);
+
+    static string UsualLabelOf(Key key) => key switch
     {
         Key.None => "",
         >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),

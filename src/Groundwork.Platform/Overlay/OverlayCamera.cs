@@ -21,6 +21,12 @@ public static class OverlayCamera
         return Attach(go, halfHeight, depth);
     }
 
+    /// <summary>
+    /// The narrowest window shape an overlay is laid out for (4:3): a taller window shows it in a band of
+    /// that shape across its middle rather than squeezing its left and right sides into each other.
+    /// </summary>
+    public const float NarrowestAspect = 4f / 3f;
+
     /// <summary>Put an overlay camera on an existing object.</summary>
     public static Camera Attach(GameObject go, float halfHeight = 5f, float depth = DefaultDepth)
     {
@@ -28,6 +34,7 @@ public static class OverlayCamera
         var cam = go.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = halfHeight;
+        cam.MinimumAspect = NarrowestAspect;
         cam.NearClip = -50f;
         cam.FarClip = 50f;
         cam.Depth = depth;

@@ -77,6 +77,24 @@ public sealed class Camera : Behaviour
     /// <summary>Half the visible width in world units of an orthographic camera, at <see cref="Aspect"/>.</summary>
     public float OrthographicHalfWidth => OrthographicSize * Aspect;
 
+    /// <summary>
+    /// Half the visible width in world units of an orthographic camera drawing into a window of this
+    /// size: the window's own shape, or the band's where the window is narrower than <see cref="MinimumAspect"/>.
+    /// </summary>
+    public float OrthographicHalfWidthIn(int screenWidth, int screenHeight)
+    {
+        var r = PixelRect(Math.Max(1, screenWidth), Math.Max(1, screenHeight));
+        return OrthographicSize * r.Width / r.Height;
+    }
+
+    /// <summary>
+    /// An orthographic camera draws into no narrower a shape than this (0: any shape): in a taller
+    /// window its rectangle becomes a band of this shape across the middle, so a HUD laid out for
+    /// landscape keeps its layout, scaled to the window's width, instead of running its left and right
+    /// halves into each other (or showing the panels parked above it).
+    /// </summary>
+    public float MinimumAspect { get; set; }
+
     /// <summary>The first enabled camera tagged "MainCamera" in the current engine.</summary>
     public static Camera? Main => Engine.Current?.System<RenderWorld>().MainCamera;
 
@@ -89,6 +107,11 @@ public sealed class Camera : Behaviour
         var v = Viewport;
         float x0 = Math.Clamp(v.X, 0, 1) * targetWidth, y0 = Math.Clamp(v.Y, 0, 1) * targetHeight;
         float x1 = Math.Clamp(v.XMax, 0, 1) * targetWidth, y1 = Math.Clamp(v.YMax, 0, 1) * targetHeight;
+        if (Orthographic && MinimumAspect > 0f && y1 - y0 > 0f && (x1 - x0) / (y1 - y0) < MinimumAspect)
+        {
+            float band = (x1 - x0) / MinimumAspect, mid = (y0 + y1) * 0.5f;
+            y0 = mid - band * 0.5f; y1 = mid + band * 0.5f;
+        }
         return new Rect(MathF.Round(x0), MathF.Round(y0), MathF.Max(1, MathF.Round(x1 - x0)), MathF.Max(1, MathF.Round(y1 - y0)));
     }
 

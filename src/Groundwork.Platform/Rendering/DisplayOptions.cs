@@ -15,6 +15,9 @@ public sealed class DisplayOptions
     /// <summary>Frames per second at most (0: no cap).</summary>
     public int FrameCap { get; set; } = 60;
 
+    /// <summary>Wait for the screen's refresh before showing a frame (takes effect at once where the GL offers it).</summary>
+    public bool VSync { get; set; } = true;
+
     /// <summary>Draw the frame time in a corner.</summary>
     public bool ShowFrameTime { get; set; }
 

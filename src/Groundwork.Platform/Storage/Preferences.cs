@@ -27,6 +27,21 @@ public sealed class Preferences
     /// <summary>Fill the monitor.</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>Wait for the screen's refresh before showing a frame (no tearing), where the GL offers it.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>The window's size in pixels when the player last left it windowed (0: not known yet).</summary>
+    public int WindowWidth { get; set; }
+
+    /// <summary>See <see cref="WindowWidth"/>.</summary>
+    public int WindowHeight { get; set; }
+
+    /// <summary>Where the window's top-left corner was on the desktop (null: not known yet, the system places it).</summary>
+    public int? WindowX { get; set; }
+
+    /// <summary>See <see cref="WindowX"/>.</summary>
+    public int? WindowY { get; set; }
+
     /// <summary>Frames per second at most: 30, 60, or 0 for no cap.</summary>
     public int FrameCap { get; set; } = 60;
 
@@ -106,6 +121,7 @@ public sealed class Preferences
         var display = DisplayOptions.Of(engine);
         display.Fullscreen = Fullscreen;
         display.FrameCap = FrameCap is 30 or 60 ? FrameCap : 0;
+        display.VSync = VSync;
         display.ShowFrameTime = ShowFrameTime;
         display.Msaa = MsaaOf(Graphics);
 

@@ -42,7 +42,8 @@ public static class MenuScene
         // The keys line and the notes shrink on a narrow window to stay between the corner buttons.
         var line = new GameObject("KeysLineFit", t);
         line.Transform.LocalPosition = new Vector3(0, -2.75f, 0);
-        line.AddComponent<FitToWidth>().halfWidth = 5.4f;
+        // Wide enough that on a 4:3 window the line stays clear of the corner buttons.
+        line.AddComponent<FitToWidth>().halfWidth = 5.55f;
         var keys = new GameObject("KeysHintLine", line.Transform);
         kit.Sprite("KeysHintPlate", keys.Transform, "panel", new Vector3(0, 0, 1.05f), new Vector2(6.6f, 0.42f), MenuLayout.CornerColor, 1);
         kit.Text("KeysHint", keys.Transform, MenuLayout.KeysHint, new Vector3(0, 0, 1f), 0.2f, Color.White, 2);
@@ -139,6 +140,8 @@ public static class MenuScene
     static GameObject ConsentDialog(OverlayKit kit, Transform hud, GameObject menu)
     {
         var panel = kit.Sprite("Concent", hud, "panel", new Vector3(0, 0, 0.4f), new Vector2(8.6f, 4.2f), MenuLayout.PanelColor, 50).GameObject;
+        // A 4:3 window is a little narrower than the dialog.
+        panel.AddComponent<FitToWidth>().halfWidth = 4.3f;
         var lines = MenuLayout.ConsentText;
         for (int i = 0; i < lines.Length; i++)
             kit.Text($"ConcentLine{i}", panel.Transform, lines[i], new Vector3(0, 1.45f - i * 0.45f - (i > 0 ? 0.2f : 0f), -0.01f),
