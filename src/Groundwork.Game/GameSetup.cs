@@ -20,5 +20,6 @@ public static class GameSetup
         Scenes.World.WorldShowcase.Register(engine);
         Dressing.DressingShowcase.Register(engine);
         Guidance.SightShowcase.Register(engine);
+        Guidance.WallShadowShowcase.Register(engine);
     }
 }

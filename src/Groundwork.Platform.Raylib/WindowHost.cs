@@ -235,9 +235,17 @@ public sealed class WindowHost : IDisposable
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var img = LoadImageFromScreen();
-        bool ok = ExportImage(img, full);
-        UnloadImage(img);
+        // The framebuffer as it is: raylib's own screen grab multiplies the window's size by the
+        // monitor's content scale, which on a 200 % desktop reads four times the pixels there are.
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        bool ok;
+        unsafe
+        {
+            var pixels = Rlgl.ReadScreenPixels(w, h);
+            var img = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            ok = ExportImage(img, full);
+            UnloadImage(img);
+        }
         if (!ok) Log.Warning($"screenshot could not be written to {full}");
     }
 

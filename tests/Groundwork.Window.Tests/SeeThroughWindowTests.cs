@@ -22,7 +22,7 @@ public class SeeThroughWindowTests
     }
 
     /// <summary>The crane's cab and the tree crown's far side, on the window, from the scene built headless.</summary>
-    static (Vector3 Cab, Vector3 Crown, Bounds Crane, Camera Camera) Probes(HeadlessHost host)
+    static (Vector3 Cab, Vector3 Crown, Bounds Crane, Camera Camera, Vector3 Bank) Probes(HeadlessHost host)
     {
         GameSetup.Register(host.Engine);
         host.Engine.Scenes.Load(SightShowcase.Name);
@@ -33,7 +33,9 @@ public class SeeThroughWindowTests
         var crown = GameObject.Find("Tree")!.Transform.Find("crown")!.Position;
         // The crown's side away from the crane's part of the window.
         var side = crown + new Vector3(-1.6f, 0.6f, 0f);
-        return (cam.WorldToScreenPoint(cab, W, H), cam.WorldToScreenPoint(side, W, H), SightBox.Of(crane)!.Value, cam);
+        // The bank's top, just before the crane: ground within the cut's reach.
+        var bank = SightShowcase.BankAt + new Vector3(-0.6f, SightShowcase.BankSize.Y / 2f, 1.2f);
+        return (cam.WorldToScreenPoint(cab, W, H), cam.WorldToScreenPoint(side, W, H), SightBox.Of(crane)!.Value, cam, cam.WorldToScreenPoint(bank, W, H));
     }
 
     /// <summary>The share of pixels in a square patch that pass a colour test.</summary>
@@ -51,12 +53,13 @@ public class SeeThroughWindowTests
 
     static bool Leaf(Color c) => c.G > c.R + 0.08f && c.G > c.B + 0.08f;
     static bool Paint(Color c) => c.R > 0.5f && c.G > 0.4f && c.B < 0.3f;   // the crane's yellow
+    static bool Earth(Color c) => c.R > c.G + 0.04f && c.G > c.B + 0.04f && c.R > 0.3f;   // the bank, lit or in shade
 
     [DisplayFact]
     public void The_crane_shows_through_what_stands_before_it()
     {
         using var host = new HeadlessHost();
-        var (cab, crown, _, _) = Probes(host);
+        var (cab, crown, crane, cam, bank) = Probes(host);
         var file = Path.Combine(Path.GetTempPath(), "groundwork-window-tests", Guid.NewGuid().ToString("N"), "sight.png");
         var (code, _, err) = GameProcess.Run($"--scene sight --frames 10 --screenshot \"{file}\"");
         Assert.True(code == 0, $"exit {code}: {err}");
@@ -66,13 +69,17 @@ public class SeeThroughWindowTests
         Assert.True(paint > 0.5f, $"the cab at {cab} is hidden: {paint:P0} of its patch shows the crane's paint, {leaves:P0} leaves");
         // Away from the crane the tree is drawn whole.
         Assert.True(Share(img, crown, 3, Leaf) > 0.95f, $"the crown's far side at {crown} is not drawn whole");
+        // Ground is never cut, even where it stands higher than the machine's floor right before it.
+        var cut = RaylibRenderer.CutFor(cam, crane, W, H)!.Value;
+        Assert.True(MathF.Abs(bank.X - cut.Rect.X) < cut.Rect.Z * 0.8f && MathF.Abs(H - bank.Y - cut.Rect.Y) < cut.Rect.W * 0.8f, "the bank is not where the cut reaches");
+        Assert.True(Share(img, bank, 3, Earth) > 0.7f, $"the bank's top at {bank} is cut away ({Share(img, bank, 3, Earth):P0} earth)");
     }
 
     [Fact]
     public void The_cut_covers_the_machine_on_the_window_and_reaches_from_the_lens_to_its_near_side()
     {
         using var host = new HeadlessHost();
-        var (cab, _, crane, cam) = Probes(host);
+        var (cab, _, crane, cam, _) = Probes(host);
         var cut = RaylibRenderer.CutFor(cam, crane, W, H);
         Assert.NotNull(cut);
         var c = cut!.Value;

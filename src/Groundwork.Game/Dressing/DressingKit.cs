@@ -159,6 +159,8 @@ public static class DressingKit
             }
             AddDrift(cloud, new Vector2(wind, 0f), new Vector2(1f, 0f));
         }
+        // Out of the minimap's way: it looks down through the sky.
+        RenderLayers.SetRecursive(sky, RenderLayers.Sky);
         return sky;
     }
 

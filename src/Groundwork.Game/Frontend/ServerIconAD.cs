@@ -127,10 +127,14 @@ public sealed class ServerIconAD : Behaviour
     // The consent dialog is answered first: the button is not offered over it.
     bool ConsentPending => InMenu && MainMenuEfftecs.instance?.Concent is { ActiveSelf: true };
 
+    // Nor over the exit dialog or the privacy notice: it draws above them and would open the panel
+    // on top, the keyboard's frame left on the dialog underneath.
+    bool MenuDialogUp => InMenu && MainMenuEfftecs.instance is { } menu && (menu.btnPress || menu.privacyOn);
+
     void RefreshButton()
     {
         if (moreGamesButton == null) return;
-        bool wanted = ButtonWanted && (!menuOnly || InMenu) && !ConsentPending;
+        bool wanted = ButtonWanted && (!menuOnly || InMenu) && !ConsentPending && !MenuDialogUp;
         if (moreGamesButton.ActiveSelf != wanted) moreGamesButton.SetActive(wanted);
     }
 

@@ -18,8 +18,10 @@ public sealed class GestureHint : Behaviour
     /// <summary>One button the hint can stand over: where it is on the HUD, the action it does, and the words.</summary>
     public sealed class Cue
     {
-        public Cue(string path, string action, string verb) { Path = path; Action = action; Verb = verb; }
+        public Cue(string path, string action, string verb, float lift) { Path = path; Action = action; Verb = verb; Lift = lift; }
         public string Path { get; }
+        /// <summary>How far over the button's middle the hand stands: over its caption where that sits above it.</summary>
+        public float Lift { get; }
         public string Action { get; }
         public string Verb { get; }
         public HudButton? Button;
@@ -29,9 +31,9 @@ public sealed class GestureHint : Behaviour
     /// <summary>The cues, first wins: the lift, the gas, the climb.</summary>
     public readonly Cue[] cues =
     {
-        new("LifterButton", "lifter", "to tip the load"),
-        new("ControllerButtons/Gas", "drive.gas", "to drive"),
-        new("HeliControlles/Climb", "heli.up", "to climb"),
+        new("LifterButton", "lifter", "to tip the load", 1.35f),
+        new("ControllerButtons/Gas", "drive.gas", "to drive", 2.2f),
+        new("HeliControlles/Climb", "heli.up", "to climb", 1.2f),
     };
 
     public GameObject? hint;
@@ -79,7 +81,7 @@ public sealed class GestureHint : Behaviour
         if (cue == null || _hud == null) return;
         var b = cue.Button!.Transform;
         // Over the button and its caption, the finger down towards it.
-        var at = _hud.InverseTransformPoint(b.Position) + new Vector3(0f, 1.35f * MathF.Max(0.5f, b.LocalScale.Y), 0f);
+        var at = _hud.InverseTransformPoint(b.Position) + new Vector3(0f, cue.Lift * MathF.Max(0.5f, b.LocalScale.Y), 0f);
         at.Z = hint!.Transform.LocalPosition.Z;
         if (float.IsNaN(_placed.X) || Vector3.DistanceSquared(at, _placed) > 1e-4f) Place(at);
     }

@@ -46,7 +46,7 @@ public static class GuidanceHud
         pointer.distance = Label(style, root.Transform, "ObjectiveDistance", 0.34f, HudStyle.Text, 0.14f);
 
         var line = Label(style, root.Transform, LineName, 0.3f, HudStyle.Text, 0.3f);
-        line.Plate.Size = new Vector2(line.Plate.Size.X, 0.58f);
+        line.PlateHeight = 0.58f;
         pointer.line = line.Root;
         pointer.lineLabel = line;
 

@@ -24,6 +24,8 @@ public sealed class ObjectivePointer : Behaviour
     public const float MarkerLift = 1.35f;
     /// <summary>The objective line's distance from the top edge, and with the hold bar up.</summary>
     public const float LineTop = 0.55f, LineTopUnderBar = 2.0f;
+    /// <summary>What the line keeps clear of at each side of the top edge (the minimap, the task and pause buttons).</summary>
+    public const float LineClearance = 3.75f;
 
     /// <summary>The main arrow's holder, turned to point (its child "Arrow" slides along it).</summary>
     public GameObject? arrow;
@@ -40,7 +42,7 @@ public sealed class ObjectivePointer : Behaviour
     public Vector2 ArrowAt { get; private set; }
     public float ArrowAngle { get; private set; }
 
-    /// <summary>The objective is in view: the arrow points at it from just over (or under) it instead of standing at the edge.</summary>
+    /// <summary>The objective is in view: the arrow points at it from just beside it (over it, if it can) instead of standing at the edge.</summary>
     public bool OverTarget { get; private set; }
 
     string? _lineText;
@@ -84,7 +86,8 @@ public sealed class ObjectivePointer : Behaviour
             distance?.Set(DistanceText.Of(Vector3.Distance(from, main.Transform.Position), main.PreciseWithin));
             distance?.Place(LabelAt(at, angle, over, 0.95f));
             line!.Transform.LocalPosition = line.Transform.LocalPosition with { X = 0f, Y = halfH - top };
-            lineLabel?.FitWidth(2f * halfW - 2f * 4.2f);
+            // Between the minimap and the buttons at the top right: on two lines, and smaller, if it must.
+            lineLabel?.Fit(2f * halfW - 2f * LineClearance);
         }
         else HideMain();
 
@@ -119,17 +122,19 @@ public sealed class ObjectivePointer : Behaviour
         float w = MathF.Max(1f, Screen.Width), h = MathF.Max(1f, Screen.Height);
         var d = new Vector2((s.X / w * 2f - 1f) * halfW, (1f - s.Y / h * 2f) * halfH);
         float ex = MathF.Max(0.5f, halfW - EdgeInset), ey = MathF.Max(0.5f, halfH - EdgeInset), top = MathF.Max(0.5f, halfH - topInset);
-        // In view: the arrow hangs over it, or (near the top, under the line) stands under it pointing up.
+        // In view: the arrow hangs over it pointing down, or else stands under it, right or left of it,
+        // pointing at it: wherever it is clear of the line at the top and of the corners' controls.
         if (s.Z > view.NearClip && MathF.Abs(d.X) < ex && d.Y > -ey && d.Y < top)
         {
-            over = true;
-            if (d.Y + MarkerLift <= top)
+            for (int k = 0; k < Beside.Length; k++)
             {
-                angle = -90f;
-                return new Vector2(d.X, d.Y + MarkerLift);
+                var (offset, pointing) = Beside[k];
+                var at = d + offset * MarkerLift;
+                if (MathF.Abs(at.X) > ex || at.Y < -ey || at.Y > top || InCorner(at, halfW, halfH)) continue;
+                over = true;
+                angle = pointing;
+                return at;
             }
-            angle = 90f;
-            return new Vector2(d.X, d.Y - MarkerLift);
         }
         over = false;
         if (s.Z <= view.NearClip) d = -d;
@@ -142,6 +147,17 @@ public sealed class ObjectivePointer : Behaviour
 
     /// <summary>The HUD's corners taken by controls (width and height in from the corner): minimap and the badge under it, pause, steering, pedals.</summary>
     static readonly (float Sx, float Sy, float W, float H)[] Corners = { (-1f, 1f, 3.9f, 5.2f), (1f, 1f, 2.3f, 2.3f), (-1f, -1f, 4.5f, 4.0f), (1f, -1f, 3.9f, 3.0f) };
+
+    /// <summary>Where an arrow may stand round an objective in view, first choice first, and the way it then points.</summary>
+    static readonly (Vector2 Offset, float Angle)[] Beside = { (new(0f, 1f), -90f), (new(0f, -1f), 90f), (new(1f, 0f), 180f), (new(-1f, 0f), 0f) };
+
+    /// <summary>Is a HUD point in one of the corners taken by controls?</summary>
+    static bool InCorner(Vector2 p, float halfW, float halfH)
+    {
+        foreach (var (sx, sy, w, h) in Corners)
+            if (sx * p.X > halfW - w && sy * p.Y > halfH - h) return true;
+        return false;
+    }
 
     /// <summary>An edge point inside a taken corner slides along its edge out of the corner.</summary>
     static Vector2 OutOfCorners(Vector2 p, float ex, float halfW, float halfH)
@@ -157,10 +173,11 @@ public sealed class ObjectivePointer : Behaviour
         return p;
     }
 
-    /// <summary>The label beside an arrow: to the right of one hanging over its objective, inwards from one at the edge.</summary>
+    /// <summary>The label beside an arrow: to the right of one over or under its objective, behind (inwards from) any other.</summary>
     static Vector2 LabelAt(Vector2 at, float angle, bool over, float gap)
     {
-        if (over) return at + new Vector2(gap + 0.3f, 0f);
+        // Beside an arrow hanging over or under its objective; behind any other.
+        if (over && MathF.Abs(MathF.Abs(angle) - 90f) < 1f) return at + new Vector2(gap + 0.3f, 0f);
         float a = angle * MathF.PI / 180f;
         return at - new Vector2(MathF.Cos(a), MathF.Sin(a)) * gap * 1.25f;
     }

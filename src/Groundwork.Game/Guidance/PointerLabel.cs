@@ -16,7 +16,11 @@ public sealed class PointerLabel
         Plate = plate;
         Text = text;
         _padding = padding;
+        PlateHeight = plate.Size.Y;
     }
+
+    /// <summary>The plate's height for one line.</summary>
+    public float PlateHeight { get; set; }
 
     readonly float _padding;
 
@@ -24,15 +28,56 @@ public sealed class PointerLabel
     public OverlaySprite Plate { get; }
     public TextMesh Text { get; }
 
+    string _source = "";
+    float _fitted = float.NaN;
+    readonly Dictionary<string, string> _wrapped = new(StringComparer.Ordinal);
+
     public void Set(string text)
     {
-        if (ReferenceEquals(text, Text.Text)) return;
-        Text.Text = text;
-        Plate.Size = new Vector2(Width(text), Plate.Size.Y);
+        if (ReferenceEquals(text, _source) && ReferenceEquals(text, Text.Text)) return;
+        _source = text;
+        _fitted = float.NaN;
+        Show(text, lines: 1);
     }
 
-    /// <summary>Width of the plate for <paramref name="text"/>, before any scale.</summary>
+    void Show(string text, int lines)
+    {
+        Text.Text = text;
+        // The widest line (no split for the one-line labels that change many times a second).
+        float w = lines == 1 ? Width(text) : 0f;
+        if (lines > 1) foreach (var line in text.Split('\n')) w = MathF.Max(w, Width(line));
+        Plate.Size = new Vector2(w, PlateHeight * (1f + 0.9f * (lines - 1)));
+    }
+
+    /// <summary>Width of the plate for one line of <paramref name="text"/>, before any scale.</summary>
     public float Width(string text) => text.Length * Text.CharacterSize * CharWidth + 2f * _padding;
+
+    /// <summary>
+    /// Fit the text into <paramref name="width"/> HUD units: as one line if it goes, else on two lines
+    /// broken at the space nearest its middle, and shrunk if even that is too wide.
+    /// </summary>
+    public void Fit(float width)
+    {
+        if (float.IsNaN(_fitted) || MathF.Abs(width - _fitted) > 0.01f)
+        {
+            _fitted = width;
+            if (Width(_source) <= width || !_source.Contains(' ')) Show(_source, 1);
+            else
+            {
+                if (!_wrapped.TryGetValue(_source, out var two)) _wrapped[_source] = two = Halves(_source);
+                Show(two, 2);
+            }
+        }
+        FitWidth(width);
+    }
+
+    static string Halves(string text)
+    {
+        int mid = text.Length / 2, best = -1;
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - mid) < Math.Abs(best - mid))) best = i;
+        return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
+    }
 
     public void Place(Vector2 at) => Root.Transform.LocalPosition = new Vector3(at, Root.Transform.LocalPosition.Z);
 

@@ -10,7 +10,8 @@ namespace Groundwork.Game.Guidance;
 /// <summary>
 /// The "sight" scene: the arm crane seen through the driving camera as the play scene sets it up, with
 /// one of the world's roadside trees, a lamp post and a wall between the camera and the machine. What
-/// stands in front of the machine is faded out where it covers it; the ground under it is not.
+/// stands in front of the machine is faded out where it covers it; the ground under it and a bank of
+/// earth before it are not.
 /// </summary>
 public static class SightShowcase
 {
@@ -21,6 +22,9 @@ public static class SightShowcase
     public static readonly Vector3 TreeAt = new(0.4f, 0f, -6f);
     public static readonly Vector3 PostAt = new(-1.3f, 0f, -4f);
     public static readonly Vector3 WallAt = new(3.2f, 0f, -8.5f);
+    /// <summary>A bank of earth two metres high before the machine: ground, which is never cut away.</summary>
+    public static readonly Vector3 BankAt = new(0f, 1f, -5f);
+    public static readonly Vector3 BankSize = new(12f, 2f, 3f);
 
     public static void Register(Engine engine) => engine.Scenes.Register(Name, _ => Build());
 
@@ -38,6 +42,7 @@ public static class SightShowcase
         var props = new GameObject("Props");
         Props.Tree(props.Transform, "Tree", TreeAt, 1.1f);
         Props.Box(props.Transform, "LampPost", new Vector3(0.22f, 6f, 0.22f), PostAt + new Vector3(0f, 3f, 0f), new Material(new Color(0.3f, 0.31f, 0.33f), "lamp post"));
+        Props.Box(props.Transform, "Bank", BankSize, BankAt, new Material(new Color(0.76f, 0.62f, 0.42f), "earth bank"));
         Props.Box(props.Transform, "Wall", new Vector3(6f, 7f, 0.5f), WallAt + new Vector3(0f, 3.5f, 0f), new Material(new Color(0.75f, 0.68f, 0.58f), "wall"));
 
         var crane = ArmCraneModel.Build(null);

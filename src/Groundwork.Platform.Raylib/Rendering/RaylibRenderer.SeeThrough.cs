@@ -17,13 +17,13 @@ public sealed unsafe partial class RaylibRenderer
     /// bottom-left), the depth in front of which and the height above which it cuts, and the world box
     /// around that part of the view (draws outside it cannot reach the cut).
     /// </summary>
-    internal readonly record struct SightCut(Vector4 Rect, float Depth, float MinHeight, Bounds Volume);
+    internal readonly record struct SightCut(Vector4 Rect, float Depth, float MinHeight, float TopHeight, Bounds Volume);
 
     /// <summary>The share of an obstacle's pixels taken away in the middle of the cut: the rest is a ghost of it.</summary>
     public const float SeeThroughStrength = 0.8f;
 
-    /// <summary>Above the box's floor by this, so the ground the machine stands on is never cut.</summary>
-    const float GroundClearance = 0.5f;
+    /// <summary>Above the box's floor by this, so the ground the machine stands on is never cut (faces looking up are cut only above the machine's top).</summary>
+    const float GroundClearance = 0.8f;
 
     /// <summary>How much the box on the window is widened round the machine: a share of its size, and pixels.</summary>
     const float MarginShare = 0.12f, MarginPixels = 10f;
@@ -66,7 +66,9 @@ public sealed unsafe partial class RaylibRenderer
             lo = Vector3.Min(lo, Vector3.Min(a, b));
             hi = Vector3.Max(hi, Vector3.Max(a, b));
         }
-        return new SightCut(rect, near, min.Y + GroundClearance, Bounds.FromMinMax(lo, hi));
+        // Nothing below the machine's floor plus a clearance is cut, nor anything looking up below its top.
+        lo.Y = MathF.Max(lo.Y, min.Y + GroundClearance);
+        return new SightCut(rect, near, min.Y + GroundClearance, max.Y, Bounds.FromMinMax(lo, hi));
     }
 
     /// <summary>Whether a draw's box reaches into this camera's cut.</summary>
@@ -84,7 +86,7 @@ public sealed unsafe partial class RaylibRenderer
         if (toTexture || cam.Viewport != Groundwork.Platform.Rendering.Rect.Unit || cam.SeeThrough is not { } box || _cutPrograms.Length == 0) return;
         _cut = CutFor(cam, box, screenW, screenH);
         if (_cut is not { } c) return;
-        var cut = new Vector3(c.Depth, c.MinHeight, SeeThroughStrength);
+        var cut = new Vector4(c.Depth, c.MinHeight, SeeThroughStrength, c.TopHeight);
         foreach (var p in _cutPrograms) { p.Set(p.SeeRect, c.Rect); p.Set(p.SeeCut, cut); }
         foreach (var p in _partsCut) { p.Set(p.SeeRect, c.Rect); p.Set(p.SeeCut, cut); }
         Stats.SeeThroughCameras++;

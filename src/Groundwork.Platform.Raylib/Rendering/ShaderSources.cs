@@ -32,8 +32,12 @@ out vec2 fragUV;
 out vec4 fragAmbient; // vertex colour under the sky light; alpha: vertex alpha
 out vec3 fragDirect;  // vertex colour under the sun, before shadowing
 out vec4 fragLight;   // xyz: place in the shadow map, depth biased; w: how much fog
+#ifndef NOSHADOW
+out float fragSun;    // how square the face is to the sun (0 turned away, 1 facing it)
+#endif
 #ifdef SEETHROUGH
 out float fragHeight; // world height, for the see-through cut
+out float fragUp;     // how much the face looks up (ground, roofs)
 #endif
 void main()
 {
@@ -65,6 +69,7 @@ void main()
 #endif
 #ifdef SEETHROUGH
     fragHeight = world.y;
+    fragUp = n.y;
 #endif
     // flags: x lit, y receives shadows (and the shadow map is valid), z fog on, w shadow strength
     float diffuse = max(dot(n, -lightDir), 0.0);
@@ -85,6 +90,7 @@ void main()
 #else
     // The sun's box is orthographic (w = 1): the map place interpolates as it is.
     vec4 l = lightVP * world;
+    fragSun = flags.x > 0.5 ? diffuse : 1.0;
     float slope = 1.0 - diffuse;
     fragLight = vec4(l.xyz * 0.5 + 0.5, fog);
     // Beyond the far side of the sun's box nothing casts: kept at its far side, the compare finds light there.
@@ -110,6 +116,9 @@ uniform sampler2D texture0;
 in vec4 fragAmbient;
 in vec3 fragDirect;
 in vec4 fragLight;
+#ifndef NOSHADOW
+in float fragSun;
+#endif
 #ifdef NOSHADOW
 #elif defined(COMPARE)
 uniform sampler2DShadow texture1;
@@ -122,29 +131,47 @@ uniform vec4 flags;
 uniform float shadowTexel;
 uniform float opaque;
 #define EDGE_SPREAD 0.75
+#define GRAZING 0.5
+#define GRAZING_BIAS 0.0015
 out vec4 finalColor;
 #ifdef SEETHROUGH
 in float fragHeight;
+in float fragUp;
 // The region kept in sight: a rounded box on the window (centre x, y and half sizes, GL pixels),
-// and in front of what depth (x) and above what height (y) it is cut; z: the most taken away.
+// and in front of what depth (x) it is cut, above what height for faces standing up (y) and for faces
+// looking up (w: the top of the machine, so the ground before it and low roofs are never cut); z: the
+// most taken away.
 uniform vec4 seeRect;
-uniform vec3 seeCut;
+uniform vec4 seeCut;
 const float bayer[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
 #endif
 
 #ifndef NOSHADOW
-float shadowAt(vec3 p)
+float shadowAt(vec3 p, float sun)
 {
 #ifdef COMPARE
     // Outside the map the compare sampler reads its border, the far depth: no shadow there.
-    float lit = texture(texture1, p);
-    // On a shadow's edge four more looks around it smooth the map's texel steps: on a wall the sun
-    // grazes a texel stretches into a tall tooth. Most pixels are wholly lit or dark and look once.
-    if (lit > 0.0 && lit < 1.0)
+    // A face the sun grazes stretches each texel of the map into a tall tooth along it: there the
+    // lookup always spreads over four places a texel apart. Elsewhere one look, and four more close
+    // round it only on a shadow's edge (most pixels are wholly lit or wholly dark).
+    float lit;
+    if (sun < GRAZING)
     {
-        float h = EDGE_SPREAD * shadowTexel;
-        lit = 0.25 * (texture(texture1, p + vec3(-h, -h, 0.0)) + texture(texture1, p + vec3(h, -h, 0.0))
-            + texture(texture1, p + vec3(-h, h, 0.0)) + texture(texture1, p + vec3(h, h, 0.0)));
+        // A texel off the point, the face's own depth in the map is nearer the sun: biased for that,
+        // by how steeply the face slopes away from it.
+        float h = shadowTexel, b = GRAZING_BIAS * sqrt(1.0 - sun * sun) / max(sun, 0.1);
+        lit = 0.25 * (texture(texture1, p + vec3(-h, -h, -b)) + texture(texture1, p + vec3(h, -h, -b))
+            + texture(texture1, p + vec3(-h, h, -b)) + texture(texture1, p + vec3(h, h, -b)));
+    }
+    else
+    {
+        lit = texture(texture1, p);
+        if (lit > 0.0 && lit < 1.0)
+        {
+            float h = EDGE_SPREAD * shadowTexel;
+            lit = 0.25 * (texture(texture1, p + vec3(-h, -h, 0.0)) + texture(texture1, p + vec3(h, -h, 0.0))
+                + texture(texture1, p + vec3(-h, h, 0.0)) + texture(texture1, p + vec3(h, h, 0.0)));
+        }
     }
     return 1.0 - lit;
 #else
@@ -165,7 +192,7 @@ void main()
     // ordered pattern, more towards the middle: a ghost of it stays, the machine shows through.
     vec2 q = abs(gl_FragCoord.xy - seeRect.xy) / seeRect.zw;
     float r = sqrt(sqrt(q.x * q.x * q.x * q.x + q.y * q.y * q.y * q.y));
-    if (r < 1.0 && fragHeight > seeCut.y && 1.0 / gl_FragCoord.w < seeCut.x)
+    if (r < 1.0 && fragHeight > (fragUp > 0.6 ? seeCut.w : seeCut.y) && 1.0 / gl_FragCoord.w < seeCut.x)
     {
         float take = seeCut.z * clamp((1.0 - r) * 4.0, 0.0, 1.0);
         ivec2 cell = ivec2(mod(gl_FragCoord.xy, 4.0));
@@ -181,7 +208,8 @@ void main()
     float alpha = opaque > 0.5 ? 1.0 : base.a * fragAmbient.a;
     vec3 direct = fragDirect;
 #ifndef NOSHADOW
-    if (flags.y > 0.5) direct *= 1.0 - flags.w * shadowAt(fragLight.xyz);
+    // A face turned from the sun takes none of it: nothing to look up.
+    if (flags.y > 0.5 && fragSun > 0.0) direct *= 1.0 - flags.w * shadowAt(fragLight.xyz, fragSun);
 #endif
     vec3 rgb = base.rgb * (fragAmbient.rgb + direct);
     finalColor = vec4(mix(rgb, fogColor.rgb, fragLight.w), alpha);

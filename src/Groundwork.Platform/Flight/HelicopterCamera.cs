@@ -90,7 +90,8 @@ public sealed class HelicopterCamera : Behaviour
             CameraView.FreeOrbit => Target.Position + DrivingCamera.OrbitOffset(fwd, Orbit, OrbitDistance),
             _ => Target.Position - fwd * Distance + Vector3.UnitY * Height,
         };
-        float a = _snap ? 1f : 1f - MathF.Exp(-Smoothing * Time.UnscaledDeltaTime);
+        // Game time: behind a pause the view stands still with the helicopter.
+        float a = _snap ? 1f : 1f - MathF.Exp(-Smoothing * Time.DeltaTime);
         _snap = false;
         Transform.Position = Vector3.Lerp(Transform.Position, want, a);
         var dir = Target.Position - Transform.Position;

@@ -80,11 +80,19 @@ public sealed partial class PhysicsSystem
         _candidates.Clear();
         var o = Conv.J(ray.Origin); var d = Conv.J(ray.Direction);
         World.DynamicTree.Query(_candidates, o, d);
+        // A ray exactly along a shared triangle edge can slip between the two (ground at a grid line):
+        // a triangle it misses is tried again a hair aside, as the nearest-hit query does.
+        var side = Vector3.Cross(ray.Direction, MathF.Abs(ray.Direction.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+        side = Vector3.Normalize(side) * 1e-3f;
+        var up = Vector3.Normalize(Vector3.Cross(side, ray.Direction)) * 1e-3f;
         foreach (var p in _candidates)
         {
             if (!Accept(p)) continue;
             var s = (RigidBodyShape)p;
-            if (!s.RayCast(o, d, out var n, out var lambda) || lambda < 0f || lambda > max) continue;
+            if (!s.RayCast(o, d, out var n, out var lambda)
+                && !(p is TriangleShape && (s.RayCast(Conv.J(ray.Origin + side), d, out n, out lambda) || s.RayCast(Conv.J(ray.Origin + up), d, out n, out lambda))))
+                continue;
+            if (lambda < 0f || lambda > max) continue;
             var c = ShapeMap[s.ShapeId];
             int at = results.FindIndex(h => h.Collider == c);
             var hit = new RaycastHit { Collider = c, Distance = lambda, Point = ray.GetPoint(lambda), Normal = Collider.SafeNormal(Conv.N(n)) };

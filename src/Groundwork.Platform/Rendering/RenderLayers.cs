@@ -10,6 +10,8 @@ public static class RenderLayers
     public const int Overlay = 5;
     /// <summary>Minimap-only markers: seen by the minimap camera, hidden from the main one.</summary>
     public const int Minimap = 8;
+    /// <summary>What hangs in the sky (clouds): seen by the cameras that look round, not by a map looking down through it.</summary>
+    public const int Sky = 9;
 
     /// <summary>Every layer.</summary>
     public const int Everything = -1;

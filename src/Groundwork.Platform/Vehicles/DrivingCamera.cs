@@ -141,7 +141,8 @@ public sealed class DrivingCamera : Behaviour
             _snap = false;
             return;
         }
-        float a = 1f - MathF.Exp(-Smoothing * Time.UnscaledDeltaTime);
+        // Game time: behind a pause the view stands still with the machine instead of gliding on to it.
+        float a = 1f - MathF.Exp(-Smoothing * Time.DeltaTime);
         Transform.Position = Vector3.Lerp(Transform.Position, p, a);
         var look = Target.Transform.Position + Vector3.UnitY * LookHeight;
         var dir = look - Transform.Position;

@@ -189,6 +189,11 @@ public class PlacedDressingTests : PlayScreenFixture
         Host.StepSeconds(2f);
         Assert.Equal(2f * SkyTables.Wind, cloud.Position.X - a.X, 2);
         Assert.Equal(a.Z, cloud.Position.Z, 3);
+        // Seen by the driving camera, not by the minimap looking down through them.
+        var layer = cloud.GetChild(0).GameObject.Layer;
+        Assert.NotEqual(0, Camera.Main!.CullingMask & (1 << layer));
+        var map = HudObject("Map").Transform.Find(Groundwork.Platform.Minimap.Minimap.CameraName)!.GameObject.GetComponent<Camera>()!;
+        Assert.Equal(0, map.CullingMask & (1 << layer));
     }
 
     [Fact]

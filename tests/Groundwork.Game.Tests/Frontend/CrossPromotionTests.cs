@@ -281,6 +281,27 @@ public sealed class CrossPromotionTests : FrontendFixture, IDisposable
         Assert.True(Any("Dialog")!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("exit dialog")]
+    [InlineData("privacy notice")]
+    public void Over_the_menus_own_dialogs_the_button_is_not_offered_and_comes_back_after(string dialog)
+    {
+        Groundwork.Platform.Settings.SetInt(Groundwork.Game.State.StoredKeys.Concent, 1);
+        _server.Answer("list.json", 200, List(E("com.a")));
+        Open();
+        StepUntil(() => Server.HasIconsToShow);
+        StepFor(2f);
+        Assert.True(Server.moreGamesButton!.ActiveSelf);
+        var menu = MainMenuEfftecs.instance!;
+        if (dialog == "exit dialog") BackKey(); else menu.PrivacyPolicy();
+        StepFor(1.2f);
+        // The panel would open over the dialog, the frame left on the dialog's hidden button.
+        Assert.False(Server.moreGamesButton!.ActiveSelf, $"MORE GAMES is offered over the {dialog}");
+        if (dialog == "exit dialog") BackKey(); else menu.Accept();
+        StepFor(0.5f);
+        Assert.True(Server.moreGamesButton!.ActiveSelf, $"MORE GAMES did not come back after the {dialog}");
+    }
+
     [Fact]
     public void Failures_are_retried_after_growing_waits_not_at_once()
     {

@@ -115,4 +115,24 @@ public class ObjectivePointerTests : PlayScreenFixture
         Assert.Null(Pointer.offers[0].Target);
         Assert.False(HudObject("OfferArrow0").ActiveInHierarchy);
     }
+
+    [Fact]
+    public void On_a_narrow_window_the_line_breaks_in_two_between_the_minimap_and_the_buttons()
+    {
+        StartLevel(2);
+        PressStart();
+        var line = HudObject(GuidanceHud.LineName);
+        string Text() => line.Transform.Find("Text")!.GameObject.GetComponent<Groundwork.Platform.Overlay.TextMesh>()!.Text;
+        float Width() => line.Transform.Find("Plate")!.GameObject.GetComponent<Groundwork.Platform.Overlay.OverlaySprite>()!.Size.X * line.Transform.LocalScale.X;
+        Assert.DoesNotContain('\n', Text());
+        In.SetScreenSize(960, 720);
+        Host.Step(2);
+        float room = 2f * (5f * 960f / 720f - ObjectivePointer.LineClearance);
+        Assert.Contains('\n', Text());
+        Assert.True(Width() <= room + 1e-3f, $"the line is {Width():F2} wide in {room:F2}");
+        Assert.Equal(1f, line.Transform.LocalScale.X, 2);   // two lines fit without shrinking
+        In.SetScreenSize(1280, 720);
+        Host.Step(2);
+        Assert.DoesNotContain('\n', Text());
+    }
 }

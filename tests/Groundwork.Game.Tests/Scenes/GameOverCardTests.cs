@@ -25,10 +25,13 @@ public class GameOverCardTests : PlayScreenFixture
     string CardText(string name) => HudObject("game_over_screen_1/" + name).GetComponent<TextMesh>()!.Text;
 
     [Theory]
-    [InlineData("pond", "", false, "water")]
-    [InlineData("traffic", "TrafficCar", false, "car")]
-    [InlineData("off the site", "gameover", true, "left the site")]
-    public void The_card_names_the_cause_and_its_first_button_plays_again(string cause, string tag, bool trigger, string words)
+    [InlineData("pond", "", false, "water", "Enter")]
+    [InlineData("pond", "", false, "water", "click Menu")]
+    [InlineData("traffic", "TrafficCar", false, "car", "M")]
+    [InlineData("traffic", "TrafficCar", false, "car", "click Replay")]
+    [InlineData("off the site", "gameover", true, "left the site", "Enter")]
+    [InlineData("off the site", "gameover", true, "left the site", "click Menu")]
+    public void The_card_names_the_cause_and_each_of_its_buttons_does_what_it_says(string cause, string tag, bool trigger, string words, string press)
     {
         StartLevel(1);
         PressStart();
@@ -49,9 +52,46 @@ public class GameOverCardTests : PlayScreenFixture
         Assert.Equal(new[] { "Replay", "Menu" }, buttons);
 
         var before = Play;
-        Tap(Key.Enter);
-        Host.Step(2);
-        Assert.NotSame(before, play.playScript);
-        Assert.False(Gm.gameOver);
+        switch (press)
+        {
+            case "Enter": Tap(Key.Enter); break;
+            case "M": Tap(Key.M); break;
+            default: Click(HudObject("game_over_screen_1/" + press["click ".Length..])); break;
+        }
+        if (press is "Enter" or "click Replay")
+        {
+            Host.Step(2);
+            Assert.NotSame(before, play.playScript);
+            Assert.False(Gm.gameOver);
+        }
+        else Assert.True(Host.StepUntil(() => Engine.Scenes.ActiveScene.Name == Groundwork.Game.State.SceneNames.Menu, 600), "MENU did not lead to the menu");
+    }
+
+    /// <summary>
+    /// Every level can be lost with the machine it hands the player first: a ground machine in the
+    /// pond, the helicopter flown off the site. (The player can drive or fly there: checked by hand.)
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    public void Every_level_can_end_in_a_game_over_that_names_its_cause(int level)
+    {
+        StartLevel(level);
+        PressStart();
+        var m = Play.mainPlayer!;
+        bool flown = level == 7;
+        var pond = Groundwork.Game.Scenes.World.WorldTables.Ponds[0].Centre;
+        m.Transform.Position = flown
+            ? new Vector3(m.Transform.Position.X, 30f, Groundwork.Game.Scenes.World.TerrainBuilder.MaxZ + 10f)
+            : new Vector3(pond.X, 1f, pond.Y);
+        Assert.True(Host.StepUntil(() => Gm.gameOver, 300), $"{m.Name} could not lose level {level}");
+        Host.StepSeconds(1f);
+        Assert.Contains(flown ? "left the site" : "water", CardText("Subtitle"), StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -4,6 +4,7 @@ using Groundwork.Game.State;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Input;
+using Groundwork.Platform.Rendering;
 using Xunit;
 
 namespace Groundwork.Game.Tests.Scenes;
@@ -27,6 +28,11 @@ public class PauseTests : PlayScreenFixture
         return Play.mainPlayer!;
     }
 
+    /// <summary>The camera that draws the world on the screen now (the top one; not the minimap's).</summary>
+    static Camera WorldView() =>
+        Camera.AllCameras.Where(c => c.IsActiveAndEnabled && c.TargetTexture == null && (c.CullingMask & RenderLayers.World) != 0)
+            .OrderByDescending(c => c.Depth).First();
+
     [Theory]
     [InlineData(7, "heli.up", 0.5f, "pause")]          // the helicopter drifted on behind the pause screen
     [InlineData(7, "heli.forward", 0.5f, "task card")]
@@ -45,9 +51,15 @@ public class PauseTests : PlayScreenFixture
         else Play.ShowStory();
         Host.StepSeconds(0.3f);
         var at = machine.Transform.Position;
+        // The view too: it was still closing on the moving machine when the run was held.
+        var view = WorldView().Transform;
+        var viewAt = view.Position;
+        var viewFacing = view.Forward;
         Host.StepSeconds(10f);
         Assert.True(Vector3.Distance(at, machine.Transform.Position) < 1e-3f,
             $"moved {Vector3.Distance(at, machine.Transform.Position):F3} m behind the {hold}");
+        Assert.True(Vector3.Distance(viewAt, view.Position) < 1e-3f && Vector3.Dot(viewFacing, view.Forward) > 0.99999f,
+            $"the view glided {Vector3.Distance(viewAt, view.Position):F3} m behind the {hold}");
 
         // Let go behind the screen, back to play: the machine does not drive on by itself.
         In.ReleaseKey(KeyOf(action));

@@ -94,6 +94,10 @@ public class RaycastTests : EngineFixture
             Assert.True(PhysicsQueries.Raycast(new Ray(p, -Vector3.UnitY), out var hit, 20f), $"miss at {p}");
             Assert.InRange(hit.Distance, 4.99f, 5.01f);
             Assert.True(hit.Normal.Y > 0.99f);
+            // Every hit along the ray too: what sets a machine down on the road looks with this one.
+            var all = PhysicsQueries.RaycastAll(new Ray(p, -Vector3.UnitY), 20f);
+            Assert.True(all.Length == 1, $"RaycastAll found {all.Length} hits at {p}");
+            Assert.InRange(all[0].Distance, 4.99f, 5.01f);
         }
         // Along the ground plane, through the edge line.
         Assert.True(PhysicsQueries.Raycast(new Ray(new Vector3(0, 5, 0), Vector3.Normalize(new Vector3(1, -1, 1))), out _, 20f));

@@ -1,13 +1,10 @@
 namespace Groundwork.Game.Scenes.PlayScreen;
 
-/// <summary>What the task screen tells the player about one level.</summary>
-public sealed record LevelBrief(int Level, string Title, string Task, string FirstMachine)
-{
-    /// <summary>The keys line under the card: the first machine's controls.</summary>
-    public string Keys => Level == 7
-        ? "I / K  up and down     J / L  turn     W A S D  fly     Esc  pause"
-        : "W / S  gas and brake     A / D  steer     Esc  pause";
-}
+/// <summary>
+/// What the task screen tells the player about one level. The card's keys line is not here: it is
+/// written from the live bindings (<see cref="KeyLines"/>), so it stays true after a remap.
+/// </summary>
+public sealed record LevelBrief(int Level, string Title, string Task, string FirstMachine);
 
 /// <summary>The briefings of the eight levels (index = level − 1), written from the levels' step scripts.</summary>
 public static class LevelBriefs

@@ -2,6 +2,7 @@ using Groundwork.Game.Machines;
 using Groundwork.Game.Scenes.World.Machines;
 using System.Numerics;
 using Groundwork.Game.Dressing;
+using Groundwork.Game.Frontend;
 using Groundwork.Game.Level;
 using Groundwork.Platform;
 using Groundwork.Platform.Audio;
@@ -85,6 +86,7 @@ public sealed class PlayHud
         BuildLoading(hud);
         BuildTutorial(hud);
         BuildMachineHint(hud);
+        BuildFocus();
 
         RenderLayers.SetRecursive(_hudGo, RenderLayers.Overlay);
         BuildFade();
@@ -319,7 +321,7 @@ public sealed class PlayHud
         cam.Depth = -1f;
         cam.TargetTexture = texture;
         cam.BackgroundColor = new Color(0.26f, 0.33f, 0.24f);
-        cam.CullingMask = RenderLayers.World | RenderLayers.Mask(RenderLayers.Minimap);
+        cam.CullingMask = (RenderLayers.World & ~RenderLayers.Mask(RenderLayers.Sky)) | RenderLayers.Mask(RenderLayers.Minimap);
         cam.DrawShadows = false;
         cam.TextureInterval = 3; // the map follows at a third of the frame rate: it moves slowly on screen
         _style.Sprites.Add("minimap", texture);
@@ -340,7 +342,7 @@ public sealed class PlayHud
         screen.Transform.LocalPosition = new Vector3(0, def.StartY, ScreensZ);
         var t = screen.Transform;
         Backdrop(t, 0.5f);
-        float height = 3.1f + def.Buttons.Length * 1.2f;
+        float height = 3.1f + def.Buttons.Length * 1.2f + CardKeysRoom;
         float top = height / 2;
         _style.Plate("Card", t, new Vector3(0, 0, 0.3f), new Vector2(7.6f, height), HudStyle.InkSolid, "cardTall", 1);
         _style.Plate("Badge", t, new Vector3(0, top, 0.2f), new Vector2(1.5f, 1.5f), HudStyle.Amber, "circle", 2);
@@ -356,7 +358,28 @@ public sealed class PlayHud
             b.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 6f : -6f, top - 3.0f - i * 1.2f, -0.1f);
             row.bt[i] = b;
         }
+        _style.Label("Keys", t, PlayHudTables.CardKeys, new Vector3(0, -top + 0.5f, 0), 0.22f, HudStyle.Muted, 6);
         screen.SetActive(def.StartsActive);
+        _screens.Add((screen, def.Buttons[0].Name));
+    }
+
+    /// <summary>Room at the card's foot for its keys line.</summary>
+    const float CardKeysRoom = 0.5f;
+
+    readonly List<(GameObject Screen, string First)> _screens = new();
+
+    /// <summary>
+    /// Keyboard and gamepad focus on the card screens: while one is in view its buttons take the
+    /// frame, the first to begin with; with none in view the frame is away and no key is taken.
+    /// </summary>
+    void BuildFocus()
+    {
+        var focus = new GameObject("PlayFocus").AddComponent<ScreenFocus>();
+        foreach (var (screen, first) in _screens)
+        {
+            var t = screen.Transform;
+            focus.Add(screen, () => screen.ActiveInHierarchy && MathF.Abs(t.LocalPosition.Y) < 0.5f, first);
+        }
     }
 
     /// <summary>

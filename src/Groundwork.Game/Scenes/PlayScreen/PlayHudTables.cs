@@ -85,7 +85,11 @@ public static class PlayHudTables
     static HudButtonDef Wide(string name, string icon, string caption, Color color, Key? key, string keyText, HudTarget target, string message) =>
         new(name, icon, caption, Vector2.Zero, Vector2.Zero, new(3.6f, 0.95f), color, key, keyText, target, "", message);
 
-    /// <summary>Card screens under "HudCamera". The task screen's story lines come from <see cref="LevelBriefs"/>.</summary>
+    /// <summary>
+    /// Card screens under "HudCamera". The task screen's story lines come from <see cref="LevelBriefs"/>.
+    /// Enter (or A) presses the button the focus frame is on, the first one to begin with; the other
+    /// keys named on the badges are fixed shortcuts.
+    /// </summary>
     public static readonly HudScreenDef[] Screens =
     {
         new("pause_screen", "PAUSED", "Take a breather.", "pause", false, 15f, new[]
@@ -97,28 +101,31 @@ public static class PlayHudTables
         }),
         new("level_complete_screen", "LEVEL COMPLETE!", "Nice work - the site is ready.", "check", false, 15f, new[]
         {
-            Wide("Next", "play", "NEXT LEVEL", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "next_level"),
+            Wide("Next", "play", "NEXT LEVEL", HudStyle.Go, null, "", HudTarget.Play, "next_level"),
             Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
             Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
         }),
         new("game_complete_screen", "ALL JOBS DONE!", "Every level of the park is finished.", "check", false, 15f, new[]
         {
-            Wide("Finish", "check", "FINISH", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "game_finished"),
+            Wide("Finish", "check", "FINISH", HudStyle.Go, null, "", HudTarget.Play, "game_finished"),
             Wide("Replay", "replay", "REPLAY", HudStyle.Steel, Key.R, "R", HudTarget.Play, "replay_game"),
         }),
         // The line under the title names the cause (set by the game over). A crashed or drowned
         // machine cannot go on: the card offers a fresh try and the menu only.
         new("game_over_screen_1", "GAME OVER", "That did not go to plan.", "cross", false, 15f, new[]
         {
-            Wide("Replay", "replay", "TRY AGAIN", HudStyle.Go, Key.Enter, "Enter", HudTarget.Play, "replay_game"),
+            Wide("Replay", "replay", "TRY AGAIN", HudStyle.Go, null, "", HudTarget.Play, "replay_game"),
             Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
         }),
         new("game_over_screen", "TIME'S UP", "Keep going with a minute more?", "clock", true, 15f, new[]
         {
-            Wide("SecondChance", "clock", "+60 S", HudStyle.Amber, Key.Enter, "Enter", HudTarget.Hud, "Assign10Seconds"),
+            Wide("SecondChance", "clock", "+60 S", HudStyle.Amber, null, "", HudTarget.Hud, "Assign10Seconds"),
             Wide("Menu", "home", "MENU", HudStyle.Steel, Key.M, "M", HudTarget.Play, "goto_menu"),
         }),
     };
+
+    /// <summary>The keys line at the foot of every card screen.</summary>
+    public const string CardKeys = "Arrows / D-pad: move     Enter / A: choose";
 
     /// <summary>The task screen's start button.</summary>
     public static readonly HudButtonDef Start =
