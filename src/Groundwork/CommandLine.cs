@@ -61,7 +61,7 @@ public sealed class CommandLine
             sb.Append("  Window:     F11 or Alt+Enter fullscreen, Esc back, the window's close button quits\n");
             sb.Append("\nfiles (GROUNDWORK_HOME=DIR keeps them all below DIR):\n");
             sb.Append("  progress and preferences: ").Append(Groundwork.Platform.UserFolders.ConfigFolder).Append('\n');
-            sb.Append("  log and crash reports:    ").Append(Path.Combine(Groundwork.Platform.UserFolders.StateFolder, "groundwork.log")).Append('\n');
+            sb.Append("  log and crash reports:    ").Append(Groundwork.Platform.Log.FilePath).Append('\n');
             return sb.ToString();
         }
     }

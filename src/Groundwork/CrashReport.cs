@@ -52,7 +52,7 @@ static class CrashReport
         {
             file = null;
         }
-        var log = Path.Combine(UserFolders.StateFolder, "groundwork.log");
+        var log = Log.FilePath;
         // The log echoes to stderr as well; the stack goes in full, once.
         Log.Error($"{BuildInfo.Line} stopped on an unexpected error ({where}):\n{e}");
         string message = "Groundwork stopped on an error it did not expect." + (kept ? " Your progress is kept." : "") + "\n" +

@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Reflection;
+using System.Reflection.Emit;
+using System.Text.RegularExpressions;
 
 namespace Groundwork.Window.Tests;
 
@@ -42,6 +45,48 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.True(new FileInfo(shot).Length > 1000);
         Assert.Single(Directory.GetFiles(Path.GetDirectoryName(shot)!));
+    }
+
+    [Fact]
+    public void The_help_gives_every_option_the_parser_takes_a_line_of_its_own_and_no_other()
+    {
+        // The options the parser compares the arguments with, read from its code: an option added to
+        // the parser and not to the table of help lines fails here.
+        var taken = StringsIn(typeof(CommandLine).GetMethod(nameof(CommandLine.Parse))!)
+            .Where(s => Regex.IsMatch(s, "^--?[a-z][a-z-]*$")).ToHashSet();
+        Assert.Contains("--window", taken);
+        var described = CommandLine.Options.SelectMany(o => o.Syntax.Split(", ")).Select(s => s.Split(' ')[0]).ToHashSet();
+        Assert.Equal(taken.Order(), described.Order());
+
+        var (code, stdout, err) = GameProcess.Run("--help", new() { ["DISPLAY"] = "" });
+        Assert.True(code == 0, $"--help: exit {code}: {err}");
+        var lines = stdout.Split('\n');
+        foreach (var (syntax, _) in CommandLine.Options)
+            Assert.Single(lines, l => Regex.IsMatch(l, $"^  {Regex.Escape(syntax)}  +\\S.{{10}}"));
+    }
+
+    /// <summary>The string constants a method's code loads.</summary>
+    static IEnumerable<string> StringsIn(MethodInfo method)
+    {
+        var codes = typeof(OpCodes).GetFields(BindingFlags.Public | BindingFlags.Static)
+            .Select(f => (OpCode)f.GetValue(null)!).ToDictionary(c => (ushort)c.Value);
+        var il = method.GetMethodBody()!.GetILAsByteArray()!;
+        for (int i = 0; i < il.Length;)
+        {
+            ushort value = il[i] == 0xFE ? (ushort)(0xFE00 | il[i + 1]) : il[i];
+            var code = codes[value];
+            i += code.Size;
+            if (code == OpCodes.Ldstr) yield return method.Module.ResolveString(BitConverter.ToInt32(il, i));
+            i += code.OperandType switch
+            {
+                OperandType.InlineNone => 0,
+                OperandType.ShortInlineBrTarget or OperandType.ShortInlineI or OperandType.ShortInlineVar => 1,
+                OperandType.InlineVar => 2,
+                OperandType.InlineI8 or OperandType.InlineR => 8,
+                OperandType.InlineSwitch => 4 + 4 * BitConverter.ToInt32(il, i),
+                _ => 4,
+            };
+        }
     }
 
     [Fact]

@@ -77,6 +77,8 @@ public sealed class MainMenuEfftecs : Behaviour
             Concent?.SetActive(true);
             ConcentWall?.SetActive(true);
         }
+        // A player whose stored files could not be read would otherwise take this for a first start.
+        ScreenNote.SayIfNotSaving(Engine);
     }
 
     protected override void Update()

@@ -41,6 +41,29 @@ public sealed class ScreenNote : Behaviour
             : $"Level {level} is locked: level {open} is the next one to finish.", 3f);
     }
 
+    /// <summary>How long the menu tells a player whose stored files could not be read.</summary>
+    public const float NotSavingSeconds = 15f;
+
+    /// <summary>
+    /// The note for a run whose stored progress or settings could not be read (no permission, held by
+    /// another program): the game plays on from memory and leaves the file alone; null when both were read.
+    /// </summary>
+    public static string? NotSaving(SettingsStore settings, PreferencesStore preferences)
+    {
+        bool progress = settings.Unreadable != null, choices = preferences.Unreadable != null;
+        if (!progress && !choices) return null;
+        string what = progress && choices ? "Your progress and settings" : progress ? "Your progress" : "Your settings";
+        return progress && choices
+            ? $"{what} could not be read, so this run plays without saving them.\nThe files are left as they were: {Path.GetDirectoryName(settings.FilePath)}"
+            : $"{what} could not be read, so this run plays without saving it.\nThe file is left as it was: {(progress ? settings.FilePath : preferences.FilePath)}";
+    }
+
+    /// <summary>Say on the current scene's note that this run plays without saving, when it does.</summary>
+    public static void SayIfNotSaving(Engine engine)
+    {
+        if (NotSaving(Settings.Store, PreferencesStore.Of(engine)) is { } message) Current?.Show(message, NotSavingSeconds);
+    }
+
     protected override void Start()
     {
         if (_until < 0f) SetShown(false);

@@ -27,5 +27,11 @@ public sealed partial class SettingsScreen
         var about = Label("SelectionAbout", page, 340, y0 + 50, 800, 26, "", 18, Dim);
         _refresh.Add(() => about.Text = Array.Find(Selections, s => s.Value == LevelSelectScene.VariantFor(Prefs)).About ?? "");
         Label("SelectionNote", page, 340, y0 + 80, 800, 26, "The next time you open the level selection, it shows this one.", 18, Dim);
+
+        // Where the game keeps its files: for a backup, or to send the log with a bug report.
+        const float y1 = y0 + 150;
+        Label("FilesLabel", page, 64, y1, 260, 44, "Files", 26, Text);
+        Label("ProgressFolder", page, 340, y1 + 9, 800, 26, "Progress and settings: " + UserFolders.ConfigFolder, 18, Dim);
+        Label("LogFile", page, 340, y1 + 39, 800, 26, "Log and crash reports: " + Log.FilePath, 18, Dim);
     }
 }

@@ -21,6 +21,9 @@ public static class Log
     /// <summary>Write lines to the log file. Turned off by hosts that should leave no files behind.</summary>
     public static bool WriteToFile { get; set; } = true;
 
+    /// <summary>The log file, in the user's state folder (the previous run's beside it, with ".1" added).</summary>
+    public static string FilePath => Path.Combine(UserFolders.StateFolder, "groundwork.log");
+
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogLevel, string>? Written;
 
@@ -49,9 +52,8 @@ public static class Log
                 _fileTried = true;
                 try
                 {
-                    var dir = UserFolders.StateFolder;
-                    Directory.CreateDirectory(dir);
-                    var path = Path.Combine(dir, "groundwork.log");
+                    var path = FilePath;
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                     // Keep one previous run's log; start fresh for this run.
                     if (File.Exists(path)) File.Copy(path, path + ".1", overwrite: true);
                     _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };

@@ -51,6 +51,50 @@ public class MenuFlowTests : FrontendFixture
         Assert.Equal(1, BannerRequests);
     }
 
+    /// <summary>Which stored files another program holds, and what the menu's note must say then.</summary>
+    [Theory]
+    [InlineData("settings", "Your progress could not be read, so this run plays without saving it.\nThe file is left as it was: DIR/settings.json")]
+    [InlineData("preferences", "Your settings could not be read, so this run plays without saving it.\nThe file is left as it was: DIR/preferences.json")]
+    [InlineData("settings,preferences", "Your progress and settings could not be read, so this run plays without saving them.\nThe files are left as they were: DIR")]
+    [InlineData("", "")]
+    public void A_player_whose_stored_files_cannot_be_read_is_told_on_the_menu_and_the_files_stay_as_they_were(string held, string note)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "gw-unread-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var files = new Dictionary<string, string>
+        {
+            ["settings"] = "{ \"Concent\": 1, \"Level\": 6, \"levelConditions\": 6 }",
+            ["preferences"] = "{ \"musicVolume\": 35 }",
+        };
+        string PathOf(string f) => Path.Combine(dir, f == "settings" ? "settings.json" : PreferencesStore.FileName);
+        foreach (var (f, text) in files) File.WriteAllText(PathOf(f), text);
+        var holders = held.Split(',', StringSplitOptions.RemoveEmptyEntries)
+            .Select(f => new FileStream(PathOf(f), FileMode.Open, FileAccess.ReadWrite, FileShare.None)).ToList();
+        try
+        {
+            Engine.Services.Set(new SettingsStore(PathOf("settings")));
+            Engine.Services.Set(new PreferencesStore(PathOf("preferences")));
+            Load(SceneNames.Menu);
+            Assert.Equal(note.Replace("DIR", dir), ScreenNote.Current!.Shown);
+            if (held.Length > 0)
+            {
+                // Without the progress this run is a first start: the consent question comes first.
+                if (held.Contains("settings")) Press("NoThanks");
+                Host.StepSeconds(2f);                // the buttons' way in
+                Press("Play");
+                Assert.Equal(SceneNames.LevelSelection, Scene);
+                Assert.True(Settings.Store.Flush() && PreferencesStore.Of(Engine).Flush());
+            }
+        }
+        finally
+        {
+            foreach (var h in holders) h.Dispose();
+        }
+        foreach (var f in held.Split(',', StringSplitOptions.RemoveEmptyEntries)) Assert.Equal(files[f], File.ReadAllText(PathOf(f)));
+        Assert.Equal(2, Directory.GetFiles(dir).Length);
+        Directory.Delete(dir, recursive: true);
+    }
+
     /// <summary>Scripts of presses and keys, and what must hold afterwards.</summary>
     [Theory]
     [InlineData("privacy,back", false, false, "menu")]

@@ -118,6 +118,28 @@ public class SettingsScreenTests : GameFixture
     }
 
     [Fact]
+    public void The_game_page_says_where_the_progress_and_the_log_are_kept()
+    {
+        var old = Environment.GetEnvironmentVariable("GROUNDWORK_HOME");
+        Environment.SetEnvironmentVariable("GROUNDWORK_HOME", "/tmp/gw-files-shown");
+        try
+        {
+            SettingsScreen.Open(Engine, tab: SettingsTab.Game);
+            Host.Step(2);
+            var footer = UILayout.RectangleOf(GameObject.Find("FooterLine")!);
+            foreach (var (name, words) in new[] { ("ProgressFolder", "/tmp/gw-files-shown/config"), ("LogFile", "/tmp/gw-files-shown/state/groundwork.log") })
+            {
+                var label = GameObject.Find(name);
+                Assert.True(label is { ActiveInHierarchy: true }, $"no {name} on the game page");
+                Assert.EndsWith(": " + words, label!.GetComponent<UIText>()!.Text);
+                var r = UILayout.RectangleOf(label);
+                Assert.True(r.Y + r.Height <= footer.Y, $"{name} at {r} runs into the footer");
+            }
+        }
+        finally { Environment.SetEnvironmentVariable("GROUNDWORK_HOME", old); }
+    }
+
+    [Fact]
     public void The_back_key_closes_the_screen_and_hands_back_to_the_opener()
     {
         int closed = 0;

@@ -60,47 +60,79 @@ public class SettingsStoreTests : IDisposable
         Assert.Equal(2, new SettingsStore(FilePath).GetInt("Level"));
     }
 
-    static readonly bool IsRoot = Environment.UserName == "root";
-
-    /// <summary>Ways a file can be there but not readable (the permission one only bites when not run as root).</summary>
-    public static IEnumerable<object[]> UnreadableWays()
-    {
-        yield return new object[] { "held by another program" };
-        if (!IsRoot && !OperatingSystem.IsWindows()) yield return new object[] { "no permission" };
-    }
-
-    [Theory]
-    [MemberData(nameof(UnreadableWays))]
-    public void A_file_that_cannot_be_read_is_kept_and_never_overwritten(string how)
+    [Fact]
+    public void A_file_held_by_another_program_is_kept_and_never_overwritten()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, "{ \"Level\": 6 }");
-        FileStream? holder = null;
-        if (how == "held by another program") holder = new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
-        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(FilePath, UnixFileMode.None);
         var lines = new List<string>();
         void Capture(LogLevel level, string line) { if (line.Contains(FilePath)) lines.Add(line); }
         Log.Written += Capture;
-        try
+        using (new FileStream(FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
         {
-            var s = new SettingsStore(FilePath);
-            Assert.NotNull(s.Unreadable);
-            Assert.Null(s.DamagedCopy);
-            // The game plays on from memory: a first level played and saved stays in memory only.
-            s.SetInt("Level", 1);
-            s.SetInt("levelConditions", 1);
-            Assert.True(s.Flush());
-            Assert.Equal(1, s.GetInt("Level"));
-        }
-        finally
-        {
-            Log.Written -= Capture;
-            holder?.Dispose();
-            if (holder == null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            try
+            {
+                var s = new SettingsStore(FilePath);
+                Assert.NotNull(s.Unreadable);
+                Assert.Null(s.DamagedCopy);
+                // The game plays on from memory: a first level played and saved stays in memory only.
+                s.SetInt("Level", 1);
+                s.SetInt("levelConditions", 1);
+                Assert.True(s.Flush());
+                Assert.Equal(1, s.GetInt("Level"));
+            }
+            finally { Log.Written -= Capture; }
         }
         Assert.Single(lines);
         Assert.Equal("{ \"Level\": 6 }", File.ReadAllText(FilePath));
         Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal(6, new SettingsStore(FilePath).GetInt("Level"));
+    }
+
+    /// <summary>
+    /// Files the player may not read. Root reads them all the same, and the tests run as root, so the
+    /// store is opened in a child whose root has lost the right to pass over permissions.
+    /// </summary>
+    [ToolFact("setpriv")]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void Files_without_read_permission_are_kept_and_never_overwritten_even_when_run_as_root()
+    {
+        Directory.CreateDirectory(_dir);
+        var prefsPath = Path.Combine(_dir, PreferencesStore.FileName);
+        File.WriteAllText(FilePath, "{ \"Level\": 6 }");
+        File.WriteAllText(prefsPath, "{ \"musicVolume\": 35 }");
+        foreach (var f in new[] { FilePath, prefsPath }) File.SetUnixFileMode(f, UnixFileMode.None);
+
+        var writer = Path.Combine(AppContext.BaseDirectory, "Groundwork.SettingsWriter.dll");
+        var psi = new System.Diagnostics.ProcessStartInfo(Environment.UserName == "root" ? "setpriv" : "dotnet")
+        { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Environment.UserName == "root")
+            foreach (var a in new[] { "--inh-caps=-dac_override,-dac_read_search", "--bounding-set=-dac_override,-dac_read_search", "dotnet" })
+                psi.ArgumentList.Add(a);
+        foreach (var a in new[] { writer, "--play-once", _dir }) psi.ArgumentList.Add(a);
+        string output, errors;
+        using (var p = System.Diagnostics.Process.Start(psi)!)
+        {
+            var err = p.StandardError.ReadToEndAsync();
+            output = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(60_000), "the child did not end");
+            errors = err.Result;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {errors}");
+        }
+        var seen = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.StartsWith("log=", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(new[]
+        {
+            "settings.unreadable=True", "settings.damaged=False", "settings.flushed=True", "settings.Level=1",
+            "preferences.unreadable=True", "preferences.damaged=False", "preferences.flushed=True", "preferences.musicVolume=70",
+        }, seen);
+        var log = output.Split('\n').Where(l => l.StartsWith("log=", StringComparison.Ordinal)).ToArray();
+        Assert.Single(log, l => l.Contains(FilePath) && l.Contains("could not be read"));
+        Assert.Single(log, l => l.Contains(prefsPath) && l.Contains("could not be read"));
+
+        foreach (var f in new[] { FilePath, prefsPath }) File.SetUnixFileMode(f, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{ \"Level\": 6 }", File.ReadAllText(FilePath));
+        Assert.Equal("{ \"musicVolume\": 35 }", File.ReadAllText(prefsPath));
+        Assert.Equal(2, Directory.GetFiles(_dir).Length);
         Assert.Equal(6, new SettingsStore(FilePath).GetInt("Level"));
     }
 
