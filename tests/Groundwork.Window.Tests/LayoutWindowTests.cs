@@ -41,7 +41,13 @@ public class LayoutWindowTests
     /// </summary>
     static readonly string[] FollowTheWorld = { "/ObjectiveGuide/ObjectiveArrow", "/ObjectiveGuide/ObjectiveDistance", "/ObjectiveGuide/Offer" };
 
-    static bool Laid(string path) => !FollowTheWorld.Any(f => path.Contains(f, StringComparison.Ordinal));
+    /// <summary>
+    /// The first-key hint's hand presses down onto its key for 0.9 s every 5 s, and its arrow nods: the
+    /// second look finds them moving only when it happens to catch them at another point of the gesture.
+    /// </summary>
+    static readonly string[] Gestures = { "/GestureHint/Hand", "/GestureHint/HintArrow" };
+
+    static bool Laid(string path) => !FollowTheWorld.Concat(Gestures).Any(f => path.Contains(f, StringComparison.Ordinal));
 
     sealed record Part(string Key, string Path, string Kind, float X, float Y, float W, float H, string? Text)
     {

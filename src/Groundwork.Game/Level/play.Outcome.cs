@@ -68,6 +68,7 @@ public sealed partial class play
         var name = Settings.GetInt(StoredKeys.LevelConditions) == 8 ? "game_complete_screen" : "level_complete_screen";
         var screen = HudChild(name);
         if (screen == null) return;
+        if (!screen.ActiveSelf) Objectives.EventSounds.Play("success");
         screen.SetActive(true);
         Tween.MoveTo(screen, SlideTo(0f, 0.5f, nameof(chartAdd), delay: 1.5f));
     }
@@ -107,6 +108,7 @@ public sealed partial class play
         var screen = HudChild("game_over_screen_1");
         if (screen == null) return;
         MachineOps.SetLabel(screen, "Subtitle", GameOverCauses.Line(cause));
+        if (!screen.ActiveSelf) Objectives.EventSounds.Play("gameover");
         screen.SetActive(true);
         Tween.MoveTo(screen, SlideTo(0f, 0.5f, nameof(blixAdd)));
         if (DriveCamActive) MachineOps.SetKinematic(mainPlayer, true);

@@ -55,6 +55,7 @@ public sealed class CollisionScript : Behaviour, ITriggerHandler, ICollisionHand
         if (!gm.IsLive) return;
         var x = collision.GameObject;
         if (!x.CompareTag("gameover") && !x.CompareTag("TrafficCar")) return;
+        EventSounds.Play("crash");
         gm.gameOver = true;
         play.playScript?.GameOver(x.CompareTag("TrafficCar") ? GameOverCause.Traffic : GameOverCause.OffSite);
     }

@@ -32,6 +32,7 @@ public sealed class FalseAll : Behaviour
         }
         Transform.Find("Dust")?.GameObject.SetActive(true);
         GameObject.Find("DemolishSound")?.GetComponent<AudioSource>()?.Play();
+        EventSounds.Play("crunch");
         Handheld.Vibrate();
     }
 

@@ -55,6 +55,16 @@ public sealed class VehicleController : Behaviour
     /// </summary>
     public float SteerFadeSpeed { get; set; } = 12f;
 
+    /// <summary>
+    /// Share of the front lock the wheels behind the middle turn the other way at a standstill (0: the
+    /// rear does not steer). It fades out by <see cref="RearSteerFadeSpeed"/>: a long machine creeping
+    /// into its place turns in a tighter circle, and drives as before on the road.
+    /// </summary>
+    public float RearSteer { get; set; }
+
+    /// <summary>Speed (m/s) from which the rear wheels no longer steer.</summary>
+    public float RearSteerFadeSpeed { get; set; } = 6f;
+
     /// <summary>Steering turns at this many degrees per second.</summary>
     public float SteerSpeed { get; set; } = 120f;
 
@@ -196,6 +206,7 @@ public sealed class VehicleController : Behaviour
         float c = 2f * 0.7f * MathF.Sqrt(k * share);
         float speedFactor = 1f - 0.6f * Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(1f, SteerFadeSpeed), 0f, 1f);
         float steerTarget = steer * MaxSteerAngle * speedFactor;
+        float rearTarget = -steerTarget * RearSteer * (1f - Math.Clamp(MathF.Abs(ForwardSpeed) / MathF.Max(0.1f, RearSteerFadeSpeed), 0f, 1f));
         var com = rb.WorldCenterOfMass;
         var system = Physics.Physics.System;
         var gravity = system.Gravity;
@@ -206,7 +217,8 @@ public sealed class VehicleController : Behaviour
         foreach (var w in _wheels)
         {
             float step = SteerSpeed * dt;
-            if (w.Steered) w.SteerAngle = w.SteerAngle < steerTarget ? MathF.Min(steerTarget, w.SteerAngle + step) : MathF.Max(steerTarget, w.SteerAngle - step);
+            float target = w.Steered ? steerTarget : w.LocalPosition.Z < 0f ? rearTarget : 0f;
+            w.SteerAngle = w.SteerAngle < target ? MathF.Min(target, w.SteerAngle + step) : MathF.Max(target, w.SteerAngle - step);
             var mount = t.TransformPoint(w.LocalPosition);
             float reach = travel + w.Radius;
             if (!GroundRay(system, mount, -up, reach, rb, out var hit))
@@ -231,7 +243,7 @@ public sealed class VehicleController : Behaviour
 
             // Tyre axes on the ground plane.
             var nrm = hit.Normal;
-            var wf = w.Steered ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathF.PI / 180f)) : fwd;
+            var wf = w.SteerAngle != 0f ? Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, w.SteerAngle * MathF.PI / 180f)) : fwd;
             wf -= nrm * Vector3.Dot(wf, nrm);
             if (wf.LengthSquared() < 1e-8f) continue;
             wf = Vector3.Normalize(wf);

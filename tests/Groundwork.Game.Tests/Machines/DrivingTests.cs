@@ -44,6 +44,42 @@ public class DrivingTests : PlayScreenFixture
         Assert.True(Vector3.Distance(rest, crane.Transform.Position) < 0.05f, "it crept after stopping");
     }
 
+    /// <summary>
+    /// The long machines creep into a marker in a tight circle: at a crawl on full lock (A held, W
+    /// tapped to keep about 1.5 m/s) the wrecking-ball crane and the transport truck turn within 6 m.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]   // the wrecking-ball crane
+    [InlineData(4)]   // the transport truck
+    public void A_long_machine_at_a_crawl_turns_on_full_lock_in_a_tight_circle(int level)
+    {
+        StartLevel(level);
+        PressStart();
+        GameObject.Find("Traffic")!.SetActive(false);
+        var m = Play.mainPlayer!;
+        var car = m.GetComponent<VehicleController>()!;
+        // Open flat ground in the park, heading east along its road.
+        float ground = Grounding.Below(new Vector3(850.13f, 20f, -259.93f), m.Transform);
+        car.Teleport(new Vector3(850.13f, ground + 0.35f, -259.93f), Quaternion.CreateFromYawPitchRoll(MathF.PI / 2, 0f, 0f));
+        Host.StepSeconds(1f);
+        In.PressKey(Key.A);
+        float turned = 0f, travelled = 0f, last = m.Transform.EulerAngles.Y;
+        bool gas = false;
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            bool want = car.ForwardSpeed < 1.5f;
+            if (want != gas) { if (want) In.PressKey(Key.W); else In.ReleaseKey(Key.W); gas = want; }
+            Host.Step();
+            float yaw = m.Transform.EulerAngles.Y;
+            if (i >= 180) { turned += MathF.Abs(Euler.Wrap180(yaw - last)) * MathF.PI / 180f; travelled += MathF.Abs(car.ForwardSpeed) / 60f; }
+            last = yaw;
+        }
+        In.ReleaseKey(Key.A);
+        if (gas) In.ReleaseKey(Key.W);
+        Assert.True(travelled > 5f, $"{m.Name} only crept {travelled:F1} m");
+        Assert.InRange(travelled / turned, 0f, 6f);
+    }
+
     /// <summary>Height of what a machine would stand on below a point, leaving out the machine itself.</summary>
     static float GroundUnder(Vector3 at, Transform machine)
     {

@@ -187,6 +187,42 @@ public class VehicleTests : EngineFixture
         Assert.InRange(radius, least, most);
     }
 
+    /// <summary>Turning radius at full lock, held at a steady speed with the gas alone, through the car's own input.</summary>
+    float Radius(VehicleController car, float metresPerSecond)
+    {
+        var input = car.Input;
+        input.Steer = 1f;
+        float turned = 0f, travelled = 0f, last = car.Transform.EulerAngles.Y;
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            input.Throttle = car.ForwardSpeed < metresPerSecond ? 1f : 0f;
+            Host.Step();
+            float yaw = car.Transform.EulerAngles.Y;
+            if (i >= 120) { turned += MathF.Abs(Euler.Wrap180(yaw - last)) * MathF.PI / 180f; travelled += MathF.Abs(car.ForwardSpeed) / 60f; }
+            last = yaw;
+        }
+        input.Steer = 0f;
+        input.Throttle = 0f;
+        Host.StepSeconds(3f);
+        return travelled / turned;
+    }
+
+    [Fact]
+    public void Rear_wheels_that_counter_steer_tighten_the_circle_at_a_crawl_and_leave_the_road_speed_alone()
+    {
+        MakeGround(Ground.Box);
+        var plain = Car(new Vector3(-80f, 1f, 0f));
+        var allWheel = Car(new Vector3(80f, 1f, 0f));
+        plain.Input = new VehicleInput();
+        allWheel.Input = new VehicleInput();
+        allWheel.RearSteer = 1f;
+        Host.StepSeconds(1f);
+        float slowPlain = Radius(plain, 1.5f), slowAll = Radius(allWheel, 1.5f);
+        Assert.True(slowAll < slowPlain * 0.65f, $"at a crawl {slowAll:F1} m with the rear steering, {slowPlain:F1} m without");
+        float fastPlain = Radius(plain, 9f), fastAll = Radius(allWheel, 9f);
+        Assert.InRange(fastAll / fastPlain, 0.9f, 1.1f);
+    }
+
     [Fact]
     public void Stands_still_when_idle_and_ignores_input_while_driving_is_disabled()
     {

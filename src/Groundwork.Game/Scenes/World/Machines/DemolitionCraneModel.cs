@@ -41,7 +41,8 @@ public static class DemolitionCraneModel
         var root = ModelKit.Build(name, parent, Parts());
         ModelKit.Part(root, "BallPivot").AddComponent<BallHit>();
         var wheels = TruckParts.WheelCentres(Length, Width - 0.2f, WheelRadius, 2).Select((c, i) => (c + new Vector3(0, 0.1f, 0), i < 2)).ToArray();
-        ModelKit.Drivable(root, 12000f, new(Width, 1.3f, Length), new(0, 1.35f, 0), wheels, WheelRadius, 30f);
+        // A long carrier: its rear axles counter-steer when creeping, as a mobile crane's do.
+        ModelKit.Drivable(root, 12000f, new(Width, 1.3f, Length), new(0, 1.35f, 0), wheels, WheelRadius, 30f).RearSteer = 1f;
         for (int i = 0; ; i++)
         {
             var w = root.Transform.Find($"Wheel{i}");

@@ -44,7 +44,8 @@ public static class TruckModel
     static GameObject Drive(GameObject root)
     {
         var wheels = TruckParts.WheelCentres(Length, Width - 0.2f, WheelRadius, 2).Select((c, i) => (c + new Vector3(0, 0.1f, 0), i < 2)).ToArray();
-        ModelKit.Drivable(root, 7000f, new(Width, 1.2f, Length), new(0, 1.25f, 0), wheels, WheelRadius, 45f);
+        // Three axles on a long frame: the rear ones counter-steer when creeping.
+        ModelKit.Drivable(root, 7000f, new(Width, 1.2f, Length), new(0, 1.25f, 0), wheels, WheelRadius, 45f).RearSteer = 1f;
         Wheels(root);
         root.AddComponent<EngineHum>();
         return root;
