@@ -22,7 +22,7 @@ public class SeeThroughWindowTests
     }
 
     /// <summary>The crane's cab and the tree crown's far side, on the window, from the scene built headless.</summary>
-    static (Vector3 Cab, Vector3 Crown, Bounds Crane, Camera Camera, Vector3 Bank) Probes(HeadlessHost host)
+    static (Vector3 Cab, Vector3 Crown, OrientedBox Crane, Camera Camera, Vector3 Bank) Probes(HeadlessHost host)
     {
         GameSetup.Register(host.Engine);
         host.Engine.Scenes.Load(SightShowcase.Name);
@@ -88,12 +88,14 @@ public class SeeThroughWindowTests
         Assert.InRange(MathF.Abs(H - cab.Y - c.Rect.Y), 0f, c.Rect.W * 0.8f);
         // It cuts in front of the crane's nearest point only, and above the ground it stands on.
         Assert.True(c.Depth < cam.WorldToScreenPoint(crane.Center, W, H).Z && c.Depth > 3f, $"cut depth {c.Depth}");
-        Assert.True(c.MinHeight > crane.Min.Y && c.MinHeight < crane.Min.Y + 1f);
+        Assert.True(c.MinHeight > crane.Bottom && c.MinHeight < crane.Bottom + 1f);
+        Assert.Equal(crane.Top, c.TopHeight, 3);
         // What it may reach: from the lens to the crane, the tree between them included, the far side of the crane not.
         Assert.True(c.Volume.Contains(GameObject.Find("Tree")!.Transform.Find("crown")!.Position));
-        Assert.False(c.Volume.Contains(crane.Center + cam.Transform.Forward * (crane.Extents.Length() + 1f)));
+        Assert.False(c.Volume.Contains(crane.Center + cam.Transform.Forward * ((crane.HalfX + crane.HalfY + crane.HalfZ).Length() + 1f)));
         // A lens inside the box, or a box behind the lens, cuts nothing.
-        Assert.Null(RaylibRenderer.CutFor(cam, new Bounds(cam.Transform.Position, Vector3.One), W, H));
-        Assert.Null(RaylibRenderer.CutFor(cam, new Bounds(cam.Transform.Position - cam.Transform.Forward * 20f, Vector3.One), W, H));
+        OrientedBox Cube(Vector3 at) => new(at, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
+        Assert.Null(RaylibRenderer.CutFor(cam, Cube(cam.Transform.Position), W, H));
+        Assert.Null(RaylibRenderer.CutFor(cam, Cube(cam.Transform.Position - cam.Transform.Forward * 20f), W, H));
     }
 }

@@ -63,8 +63,8 @@ public static class GuidanceHud
         }
 
         BuildGauge(root.Transform, style);
-        BuildGestureHint(hud, root.Transform, style);
-        BuildBadge(hud, root.Transform, style);
+        var hint = BuildGestureHint(hud, root.Transform, style);
+        BuildBadge(hud, root.Transform, style).hint = hint;
         if (checkpoint.GetComponent<CheckpointObjective>() == null) checkpoint.AddComponent<CheckpointObjective>();
         RenderLayers.SetRecursive(root, RenderLayers.Overlay);
         return pointer;
@@ -89,12 +89,13 @@ public static class GuidanceHud
         gauge.label = label;
     }
 
-    static void BuildGestureHint(Transform hud, Transform root, HudStyle style)
+    static GestureHint BuildGestureHint(Transform hud, Transform root, HudStyle style)
     {
         var go = new GameObject("FirstKeyHint", root);
         var gesture = go.AddComponent<GestureHint>();
         gesture.hint = DressingKit.AddGestureHint(go.Transform, style.Sprites);
         gesture.label = Label(style, go.Transform, "HintLabel", 0.28f, HudStyle.Amber, 0.14f);
+        return gesture;
     }
 
     /// <summary>
@@ -102,7 +103,7 @@ public static class GuidanceHud
     /// camera's size times <see cref="ScaleIcons.ScalePerUnit"/>, and under it a holder undoing that, so
     /// its label is laid out in HUD units.
     /// </summary>
-    static void BuildBadge(Transform hud, Transform root, HudStyle style)
+    static MachineBadge BuildBadge(Transform hud, Transform root, HudStyle style)
     {
         var go = new GameObject("MachineBadge", root);
         var badge = go.AddComponent<MachineBadge>();
@@ -114,6 +115,7 @@ public static class GuidanceHud
         content.Transform.LocalScale = new Vector3(1f / s, 1f / s, 1f);
         badge.strip = icons;
         badge.label = Label(style, content.Transform, "BadgeLabel", 0.26f, HudStyle.Amber, 0.16f);
+        return badge;
     }
 
     /// <summary>A text on a dark pill that fits it.</summary>

@@ -46,6 +46,7 @@ public sealed class ObjectivePointer : Behaviour
     public bool OverTarget { get; private set; }
 
     string? _lineText;
+    Vector2 _mainLabelAt;
     Camera? _hud;
     GameObject? _holdBar;
 
@@ -84,7 +85,8 @@ public sealed class ObjectivePointer : Behaviour
             arrow!.Transform.LocalPosition = new Vector3(at, 0f);
             arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, angle);
             distance?.Set(DistanceText.Of(Vector3.Distance(from, main.Transform.Position), main.PreciseWithin));
-            distance?.Place(LabelAt(at, angle, over, 0.95f));
+            _mainLabelAt = LabelAt(at, angle, over, 0.95f);
+            distance?.Place(_mainLabelAt);
             line!.Transform.LocalPosition = line.Transform.LocalPosition with { X = 0f, Y = halfH - top };
             // Between the minimap and the buttons at the top right: on two lines, and smaller, if it must.
             lineLabel?.Fit(2f * halfW - 2f * LineClearance);
@@ -99,7 +101,11 @@ public sealed class ObjectivePointer : Behaviour
             if (t.Role != ObjectiveRole.Offer || t.IsDestroyed || !Guiding(p)) continue;
             var mark = offers[k++];
             var at = Place(view, t.AimPoint, halfW, halfH, LineTop + 1f, out float angle, out bool over);
-            mark.Show(t, at, angle, LabelAt(at, angle, over, 0.8f), DistanceText.Of(Vector3.Distance(from, t.Transform.Position), t.PreciseWithin));
+            var labelAt = LabelAt(at, angle, over, 0.8f);
+            // Two arrows the same way: the offer's words step aside from the main distance.
+            if (main != null && distance != null && MathF.Abs(labelAt.X - _mainLabelAt.X) < 2.2f && MathF.Abs(labelAt.Y - _mainLabelAt.Y) < 0.9f)
+                labelAt.Y = _mainLabelAt.Y + (labelAt.Y >= _mainLabelAt.Y ? 0.95f : -1.3f);
+            mark.Show(t, at, angle, labelAt, DistanceText.Of(Vector3.Distance(from, t.Transform.Position), t.PreciseWithin));
         }
         for (; k < offers.Length; k++) offers[k].Hide();
     }
@@ -145,8 +151,17 @@ public sealed class ObjectivePointer : Behaviour
         return OutOfCorners(d * t, ex, halfW, halfH);
     }
 
-    /// <summary>The HUD's corners taken by controls (width and height in from the corner): minimap and the badge under it, pause, steering, pedals.</summary>
-    static readonly (float Sx, float Sy, float W, float H)[] Corners = { (-1f, 1f, 3.9f, 5.2f), (1f, 1f, 2.3f, 2.3f), (-1f, -1f, 4.5f, 4.0f), (1f, -1f, 3.9f, 3.0f) };
+    /// <summary>
+    /// The HUD's corners taken by controls (width and height in from the corner, with room for half an
+    /// arrow): minimap and the frame time's corner under it, pause and task buttons, steering and reset, pedals.
+    /// </summary>
+    static readonly (float Sx, float Sy, float W, float H)[] Corners = { (-1f, 1f, 4.2f, 4.8f), (1f, 1f, 2.8f, 2.6f), (-1f, -1f, 5.0f, 4.3f), (1f, -1f, 4.3f, 3.3f) };
+
+    /// <summary>With the helicopter's panel up its sticks stand higher at the left: that corner reaches up to the minimap's.</summary>
+    static readonly (float Sx, float Sy, float W, float H)[] HeliCorners = { (-1f, 1f, 4.2f, 4.8f), (1f, 1f, 2.8f, 2.6f), (-1f, -1f, 5.0f, 5.4f), (1f, -1f, 4.3f, 3.3f) };
+
+    /// <summary>The corners as the panel now in view leaves them.</summary>
+    static (float Sx, float Sy, float W, float H)[] Taken => play.playScript is { heliControlles: true } ? HeliCorners : Corners;
 
     /// <summary>Where an arrow may stand round an objective in view, first choice first, and the way it then points.</summary>
     static readonly (Vector2 Offset, float Angle)[] Beside = { (new(0f, 1f), -90f), (new(0f, -1f), 90f), (new(1f, 0f), 180f), (new(-1f, 0f), 0f) };
@@ -154,21 +169,32 @@ public sealed class ObjectivePointer : Behaviour
     /// <summary>Is a HUD point in one of the corners taken by controls?</summary>
     static bool InCorner(Vector2 p, float halfW, float halfH)
     {
-        foreach (var (sx, sy, w, h) in Corners)
-            if (sx * p.X > halfW - w && sy * p.Y > halfH - h) return true;
+        // A point on a corner's boundary counts as in it: two corners that meet leave no room there.
+        foreach (var (sx, sy, w, h) in Taken)
+            if (sx * p.X > halfW - w - 0.05f && sy * p.Y > halfH - h - 0.05f) return true;
         return false;
     }
 
-    /// <summary>An edge point inside a taken corner slides along its edge out of the corner.</summary>
+    /// <summary>
+    /// An edge point inside a taken corner slides along its edge out of the corner; where that edge has
+    /// no room left between two corners, it goes round onto the top or bottom edge beside them.
+    /// </summary>
     static Vector2 OutOfCorners(Vector2 p, float ex, float halfW, float halfH)
     {
-        foreach (var (sx, sy, w, h) in Corners)
+        var corners = Taken;
+        foreach (var (sx, sy, w, h) in corners)
         {
             float bx = halfW - w, by = halfH - h;
             if (sx * p.X <= bx || sy * p.Y <= by) continue;
-            // Not past the middle: a tiny window keeps the arrow where it is.
-            if (MathF.Abs(MathF.Abs(p.X) - ex) < 1e-3f) p.Y = sy * MathF.Max(0f, by);
-            else p.X = sx * MathF.Max(0f, bx);
+            var moved = MathF.Abs(MathF.Abs(p.X) - ex) < 1e-3f ? p with { Y = sy * by } : p with { X = sx * bx };
+            if (InCorner(moved, halfW, halfH))
+            {
+                // Round the corner: onto the edge above or below, just clear of the corner on this side.
+                float vy = p.Y >= 0f ? 1f : -1f;
+                foreach (var (cx, cy, cw, ch) in corners)
+                    if (cx == sx && cy == vy) moved = new Vector2(sx * (halfW - cw), vy * MathF.Min(MathF.Abs(p.Y), halfH - EdgeInset));
+            }
+            p = moved;
         }
         return p;
     }

@@ -35,15 +35,13 @@ public sealed unsafe partial class RaylibRenderer
     /// <paramref name="screenW"/> × <paramref name="screenH"/> window, or null when there is none
     /// (the camera is inside the box, or the box is off the window).
     /// </summary>
-    internal static SightCut? CutFor(Camera cam, in Bounds target, int screenW, int screenH)
+    internal static SightCut? CutFor(Camera cam, in OrientedBox target, int screenW, int screenH)
     {
         if (cam.Orthographic) return null;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, near = float.MaxValue;
-        var min = target.Min; var max = target.Max;
         for (int i = 0; i < 8; i++)
         {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var s = cam.WorldToScreenPoint(corner, screenW, screenH);
+            var s = cam.WorldToScreenPoint(target.Corner(i), screenW, screenH);
             if (s.Z <= cam.NearClip) return null;
             x0 = MathF.Min(x0, s.X); x1 = MathF.Max(x1, s.X);
             y0 = MathF.Min(y0, s.Y); y1 = MathF.Max(y1, s.Y);
@@ -67,8 +65,9 @@ public sealed unsafe partial class RaylibRenderer
             hi = Vector3.Max(hi, Vector3.Max(a, b));
         }
         // Nothing below the machine's floor plus a clearance is cut, nor anything looking up below its top.
-        lo.Y = MathF.Max(lo.Y, min.Y + GroundClearance);
-        return new SightCut(rect, near, min.Y + GroundClearance, max.Y, Bounds.FromMinMax(lo, hi));
+        float floor = target.Bottom + GroundClearance;
+        lo.Y = MathF.Max(lo.Y, floor);
+        return new SightCut(rect, near, floor, target.Top, Bounds.FromMinMax(lo, hi));
     }
 
     /// <summary>Whether a draw's box reaches into this camera's cut.</summary>

@@ -66,7 +66,7 @@ public sealed class Camera : Behaviour
     /// A world box to keep in sight (the player's machine): what stands between this camera and it
     /// is faded out where it covers it. Null: nothing is. Set every frame by the following cameras.
     /// </summary>
-    public Bounds? SeeThrough { get; set; }
+    public OrientedBox? SeeThrough { get; set; }
 
     /// <summary>Draw this camera's view into the shadow-receiving pass (off for overlay cameras).</summary>
     public bool DrawShadows { get; set; } = true;

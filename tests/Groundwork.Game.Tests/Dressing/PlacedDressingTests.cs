@@ -215,7 +215,12 @@ public class PlacedDressingTests : PlayScreenFixture
         Host.Step(2);
         Assert.Equal(LeftEdge(), strip.Transform.Position.X, 2);
 
+        // It says so for a few seconds, then leaves the edge to the objective arrow …
+        Host.StepSeconds(MachineBadge.ShowSeconds);
+        Assert.False(strip.ActiveInHierarchy);
+        // … and comes back with the next machine.
         RunStep(0);   // the wrecking-ball crane is handed over
+        Assert.True(strip.ActiveInHierarchy);
         Assert.Equal("WRECKING-BALL CRANE", Badge());
     }
 

@@ -25,10 +25,19 @@ public class KeepInSightTests : EngineFixture
         return m;
     }
 
-    static void SameBox(Bounds expected, Bounds? actual)
+    /// <summary>The box square to the axes through a turned box's corners.</summary>
+    static Bounds Square(OrientedBox b)
+    {
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int i = 0; i < 8; i++) { lo = Vector3.Min(lo, b.Corner(i)); hi = Vector3.Max(hi, b.Corner(i)); }
+        return Bounds.FromMinMax(lo, hi);
+    }
+
+    static void SameBox(Bounds expected, OrientedBox? actual)
     {
         Assert.NotNull(actual);
-        Assert.True(Vector3.Distance(expected.Min, actual!.Value.Min) < 1e-4f && Vector3.Distance(expected.Max, actual.Value.Max) < 1e-4f, $"{actual} is not {expected}");
+        var got = Square(actual!.Value);
+        Assert.True(Vector3.Distance(expected.Min, got.Min) < 1e-4f && Vector3.Distance(expected.Max, got.Max) < 1e-4f, $"{got} is not {expected}");
     }
 
     [Fact]
@@ -46,6 +55,16 @@ public class KeepInSightTests : EngineFixture
         machine.Transform.Position += new Vector3(5f, 0f, 0f);
         Host.Step(1);
         Assert.Equal(15f, lens.SeeThrough!.Value.Center.X, 3);
+
+        // Turned across the world's axes, the box turns with it and keeps its size: 2 wide, 5.5 long.
+        machine.Transform.EulerAngles = new Vector3(0f, 45f, 0f);
+        Host.Step(1);
+        var box = lens.SeeThrough!.Value;
+        Assert.Equal(1f, box.HalfX.Length(), 3);
+        Assert.Equal(2.75f, box.HalfZ.Length(), 3);
+        Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(box.HalfZ), machine.Transform.Forward), 3);
+        Assert.Equal(-1f, box.Bottom, 3);
+        Assert.Equal(2.5f, box.Top, 3);
 
         follow.Follow(null);
         Host.Step(1);

@@ -28,7 +28,7 @@ public static class PlayScreenScene
         HudStyle.Prepare();
         Groundwork.Platform.Audio.ClipSynth.GetSoon("music");
         // The sounds a play scene's build and first frame ask for.
-        Groundwork.Platform.Audio.ClipSynth.MakeSoon("demolition", "hydraulic", "rotor", "impact", "press", "engine");
+        Groundwork.Platform.Audio.ClipSynth.MakeSoon("demolition", "hydraulic", "rotor", "impact", "press", "engine", "success", "gameover", "crash", "crunch");
     }
 
     /// <summary>Build the scene into the active scene; returns the level-run controller.</summary>
