@@ -177,19 +177,21 @@ public sealed class ScreenFocus : Behaviour
         if (SettingsScreen.IsOpen(Engine)) { ShowFrame(false); return; }
         var before = _layer;
         var list = Candidates();
+        var input = InputState.Of(Engine);
         if (_layer != before)
         {
             _moved = false;
             // A dialog opened or closed: the frame goes to its first button, or back where it was on the screen.
             if (before == _layers[^1]) _baseFocus = Focused;
             Focus(Default(list));
+            // A direction still held from before (a crane's stick on the arrows as a card comes up) moves nothing until let go.
+            _keys.Ignore(input, true);
         }
         else if (Focused == null || !list.Contains(Focused)) Focus(Nearest(list));
         // Until the player moves it, the frame waits for the button it belongs on (still sliding in, say).
         else if (!_moved && Preferred() is { } preferred && Focused.GameObject != preferred)
             foreach (var b in list) if (b.GameObject == preferred) { Focus(b); break; }
 
-        var input = InputState.Of(Engine);
         if (input.MouseDelta != Vector2.Zero)
             foreach (var b in list)
                 if (ScreenRect(b).Contains(input.MousePosition)) { Focus(b); _moved = true; break; }

@@ -115,8 +115,15 @@ public class CardFocusTests : PlayScreenFixture
         In.SetGamepadConnected(0, true, "pad");
         StartLevel(3);
         PressStart();
+        // Still holding a move (the crane's stick in, on the arrow keys) as the level ends: the frame
+        // stays where the card puts it, so the next press is NEXT LEVEL's.
+        In.PressKey(Key.Down);
+        Host.Step(5);
         Play.LevelComplete();
         Host.StepSeconds(3f);
+        Assert.Equal("Next", Focused);
+        In.ReleaseKey(Key.Down);
+        Host.Step(3);
         Assert.Equal("Next", Focused);
         Confirm(pad: true);
         Assert.True(Host.StepUntil(() => Scene == SceneNames.LevelSelection, 600), "NEXT LEVEL did not lead on");

@@ -76,5 +76,16 @@ public class MachineHintTests : PlayScreenFixture
         Host.StepSeconds(0.5f);
         Assert.True(Card.ActiveSelf);
         Assert.Equal("WRECKING-BALL CRANE", Title);
+
+        // Fitted to its own title, as when it is a level's first card (the same keys as the excavator's
+        // under a longer name ran under the close button).
+        float handedOver = CardWidth;
+        Settings.SetInt(StoredKeys.MachineHints, 0);
+        StartLevel(2);
+        PressStart();
+        Assert.Equal("WRECKING-BALL CRANE", Title);
+        Assert.Equal(CardWidth, handedOver, 2);
     }
+
+    float CardWidth => HudObject("MachineHint/Card").GetComponent<OverlaySprite>()!.Size.X;
 }

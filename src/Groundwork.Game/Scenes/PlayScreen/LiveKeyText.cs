@@ -51,7 +51,10 @@ public sealed class LiveKeyText : Behaviour
     public void SetTemplate(string words)
     {
         template = words;
+        var before = text?.Text;
         Refresh();
+        // The same words for another machine (its card has another title) still want a fresh fit.
+        if (text != null && text.Text == before) Refitted?.Invoke(text.Text);
     }
 
     void Refresh()

@@ -434,16 +434,18 @@ public sealed class PlayHud
         var size = PlayHudTables.MachineHintSize;
         var card = _style.Plate("Card", t, new Vector3(0, 0, 0.05f), size, HudStyle.InkSolid, "card", 1);
         var stripe = _style.Plate("Stripe", t, Vector3.Zero, new Vector2(0.08f, size.Y - 0.4f), HudStyle.Amber, "pill", 2);
-        hints.title = _style.Label("Title", t, "", new Vector3(0, 0.78f, 0), 0.3f, HudStyle.Amber, 6);
+        hints.title = _style.Label("Title", t, "", new Vector3(0, 0.78f, 0), HintTitleHeight, HudStyle.Amber, 6);
         hints.titleShadow = t.Find("TitleShadow")!.GameObject.GetComponent<TextMesh>();
         var keys = _style.Label("Keys", t, "", new Vector3(0, -0.22f, 0), HintKeysHeight, null, 6);
         var close = Button(PlayHudTables.MachineHintClose, t, holder);
-        // The card is as wide as its longest line, its right edge kept at the screen's.
+        // The card is as wide as its longest line, its right edge kept at the screen's. The title is
+        // centred, so it needs the close button's room on both sides.
         void Fit(string words)
         {
             int longest = 0;
             foreach (var line in words.Split('\n')) longest = Math.Max(longest, line.Length);
-            float w = Math.Clamp(longest * HintKeysHeight * HintCharWidth + 1.1f, 3.6f, size.X);
+            float titleWidth = (hints.title?.Text.Length ?? 0) * HintTitleHeight * HintCharWidth * TitleCapsWidth + 2f * 0.65f;
+            float w = Math.Clamp(MathF.Max(longest * HintKeysHeight * HintCharWidth + 1.1f, titleWidth), 3.6f, size.X);
             card.Size = new Vector2(w, size.Y);
             stripe.Transform.LocalPosition = new Vector3(-w / 2 + 0.12f, 0, 0.04f);
             close.Transform.LocalPosition = new Vector3(w / 2 - 0.25f, size.Y / 2 - 0.25f, -0.01f);
@@ -454,7 +456,10 @@ public sealed class PlayHud
         holder.SetActive(false);
     }
 
-    const float HintKeysHeight = 0.22f;
+    const float HintKeysHeight = 0.22f, HintTitleHeight = 0.3f;
+
+    /// <summary>Capitals run this much wider than mixed text.</summary>
+    const float TitleCapsWidth = 1.25f;
 
     /// <summary>Width of a character of mixed text as a share of its height (the HUD font, on average).</summary>
     const float HintCharWidth = 0.46f;
