@@ -87,9 +87,10 @@ public sealed class WindowHost : IDisposable
         DisplayCheck.Release();
         if (!IsWindowReady())
         {
-            // raylib returns here only when the windowing library could not start (no display after all);
-            // a driver without a usable GL crashes inside it instead, which the GL check before the
-            // opening catches.
+            // Seldom reached: when the windowing library cannot reach the display, this raylib goes on
+            // into its GL set-up and crashes there (the display check's connection, held until now, keeps
+            // the display from dropping us), and so does a driver without a usable GL (the GL check
+            // before the opening catches that).
             GlProbe.Opened();
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return false;
